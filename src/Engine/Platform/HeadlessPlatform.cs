@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Veltaro.Engine;
+
+/// <summary>
+/// The platform with no window, GPU or sound device: frames are recorded, not drawn, pictures stay in
+/// memory, sounds are logged, and input is scripted by tests.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public HeadlessPlatform(int width = 1280, int height = 720)
+    {
+        HeadlessWindow = new HeadlessWindowImpl(width, height);
+        Recorder = new RecordingRenderer();
+        Pointer = new ScriptedInput();
+        SilentAudio = new SilentAudioDevice();
+    }
+
+    public string Name => "headless";
+
+    public HeadlessWindowImpl HeadlessWindow { get; }
+
+    public RecordingRenderer Recorder { get; }
+
+    public ScriptedInput Pointer { get; }
+
+    public SilentAudioDevice SilentAudio { get; }
+
+    public IWindow Window => HeadlessWindow;
+
+    public IRenderer Renderer => Recorder;
+
+    public IInputDevice Input => Pointer;
+
+    public IAudioDevice Audio => SilentAudio;
+
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    public void Dispose()
+    {
+    }
+
+    /// <summary>A pretend screen whose size, focus and close request tests can set.</summary>
+    public sealed class HeadlessWindowImpl : IWindow
+    {
+        public HeadlessWindowImpl(int w, int h)
+        {
+            Width = w;
+            Height = h;
+        }
+
+        public int Width { get; set; }
+
+        public int Height { get; set; }
+
+        public bool Focused { get; set; } = true;
+
+        public bool CloseRequested { get; set; }
+
+        public string Title { get; private set; } = "";
+
+        public void SetTitle(string title) => Title = title;
+
+        public void SetTargetFrameRate(int fps)
+        {
+        }
+    }
+}
+
+/// <summary>Keeps the last frame's draw commands so tests can ask what is on screen.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    private DrawCommand[] _last = Array.Empty<DrawCommand>();
+    private int _lastCount;
+
+    public int FramesRendered { get; private set; }
+
+    /// <summary>The commands of the last rendered frame, in painting order.</summary>
+    public ReadOnlySpan<DrawCommand> LastFrame => new(_last, 0, _lastCount);
+
+    public void Render(DrawList list)
+    {
+        FramesRendered++;
+        if (_last.Length < list.Count) _last = new DrawCommand[Math.Max(list.Count, _last.Length * 2)];
+        list.Span.CopyTo(_last);
+        _lastCount = list.Count;
+    }
+
+    public Texture? ReadScreen() => null;
+
+    public void Release(Texture texture)
+    {
+    }
+
+    /// <summary>Approximate metrics: half the size per Latin character, the full size per wide character.</summary>
+    public Vector2 MeasureText(string text, float fontSize) => TextMetrics.Estimate(text, fontSize);
+
+    /// <summary>Source nodes of the last frame's quads and texts, in painting order.</summary>
+    public List<Node> DrawnNodes()
+    {
+        var list = new List<Node>();
+        foreach (var c in LastFrame)
+            if (c.Source != null && (c.Kind == DrawKind.Quad || c.Kind == DrawKind.Text)) list.Add(c.Source);
+        return list;
+    }
+
+    /// <summary>The texts drawn in the last frame.</summary>
+    public List<string> DrawnTexts()
+    {
+        var list = new List<string>();
+        foreach (var c in LastFrame)
+            if (c.Kind == DrawKind.Text && c.Text != null) list.Add(c.Text);
+        return list;
+    }
+}
+
+/// <summary>Text size estimates used where no real font is loaded.</summary>
+public static class TextMetrics
+{
+    public static Vector2 Estimate(string text, float fontSize)
+    {
+        float w = 0, lineW = 0;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                w = MathF.Max(w, lineW);
+                lineW = 0;
+                lines++;
+                continue;
+            }
+            lineW += ch < 0x2E80 ? fontSize * 0.55f : fontSize;
+        }
+        return new Vector2(MathF.Max(w, lineW), lines * fontSize * 1.2f);
+    }
+}
+
+/// <summary>Input that tests script: pointer presses, moves and releases, key presses.</summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    private readonly Queue<Action<InputState>> _next = new();
+    private Vector2 _pos;
+    private bool _held;
+    private readonly HashSet<Key> _keys = new();
+
+    /// <summary>Presses at a screen point (origin bottom-left) in the next frame.</summary>
+    public void Press(Vector2 p) => _next.Enqueue(s =>
+    {
+        _pos = p;
+        _held = true;
+        s.PointerPressed = true;
+    });
+
+    public void MoveTo(Vector2 p) => _next.Enqueue(_ => _pos = p);
+
+    public void Release() => _next.Enqueue(s =>
+    {
+        _held = false;
+        s.PointerReleased = true;
+    });
+
+    /// <summary>A tap: press in the next frame, release in the one after.</summary>
+    public void Tap(Vector2 p)
+    {
+        Press(p);
+        _next.Enqueue(null!);
+        Release();
+    }
+
+    public void PressKey(Key key) => _next.Enqueue(s => s.KeysPressed.Add(key));
+
+    public void Poll(InputState state)
+    {
+        // One scripted step per frame; a null step is a frame with no change.
+        if (_next.Count > 0)
+        {
+            var step = _next.Dequeue();
+            step?.Invoke(state);
+        }
+        state.PointerPosition = _pos;
+        state.PointerHeld = _held;
+        state.KeysHeld.Clear();
+        foreach (var k in _keys) state.KeysHeld.Add(k);
+    }
+
+    public bool Idle => _next.Count == 0;
+}
+
+/// <summary>The audio device when there is none: silent, with a record of what played.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<int, (AudioClip clip, bool loop, double end)> _voices = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _next = 1;
+
+    public bool Available => false;
+
+    /// <summary>Every play request: clip name, volume, loop.</summary>
+    public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        Played.Add((clip.Name, volume, loop));
+        var id = _next++;
+        _voices[id] = (clip, loop, _clock.Elapsed.TotalSeconds + clip.Duration);
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public bool IsPlaying(int voice) =>
+        _voices.TryGetValue(voice, out var v) && (v.loop || _clock.Elapsed.TotalSeconds < v.end);
+
+    public void Update()
+    {
+    }
+}

@@ -1,0 +1,108 @@
+namespace Veltaro.Engine;
+
+/// <summary>
+/// A picture the renderer can draw. It keeps its pixels in memory (RGBA8, rows from the top);
+/// the backend uploads them on first draw and frees its copy when the texture is disposed.
+/// </summary>
+public class Texture : IDisposable
+{
+    private static int _nextId;
+
+    public Texture(int width, int height, byte[]? pixels = null, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA8 pixels, top row first.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Raised after the pixels changed so the backend uploads them again.</summary>
+    public int Version { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Backend data (the uploaded copy); owned by the renderer.</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public static event Action<Texture>? Disposed;
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Disposed?.Invoke(this);
+        GC.SuppressFinalize(this);
+    }
+
+    public override string ToString() => $"Texture({Name} {Width}x{Height})";
+}
+
+/// <summary>A texture the cameras can draw into; shown by raw images.</summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height, string name = "render") : base(width, height, null, name)
+    {
+    }
+
+    /// <summary>Set by the renderer after each frame drawn into it, so readers know the pixels are fresh.</summary>
+    public long LastRenderedFrame { get; set; }
+}
+
+/// <summary>A region of a texture with a pivot and nine-slice borders, as images and sprite renderers draw it.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, Rect? region = null, float pixelsPerUnit = 100f, string? name = null)
+    {
+        Texture = texture;
+        Region = region ?? new Rect(0, 0, texture.Width, texture.Height);
+        PixelsPerUnit = pixelsPerUnit;
+        Name = name ?? texture.Name;
+    }
+
+    public string Name { get; set; }
+
+    public Texture Texture { get; }
+
+    /// <summary>Region in texture pixels, (0,0) at the top-left.</summary>
+    public Rect Region { get; }
+
+    /// <summary>Pivot as a fraction of the region (0.5,0.5 is the centre).</summary>
+    public System.Numerics.Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
+    public (float Left, float Bottom, float Right, float Top) Border { get; set; }
+
+    public bool HasBorder => Border.Left > 0 || Border.Right > 0 || Border.Top > 0 || Border.Bottom > 0;
+
+    public float PixelsPerUnit { get; set; }
+
+    public float Width => Region.Width;
+
+    public float Height => Region.Height;
+
+    public static Sprite FromTexture(Texture t) => new(t);
+
+    public override string ToString() => $"Sprite({Name})";
+}
