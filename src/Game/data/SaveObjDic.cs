@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>A save-store entry holding a dictionary as one compact JSON text.</summary>
+public class SaveObjDic<T> : saveObj
+{
+    public Dictionary<string, T> value;
+
+    public SaveObjDic(string _name, Dictionary<string, T> _value)
+        : base(_name)
+    {
+        value = _value;
+    }
+
+    public override void Save()
+    {
+        Settings.SetString(name, JsonSerializer.Serialize(value, PlayerSaving.JsonOptions));
+        saveToNetWork();
+    }
+
+    /// <summary>Parses the stored JSON into a new dictionary; an empty or unreadable text keeps the current value.</summary>
+    public override void getValue()
+    {
+        var text = Settings.GetString(name, "");
+        if (text.Length == 0) return;
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, T>>(text, PlayerSaving.JsonOptions);
+            if (parsed != null) value = parsed;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Warning($"Save store: \"{name}\" does not hold a readable dictionary ({e.Message}); using the default.");
+        }
+    }
+
+    /// <summary>Reserved for a remote save; does nothing.</summary>
+    public void saveToNetWork()
+    {
+    }
+
+    /// <summary>Reserved for a remote save; does nothing.</summary>
+    public void getFromNetWork()
+    {
+    }
+}

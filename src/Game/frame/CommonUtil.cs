@@ -1,0 +1,100 @@
+using System.Numerics;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// Build flags and device shape, mapping of world points to canvas positions, day counts and reading
+/// a JSON text from the persistent folder or the built-in resources. Partial: features add their own
+/// shared rules beside their code.
+/// </summary>
+public static partial class CommonUtil
+{
+    /// <summary>The screen's size in pixels (the window's client area on desktop).</summary>
+    public static Func<(int w, int h)> ScreenSizeSource = () => (1280, 720);
+
+    /// <summary>The main canvas's size in canvas units.</summary>
+    public static Func<(float w, float h)> CanvasSizeSource = () => (2560f, 1440f);
+
+    /// <summary>
+    /// A world point through the main camera to the viewport (0..1 on both axes). Wired to the scene's
+    /// main camera at start-up; before that no mapping exists.
+    /// </summary>
+    public static Func<Vector3, Vector3> WorldToViewportSource =
+        _ => throw new InvalidOperationException("CommonUtil.WorldToViewportSource is not wired to a main camera.");
+
+    /// <summary>
+    /// A built-in text resource by its path without extension (e.g. "Config/Audio/AudioData"); null when
+    /// there is none. By default read from the resources folder as .json, .txt or the bare path.
+    /// </summary>
+    public static Func<string, string?> TextResourceSource = ReadResourceText;
+
+    /// <summary>The edition for the Chinese market: always on in this build.</summary>
+    public static bool ChineseVersion() => true;
+
+    public static bool IsEditorBuild => false;
+
+    public static bool IsIOS() => false;
+
+    public static bool IsANDROID() => true;
+
+    /// <summary>The platform name the game service is told.</summary>
+    public static string getPlatform() => "Android";
+
+    public static bool IsIphoneXAbove() => false;
+
+    /// <summary>The tablet layout: the screen's width / height lies within [0.64, 1.6].</summary>
+    public static bool isPad()
+    {
+        var (w, h) = ScreenSizeSource();
+        return IsPadShape(w, h);
+    }
+
+    internal static bool IsPadShape(int w, int h)
+    {
+        if (h <= 0) return false;
+        var ratio = (float)w / h;
+        return ratio >= 0.64f && ratio <= 1.6f;
+    }
+
+    /// <summary>0.5625 / (canvas height / canvas width): 1 on a 16:9 canvas, above 1 on wider ones.</summary>
+    public static float screenRation()
+    {
+        var (w, h) = CanvasSizeSource();
+        return 0.5625f / (h / w);
+    }
+
+    /// <summary>The world point as a position relative to the main canvas's centre (z 0).</summary>
+    public static Vector3 WorldToUIPos(Vector3 world)
+    {
+        var viewport = WorldToViewportSource(world);
+        var (w, h) = CanvasSizeSource();
+        return new Vector3((viewport.X - 0.5f) * w, (viewport.Y - 0.5f) * h, 0f);
+    }
+
+    /// <summary>Whole days from the date of <paramref name="targetDate"/> to the game clock's date; positive for a past date.</summary>
+    public static int DaysToTargetDate(string targetDate) =>
+        (Fun.GetServerDate().Date - Fun.ObjToDateTime(targetDate).Date).Days;
+
+    /// <summary>
+    /// The text of <paramref name="filePath"/> in the persistent folder when that file exists; otherwise
+    /// the built-in text resource <paramref name="localFilePath"/> when one is named; otherwise "".
+    /// </summary>
+    public static string getJsonContent(string filePath, string localFilePath)
+    {
+        var local = Path.Combine(AppPaths.PersistentDataPath, Fun.ReplaceFileStart(filePath));
+        if (File.Exists(local)) return Fun.StreamReader(local);
+        if (string.IsNullOrEmpty(localFilePath)) return "";
+        return TextResourceSource(localFilePath) ?? "";
+    }
+
+    private static string? ReadResourceText(string path)
+    {
+        foreach (var candidate in new[] { path + ".json", path + ".txt", path })
+        {
+            var file = Path.Combine(AppPaths.ResourcesPath, candidate);
+            if (File.Exists(file)) return Fun.StreamReader(file);
+        }
+        return null;
+    }
+}
