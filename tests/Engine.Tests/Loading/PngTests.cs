@@ -1,0 +1,277 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace Veltaro.Engine.Tests.Loading;
+
+public class PngTests
+{
+    // Tiny PNGs written by hand (zlib + CRC from an independent writer), each with the pixels it must
+    // give as 0xRRGGBBAA, row by row.
+    public static TheoryData<string, int, int, uint[], string> HandMade => new()
+    {
+        // 3x2, 2-bit palette red/green/blue/white, tRNS: green half, blue clear
+        {
+            "palette 2-bit with tRNS", 3, 2,
+            [0xFF0000FF, 0x00FF0080, 0x0000FF00, 0xFFFFFFFF, 0x0000FF00, 0x00FF0080],
+            "89504E470D0A1A0A0000000D4948445200000003000000020203000000E01A8E890000000C504C5445FF000000FF000000FFFFFFFFFB0060F60000000374524E53FF80007F6D68780000000C4944415478DA639060780200013000FD6830CFDF0000000049454E44AE426082"
+        },
+        // 2x2 grey 16-bit 0000 FFFF / 8080 1234, rows filtered Sub then Up
+        {
+            "grey 16-bit", 2, 2,
+            [0x000000FF, 0xFFFFFFFF, 0x808080FF, 0x121212FF],
+            "89504E470D0A1A0A0000000D4948445200000002000000021000000000074D8EBB000000124944415478DA636460F8FF9FA9A141D8140010EC034AB7519FEA0000000049454E44AE426082"
+        },
+        // 10x1 grey 1-bit 1011000101
+        {
+            "grey 1-bit", 10, 1,
+            [0xFFFFFFFF, 0x000000FF, 0xFFFFFFFF, 0xFFFFFFFF, 0x000000FF, 0x000000FF, 0x000000FF, 0xFFFFFFFF, 0x000000FF, 0xFFFFFFFF],
+            "89504E470D0A1A0A0000000D494844520000000A000000010100000000CF8E02D30000000B4944415478DA63D8E8000001A500F2D41EC1120000000049454E44AE426082"
+        },
+        // 2x2 RGB with colour key (10,20,30), rows filtered Average then Paeth
+        {
+            "rgb 8-bit with colour key", 2, 2,
+            [0x0A141E00, 0xC86432FF, 0x0A141E00, 0x010203FF],
+            "89504E470D0A1A0A0000000D4948445200000002000000020802000000FDD49A730000000674524E53000A0014001EC53629FF000000164944415478DA63E612913B1CA5CCC2C0C06039EF220011A8032C14E81FD80000000049454E44AE426082"
+        },
+        {
+            "grey+alpha 8-bit", 2, 1,
+            [0x646464FF, 0x32323200],
+            "89504E470D0A1A0A0000000D49484452000000020000000108040000005E2BB7010000000D4944415478DA6348F96FC4000004F60196654068B80000000049454E44AE426082"
+        },
+        // 1x2 RGBA 16-bit FFFF 0000 8000 FFFF / 0101 0202 0303 7F7F, Paeth
+        {
+            "rgba 16-bit", 1, 2,
+            [0xFF0080FF, 0x0102037F],
+            "89504E470D0A1A0A0000000D4948445200000001000000021006000000C9116A64000000194944415478DA63F9FF9F81A181E1FF7F16262068666E68000040910613AED3CF610000000049454E44AE426082"
+        },
+        // 5x3 grey 8-bit, Adam7, pixel = 10 * y + x, filters cycling through all five
+        {
+            "grey 8-bit interlaced", 5, 3,
+            [0x000000FF, 0x010101FF, 0x020202FF, 0x030303FF, 0x040404FF,
+             0x0A0A0AFF, 0x0B0B0BFF, 0x0C0C0CFF, 0x0D0D0DFF, 0x0E0E0EFF,
+             0x141414FF, 0x151515FF, 0x161616FF, 0x171717FF, 0x181818FF],
+            "89504E470D0A1A0A0000000D4948445200000005000000030800000001095AAAB20000001E4944415478DA6360606061606210119360606466146562E0E2E6E1E5030005AE00A17C78737F0000000049454E44AE426082"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandMade))]
+    public void Decodes_hand_made_files(string what, int width, int height, uint[] expected, string hex)
+    {
+        var image = Png.Decode(Convert.FromHexString(hex));
+
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var actual = new uint[width * height];
+        for (var i = 0; i < actual.Length; i++)
+            actual[i] = BinaryPrimitives.ReadUInt32BigEndian(image.Pixels.AsSpan(i * 4));
+        Assert.True(expected.SequenceEqual(actual), $"{what}: {string.Join(" ", actual.Select(p => p.ToString("X8")))}");
+    }
+
+    [Theory]
+    [InlineData(PngColorType.Rgba, 8, false)]
+    [InlineData(PngColorType.Rgba, 16, true)]
+    [InlineData(PngColorType.Rgb, 8, true)]
+    [InlineData(PngColorType.Rgb, 16, false)]
+    [InlineData(PngColorType.GreyAlpha, 8, false)]
+    [InlineData(PngColorType.GreyAlpha, 16, true)]
+    [InlineData(PngColorType.Grey, 1, false)]
+    [InlineData(PngColorType.Grey, 2, true)]
+    [InlineData(PngColorType.Grey, 4, false)]
+    [InlineData(PngColorType.Grey, 8, true)]
+    [InlineData(PngColorType.Grey, 16, false)]
+    [InlineData(PngColorType.Palette, 1, true)]
+    [InlineData(PngColorType.Palette, 4, false)]
+    [InlineData(PngColorType.Palette, 8, false)]
+    public void Round_trips_every_colour_type(PngColorType colorType, int depth, bool interlaced)
+    {
+        // Odd sizes so sub-byte rows end part-way through a byte and every Adam7 pass is uneven.
+        var source = Picture(37, 11, colorType, depth);
+
+        var png = Png.Encode(source, colorType, depth, interlaced);
+        var back = Png.Decode(png);
+
+        Assert.Equal((byte)colorType, png[25]);
+        Assert.Equal((byte)depth, png[24]);
+        Assert.Equal((source.Width, source.Height), (back.Width, back.Height));
+        Assert.Equal(source.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void Default_encoding_is_rgba_and_compresses_flat_pictures()
+    {
+        var flat = new Image(256, 256);
+        for (var y = 0; y < 256; y++)
+            for (var x = 0; x < 256; x++)
+                flat.SetPixel(x, y, new Rgba32((byte)x, 40, 200, 255));
+
+        var png = Png.Encode(flat);
+
+        Assert.Equal((byte)PngColorType.Rgba, png[25]);
+        Assert.True(png.Length < 4096, $"{png.Length} bytes for a gradient");
+        Assert.Equal(flat.Pixels, Image.FromBytes(png).Pixels);
+    }
+
+    [Theory]
+    [InlineData(PngColorType.Rgb, 8, "alpha")]
+    [InlineData(PngColorType.Grey, 8, "not grey")]
+    [InlineData(PngColorType.Palette, 1, "more than 2 colours")]
+    public void Encoding_refuses_pixels_the_type_cannot_hold(PngColorType colorType, int depth, string message)
+    {
+        var image = new Image(2, 2);
+        image.SetPixel(0, 0, new Rgba32(10, 20, 30, 128));
+        image.SetPixel(1, 0, new Rgba32(1, 1, 1, 255));
+
+        var e = Assert.Throws<ArgumentException>(() => Png.Encode(image, colorType, depth));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("empty", "no data")]
+    [InlineData("jpeg", "JPEG pictures are not supported")]
+    [InlineData("html", "bad signature")]
+    [InlineData("half signature", "only 5 bytes of its signature")]
+    [InlineData("cut inside a chunk", "chunk IDAT needs")]
+    [InlineData("cut before IEND", "ends before the IEND chunk")]
+    [InlineData("huge chunk length", "claims")]
+    [InlineData("bad CRC", "bad CRC in chunk IDAT")]
+    [InlineData("first chunk not IHDR", "expected IHDR")]
+    [InlineData("too wide", "size 16385x4 is out of range")]
+    [InlineData("zero height", "size 4x0 is out of range")]
+    [InlineData("bad depth", "bit depth 4 is not valid for colour type Rgb")]
+    [InlineData("unknown interlace", "interlace method 2")]
+    [InlineData("unknown critical chunk", "unsupported critical chunk ABCD")]
+    [InlineData("palette without PLTE", "without PLTE")]
+    [InlineData("palette index beyond PLTE", "palette index 3 beyond the 2 colours")]
+    [InlineData("no IDAT", "no image data")]
+    [InlineData("rows missing", "ends in row 2 of 4")]
+    [InlineData("huge claim, tiny data", "cannot hold a 16384x16384 picture")]
+    [InlineData("corrupt deflate", "image data is corrupt")]
+    [InlineData("unknown filter", "unknown filter type 7")]
+    public void Damaged_input_gives_a_clear_decode_error(string fault, string message)
+    {
+        var e = Assert.Throws<ImageDecodeException>(() => Png.Decode(Damaged(fault)));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Missing_file_gives_a_decode_error_naming_it()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "veltaro-no-such-picture-" + Guid.NewGuid() + ".png");
+        var e = Assert.Throws<ImageDecodeException>(() => Image.FromFile(path));
+        Assert.Contains(path, e.Message);
+    }
+
+    private static byte[] Damaged(string fault)
+    {
+        var good = Png.Encode(Picture(4, 4, PngColorType.Rgb, 8), PngColorType.Rgb);
+        var idatAt = IndexOf(good, "IDAT") - 4;
+        var ihdrRgb4x4 = Header(4, 4, 8, 2, 0);
+        var rgbRows = Rows(4, 3, 4);
+        return fault switch
+        {
+            "empty" => [],
+            "jpeg" => [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F'],
+            "html" => Encoding.ASCII.GetBytes("<!DOCTYPE html><html>not found</html>"),
+            "half signature" => good[..5],
+            "cut inside a chunk" => good[..(idatAt + 12)],
+            "cut before IEND" => good[..^12],
+            "huge chunk length" => Patch(good, idatAt, [0xFF, 0xFF, 0xFF, 0xF0]),
+            "bad CRC" => Patch(good, idatAt + 9, [(byte)(good[idatAt + 9] ^ 0x55)]),
+            "first chunk not IHDR" => File(Chunk("IDAT", Deflate(rgbRows)), ihdrRgb4x4, End()),
+            "too wide" => File(Header(16385, 4, 8, 2, 0), Chunk("IDAT", Deflate(rgbRows)), End()),
+            "zero height" => File(Header(4, 0, 8, 2, 0), Chunk("IDAT", Deflate(rgbRows)), End()),
+            "bad depth" => File(Header(4, 4, 4, 2, 0), Chunk("IDAT", Deflate(rgbRows)), End()),
+            "unknown interlace" => File(Header(4, 4, 8, 2, 2), Chunk("IDAT", Deflate(rgbRows)), End()),
+            "unknown critical chunk" => File(ihdrRgb4x4, Chunk("ABCD", [1]), Chunk("IDAT", Deflate(rgbRows)), End()),
+            "palette without PLTE" => File(Header(4, 4, 8, 3, 0), Chunk("IDAT", Deflate(Rows(4, 1, 4))), End()),
+            "palette index beyond PLTE" => File(Header(1, 1, 8, 3, 0), Chunk("PLTE", [1, 2, 3, 4, 5, 6]), Chunk("IDAT", Deflate([0, 3])), End()),
+            "no IDAT" => File(ihdrRgb4x4, End()),
+            "rows missing" => File(ihdrRgb4x4, Chunk("IDAT", Deflate(Rows(4, 3, 2))), End()),
+            "huge claim, tiny data" => File(Header(16384, 16384, 8, 6, 0), Chunk("IDAT", Deflate(Rows(16, 4, 1))), End()),
+            "corrupt deflate" => File(ihdrRgb4x4, Chunk("IDAT", [0x78, 0xDA, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]), End()),
+            "unknown filter" => File(ihdrRgb4x4, Chunk("IDAT", Deflate([.. rgbRows[..13], .. new byte[] { 7 }, .. rgbRows[14..]])), End()),
+            _ => throw new ArgumentOutOfRangeException(nameof(fault)),
+        };
+    }
+
+    /// <summary>A picture whose pixels the given colour type and depth can hold exactly.</summary>
+    private static Image Picture(int width, int height, PngColorType colorType, int depth)
+    {
+        var image = new Image(width, height);
+        var levels = depth >= 8 ? 256 : 1 << depth;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var n = x * 7 + y * 13;
+                var level = (byte)(n % levels * (255 / (levels - 1)));
+                image.SetPixel(x, y, colorType switch
+                {
+                    PngColorType.Grey => new Rgba32(level, level, level, 255),
+                    PngColorType.GreyAlpha => new Rgba32(level, level, level, (byte)(n * 3)),
+                    PngColorType.Rgb => new Rgba32((byte)n, (byte)(x * 20), (byte)(y * 20), 255),
+                    PngColorType.Palette => Palette[n % Math.Min(levels, Palette.Length)],
+                    _ => new Rgba32((byte)n, (byte)(x * 20), (byte)(y * 20), (byte)(255 - n)),
+                });
+            }
+        return image;
+    }
+
+    private static readonly Rgba32[] Palette =
+    [
+        new(255, 0, 0, 255), new(0, 0, 0, 0), new(10, 200, 30, 128), new(250, 250, 250, 255),
+        new(1, 2, 3, 4), new(90, 60, 30, 255), new(0, 0, 255, 255), new(128, 128, 128, 200),
+        new(33, 66, 99, 255), new(7, 7, 7, 7), new(200, 100, 0, 255), new(255, 255, 0, 255),
+    ];
+
+    private static byte[] Rows(int rowBytes, int channels, int rows)
+    {
+        var data = new byte[rows * (1 + rowBytes * channels)];
+        for (var i = 0; i < data.Length; i++)
+            data[i] = i % (1 + rowBytes * channels) == 0 ? (byte)0 : (byte)i;
+        return data;
+    }
+
+    private static byte[] Header(int width, int height, byte depth, byte colorType, byte interlace)
+    {
+        var body = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(body, width);
+        BinaryPrimitives.WriteInt32BigEndian(body.AsSpan(4), height);
+        body[8] = depth;
+        body[9] = colorType;
+        body[12] = interlace;
+        return Chunk("IHDR", body);
+    }
+
+    private static byte[] End() => Chunk("IEND", []);
+
+    private static byte[] Chunk(string type, byte[] body)
+    {
+        var chunk = new byte[12 + body.Length];
+        BinaryPrimitives.WriteInt32BigEndian(chunk, body.Length);
+        Encoding.ASCII.GetBytes(type, chunk.AsSpan(4));
+        body.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + body.Length), Crc32.Compute(chunk.AsSpan(4, 4 + body.Length)));
+        return chunk;
+    }
+
+    private static byte[] File(params byte[][] chunks) =>
+        [137, 80, 78, 71, 13, 10, 26, 10, .. chunks.SelectMany(c => c)];
+
+    private static byte[] Deflate(byte[] raw)
+    {
+        using var output = new MemoryStream();
+        using (var z = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
+            z.Write(raw);
+        return output.ToArray();
+    }
+
+    private static byte[] Patch(byte[] data, int at, byte[] bytes)
+    {
+        var copy = (byte[])data.Clone();
+        bytes.CopyTo(copy, at);
+        return copy;
+    }
+
+    private static int IndexOf(byte[] data, string type) => data.AsSpan().IndexOf(Encoding.ASCII.GetBytes(type));
+}
