@@ -1,0 +1,97 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests;
+
+[Collection("Settings")]
+public sealed class FileTableTests : IDisposable
+{
+    private readonly DataWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_table_file_holds_the_scrambled_bytes_as_utf8_and_reads_back()
+    {
+        new DB();
+
+        Assert.True(tbl_db.save("{}金", "probe"));
+
+        // Five scrambled bytes, one of them 0xD0 and so two bytes in the file: 5 + 1.
+        var file = Path.Combine(_world.GameDb, "db_probe.dat");
+        Assert.Equal(new byte[] { 0x42, 0x4C, 0xC3, 0x90, 0x06, 0x28 }, File.ReadAllBytes(file));
+        Assert.Equal("{}金", tbl_db.read("probe"));
+        Assert.Empty(Directory.GetFiles(_world.GameDb, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_missing_table_reads_empty_without_a_log_line()
+    {
+        new DB();
+        using var log = new LogCapture();
+
+        Assert.Equal("", tbl_db.read("configJson"));
+        Assert.False(log.Contains("db_configJson.dat"));
+    }
+
+    public static TheoryData<byte[]> DamagedFiles => new()
+    {
+        // Half of a profile, as a crash in the middle of an older, in-place write would leave it.
+        new System.Text.UTF8Encoding(false).GetBytes(CChangeStr.jja("{\"uid\":\"0a1b2c3d-\",\"loginnum\":", tbl_db.TableKey)),
+        // Not UTF-8 at all.
+        new byte[] { 0xFF, 0xFE, 0x00, 0x41 },
+        // UTF-8, but characters that no scrambled byte gives.
+        "配置文件"u8.ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_profile_is_moved_aside_and_a_new_player_starts(byte[] content)
+    {
+        Directory.CreateDirectory(_world.GameDb);
+        File.WriteAllBytes(_world.ProfileFile, content);
+        using var log = new LogCapture();
+
+        var profile = _world.Start();
+
+        Assert.True(log.Contains("initUser Error:", LogLevel.Error) || log.Contains("存档文件失败db_userdata.dat", LogLevel.Error));
+        Assert.Equal(1, profile.logintimes);
+        var aside = Assert.Single(Directory.GetFiles(_world.GameDb, "db_userdata.dat.bad-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(profile.uid, tbl_db.read(UserData.type));
+    }
+
+    [Fact]
+    public void A_failed_profile_write_keeps_the_profile_marked_and_the_next_write_catches_up()
+    {
+        var profile = _world.Start();
+        profile.channel = "huawei";
+        // A folder where the file should go: the rename over it fails.
+        File.Delete(_world.ProfileFile);
+        Directory.CreateDirectory(_world.ProfileFile);
+        using var log = new LogCapture();
+
+        profile.saveuserData(sqlskm.update);
+
+        Assert.True(profile.needsave);
+        Assert.True(log.Contains("文件写入失败:", LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(_world.GameDb, "*.tmp"));
+
+        Directory.Delete(_world.ProfileFile);
+        profile.saveuserData(sqlskm.update);
+
+        Assert.False(profile.needsave);
+        Assert.Contains("\"channel\":\"huawei\"", tbl_db.read(UserData.type));
+    }
+
+    [Fact]
+    public void An_unmarked_profile_is_not_written()
+    {
+        var profile = _world.Start();
+        File.Delete(_world.ProfileFile);
+        profile.onlineSec = 40;
+
+        profile.saveuserData(sqlskm.update);
+
+        Assert.False(File.Exists(_world.ProfileFile));
+    }
+}
