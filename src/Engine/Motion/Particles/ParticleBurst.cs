@@ -1,0 +1,15 @@
+namespace Veltaro.Engine;
+
+/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each emission cycle.</summary>
+public sealed class ParticleBurst
+{
+    public ParticleBurst(float time, int count)
+    {
+        Time = time;
+        Count = count;
+    }
+
+    public float Time { get; set; }
+
+    public int Count { get; set; }
+}
