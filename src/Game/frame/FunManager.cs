@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// The game clock and the periodic save. The clock is a server date taken at start-up plus the
+/// milliseconds elapsed on the device's monotonic tick counter, so changing the device's date does not
+/// move game dates; before a server date is set it is the device's local time. The player profile is
+/// saved 10 s after start, then every <see cref="AutoSaveSeconds"/>, and whenever the game loses focus
+/// (closing the window included).
+/// </summary>
+public sealed class FunManager : Component
+{
+    private static FunManager? _instance;
+
+    private bool servertimegeted;
+    private DateTime _serverBeginDatetime;
+    private long _serverBeginTickCount;
+    private int _timeType;
+    private float saveTimeout;
+    private bool firstUpdateTime;
+    private GameHost? _host;
+
+    // Set by the save on focus loss and cleared each frame: closing the window raises focus loss and
+    // then quits, and that path must save once, not twice.
+    private bool _savedOnFocusLoss;
+
+    /// <summary>The game clock component; a later one replaces an earlier one.</summary>
+    public static FunManager? Instance => _instance;
+
+    /// <summary>
+    /// Milliseconds of a monotonic 64-bit tick counter (no wrap). Replaced by tests to drive the clock.
+    /// </summary>
+    public static Func<long> TickSource { get; set; } = () => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// The autosave period in seconds after the first save: the remote configuration's save time
+    /// (wired at start-up; 60 until then).
+    /// </summary>
+    public static Func<float> AutoSaveSeconds { get; set; } = () => 60f;
+
+    /// <summary>
+    /// Saves the player profile; the argument tells a save on focus loss (the profile's quit flag).
+    /// Null while there is no profile: a save then does nothing and the next period tries again.
+    /// </summary>
+    public static Action<bool>? SaveProfile { get; set; }
+
+    /// <summary>Run when the game returns from a pause: the home scene's deep-link check.</summary>
+    public static Action? ResumedFromPause { get; set; }
+
+    /// <summary>1 when the base time came from the server's response, 0 when it is the device's clock.</summary>
+    public int TimeType => _timeType;
+
+    /// <summary>Whether a base time has been set.</summary>
+    public bool HasServerTime => servertimegeted;
+
+    /// <summary>The current autosave period.</summary>
+    public float AutoTime => firstUpdateTime ? AutoSaveSeconds() : 10f;
+
+    public void InitFunManager() => _instance = this;
+
+    /// <summary>Sets the clock's base: <paramref name="_stime"/> now, counted on from the tick counter.</summary>
+    public void SetServerTime(int _type, DateTime _stime)
+    {
+        _timeType = _type;
+        servertimegeted = true;
+        _serverBeginDatetime = _stime;
+        _serverBeginTickCount = TickSource();
+    }
+
+    /// <summary>The game clock: the base plus the elapsed ticks, or the device's local time.</summary>
+    public DateTime GetServerDateTime()
+    {
+        if (!servertimegeted) return DateTime.Now;
+        var ticks = TickSource();
+        var d = ticks - _serverBeginTickCount;
+        if (d >= 0) return _serverBeginDatetime.AddMilliseconds(d);
+        Log.Error("时间出现错误:" + ticks + "," + _serverBeginTickCount);
+        return DateTime.Now;
+    }
+
+    /// <summary>Saves the player profile when there is one.</summary>
+    public void saveData(bool isQuit)
+    {
+        var save = SaveProfile;
+        if (save == null) return;
+        save(isQuit);
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        var previousSource = Fun.ServerDateSource;
+        Fun.ServerDateSource = GameClockNow;
+        _host = GameHost.Current;
+        if (_host == null) return;
+        _host.FocusChanged += OnFocusChanged;
+        _host.PauseChanged += OnPauseChanged;
+        _host.Quitting += OnQuitting;
+        _host.OnReset(() =>
+        {
+            if (_instance != this) return;
+            _instance = null;
+            Fun.ServerDateSource = previousSource;
+        });
+    }
+
+    protected override void Update()
+    {
+        _savedOnFocusLoss = false;
+        var playTime = (float)Time.RealtimeSinceStartup;
+        if (playTime > saveTimeout + AutoTime)
+        {
+            firstUpdateTime = true;
+            saveTimeout = playTime;
+            saveData(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_host != null)
+        {
+            _host.FocusChanged -= OnFocusChanged;
+            _host.PauseChanged -= OnPauseChanged;
+            _host.Quitting -= OnQuitting;
+        }
+        if (_instance == this) _instance = null;
+    }
+
+    private static DateTime GameClockNow() => _instance != null ? _instance.GetServerDateTime() : DateTime.Now;
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused) return;
+        saveData(true);
+        _savedOnFocusLoss = true;
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused)
+        {
+            Log.Info("游戏暂停 一切停止");
+            return;
+        }
+        Log.Info("游戏开始  万物生机");
+        ResumedFromPause?.Invoke();
+    }
+
+    // Quitting while focused has just saved on the focus loss; quitting from an unfocused window has
+    // not, so it saves here.
+    private void OnQuitting()
+    {
+        if (_savedOnFocusLoss) return;
+        saveData(true);
+        _savedOnFocusLoss = true;
+    }
+}

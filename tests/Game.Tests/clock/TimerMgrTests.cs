@@ -1,0 +1,108 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests;
+
+[Collection("Host")]
+public sealed class TimerMgrTests : IDisposable
+{
+    private readonly Func<DateTime> _previousSource = Fun.ServerDateSource;
+    private readonly TempSettings _settings = new();
+    private readonly TimerMgr _timers = new();
+    private DateTime _now = new(2024, 5, 1, 12, 0, 0);
+
+    public TimerMgrTests() => Fun.ServerDateSource = () => _now;
+
+    public void Dispose()
+    {
+        Fun.ServerDateSource = _previousSource;
+        _settings.Dispose();
+    }
+
+    [Fact]
+    public void Countdowns_are_numbered_from_one_and_removed_by_number()
+    {
+        var ids = Enumerable.Range(0, 3).Select(_ => _timers.CountDown(1, null, null, _now.AddHours(1))).ToArray();
+        Assert.Equal([1, 2, 3], ids);
+
+        _timers.RemoveTimer(2);
+        _timers.RemoveTimer(7);
+        Assert.Equal([1, 3], _timers.Timers.Select(t => t.Id));
+        Assert.StartsWith("5/1/2024 1:00:00", _timers.Timers[0].endTimeStr);
+
+        _timers.Cleanup();
+        Assert.Equal(4, _timers.CountDown(1, null, null, _now));
+    }
+
+    [Fact]
+    public void A_past_end_finishes_in_the_first_frame_but_steps_only_once_its_interval_gathered()
+    {
+        var calls = new List<string>();
+        _timers.CountDown(1, s => calls.Add("step:" + s), () => calls.Add("finish"), _now.AddSeconds(-3));
+
+        _timers.Tick(0.5f);
+
+        Assert.Equal(["finish"], calls);
+        Assert.Empty(_timers.Timers);
+    }
+
+    [Fact]
+    public void Steps_give_whole_remaining_seconds_and_the_finish_runs_before_the_removal()
+    {
+        var calls = new List<string>();
+        var id = 0;
+        id = _timers.CountDown(1, s => calls.Add("step:" + s), () => calls.Add("finish:" + _timers.Timers.Any(t => t.Id == id)),
+            _now.AddMilliseconds(2500));
+
+        _timers.Tick(1f);
+        _now = _now.AddMilliseconds(1200);
+        _timers.Tick(1f);
+        _now = _now.AddMilliseconds(1300);
+        _timers.Tick(1f);
+
+        Assert.Equal(["step:2", "step:1", "step:0", "finish:True"], calls);
+    }
+
+    [Theory]
+    [InlineData(0, "2024-05-01 23:59:59", "2024-05-02 00:00:00")]
+    [InlineData(0, "2024-12-31 00:00:00", "2025-01-01 00:00:00")]
+    [InlineData(8, "2024-05-01 08:00:01", "2024-05-02 08:00:00")]
+    [InlineData(8, "2024-05-01 07:59:59", "2024-05-01 08:00:00")]
+    [InlineData(8, "2024-05-01 08:00:00", "2024-05-01 08:00:00")]
+    public void The_next_refresh_time(int clock, string now, string expected)
+    {
+        _now = Fun.ObjToDateTime(now);
+        TimerMgr.SaveClock(clock, "EveryDay_" + clock + "_Clock");
+        Assert.Equal(expected, Settings.GetString("EveryDay_" + clock + "_Clock"));
+    }
+
+    [Fact]
+    public void The_daily_refresh_repeats_every_day_and_keeps_its_next_time()
+    {
+        var refreshes = 0;
+        _now = new DateTime(2024, 5, 1, 23, 59, 58);
+        _timers.ClockRefresh(0, null, () => refreshes++);
+        Assert.Equal("2024-05-02 00:00:00", Settings.GetString("EveryDay_0_Clock"));
+
+        _timers.Tick(1f);
+        Assert.Equal(0, refreshes);
+
+        _now = new DateTime(2024, 5, 2, 0, 0, 1);
+        _timers.Tick(1f);
+        Assert.Equal(1, refreshes);
+        Assert.Equal("2024-05-03 00:00:00", Settings.GetString("EveryDay_0_Clock"));
+        Assert.Single(_timers.Timers);
+
+        _timers.Tick(1f);
+        Assert.Equal(1, refreshes);
+    }
+
+    [Theory]
+    [InlineData(3661, "01:01:01", "01:01")]
+    [InlineData(90061, "25:01:01", "01:01")]
+    [InlineData(59, "00:00:59", "00:59")]
+    public void Second_texts(int seconds, string hms, string ms)
+    {
+        Assert.Equal(hms, TimerMgr.TimeFormat_h_m_s(seconds));
+        Assert.Equal(ms, TimerMgr.TimeFormat_m_s(seconds));
+    }
+}
