@@ -1,0 +1,184 @@
+using System.Numerics;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// The UI root on the main canvas: one layer per <see cref="PanelType"/>, panels made from their
+/// templates "Prefebs/UI/" + class name on first request, the pop-up queue (panels of the PopUpQueue
+/// layer show one at a time) and, in the home scene, hiding and restoring the home screen around pop-ups.
+/// </summary>
+public sealed class UIMgr : Component
+{
+    public const string TemplateFolder = "Prefebs/UI/";
+
+    public static UIMgr? Instance { get; private set; }
+
+    public readonly Dictionary<string, PanelLayer> panelLayers = new(StringComparer.Ordinal);
+
+    /// <summary>Panels of type PopUpQueue in order; the head is the one on screen.</summary>
+    public readonly List<UIPanel> PopUpPanelQueue = new();
+
+    /// <summary>The UI input events of the host (the home-scene controller reads it).</summary>
+    public UiEvents? eventSystem;
+
+    /// <summary>The main canvas's rectangle; see <see cref="CanvasSize"/> for its size.</summary>
+    public Node MainCanvasRect => Node;
+
+    /// <summary>
+    /// The main canvas's size W x H in canvas units: the screen divided by the canvas scale (known before
+    /// the first frame is drawn, which is when the canvas itself is fitted).
+    /// </summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var canvas = Node.GetComponent<Canvas>();
+            if (canvas == null || !canvas.IsRoot) return Node.Size;
+            var scale = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, Screen.Width, Screen.Height);
+            return new Vector2(Screen.Width / scale, Screen.Height / scale);
+        }
+    }
+
+    /// <summary>The main canvas's size, or the design size when there is no UI root.</summary>
+    internal static Vector2 CanvasSizeOrDesign() => Instance?.CanvasSize ?? new Vector2(2560, 1440);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        PanelTemplateKinds.EnsureRegistered();
+        eventSystem = Host.Ui;
+        var canvas = Node.GetComponent<Canvas>();
+        if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;
+        var previousCanvasSize = CommonUtil.CanvasSizeSource;
+        CommonUtil.CanvasSizeSource = () =>
+        {
+            var s = CanvasSizeOrDesign();
+            return (s.X, s.Y);
+        };
+        PopUpPanelQueue.Clear();
+        foreach (var e in EnumberHelper.EnumToList<PanelType>())
+        {
+            if (string.IsNullOrEmpty(e.EnumName)) continue;
+            panelLayers[e.EnumName] = new PanelLayer(e.EnumName, Node, e.EnumValue);
+        }
+        var self = this;
+        Host.OnReset(() =>
+        {
+            if (Instance == self) Instance = null;
+            CommonUtil.CanvasSizeSource = previousCanvasSize;
+            UIPanelMgr.Reset();
+        });
+    }
+
+    /// <summary>The live panel of the class, else a new one from its template; null when the template is missing.</summary>
+    public UIPanel? getPanel(string typeName) => UIPanelMgr.Instance.getPanel(typeName) ?? createPanel(typeName);
+
+    /// <summary>Makes a panel from "Prefebs/UI/" + name, puts it into its layer and prepares it.</summary>
+    public UIPanel? createPanel(string name)
+    {
+        var template = Template.Load(TemplateFolder + name);
+        if (template == null)
+        {
+            Log.Error(name + " 这个prefeb没有再Resources/Prefebs/UI/这个目录下，请将你的prefeb移至到此目录下创建");
+            return null;
+        }
+        var copy = template.Instantiate(Node);
+        if (copy.IsDestroyed)
+        {
+            // A second live panel of the class was refused (and destroyed); the live one serves.
+            return UIPanelMgr.Instance.getPanel(name);
+        }
+        var panel = copy.GetComponent<UIPanel>();
+        if (panel == null)
+        {
+            Log.Error("template " + TemplateFolder + name + " has no panel on its root");
+            copy.Destroy();
+            return null;
+        }
+        copy.SetActive(true);
+        if (!panelSetParent(panel)) Host.Scenes.Active.AddRoot(copy);
+        panel.Init();
+        return panel;
+    }
+
+    /// <summary>Puts the panel into the layer of its type; false (logged) when there is no such layer.</summary>
+    public bool panelSetParent(UIPanel panel)
+    {
+        var typeName = panel.panelType.ToString();
+        if (!panelLayers.TryGetValue(typeName, out var layer))
+        {
+            Log.Error("没有这个layer: " + typeName + "     ，请设置该Panel的layerType");
+            return false;
+        }
+        layer.setObjToThisLayer(panel.Node);
+        return true;
+    }
+
+    /// <summary>Shows a panel on top; queued panels wait their turn; in the home state pop-ups hide the home screen.</summary>
+    public void ShowPanel(UIPanel panel)
+    {
+        if (panel.panelType != PanelType.PopUpQueue) panel.Show(true);
+        else
+        {
+            if (PopUpPanelQueue.Contains(panel)) return;
+            if (PopUpPanelQueue.Count == 0) panel.Show(true);
+            PopUpPanelQueue.Add(panel);
+        }
+        if (CoversHomeScreen(panel.panelType) && UIMgrHooks.InHomeState) getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
+        if (IsRewardDisplay(panel) && UIMgrHooks.InHomeState) getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
+        if (panel.Node.Name != "SceneTipsPanel") UIMgrHooks.SetCloseDropCheck?.Invoke();
+    }
+
+    /// <summary>The plain hide: the panel stays in the pop-up queue.</summary>
+    public void hidePanel(UIPanel panel)
+    {
+        panel.Hide();
+        if (CoversHomeScreen(panel.panelType) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive && PopUpPanelQueue.Count == 0)
+            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+        if (IsRewardDisplay(panel) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive)
+            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+    }
+
+    /// <summary>The close button's hide: a queued panel leaves the queue and the next one shows.</summary>
+    public void hidePanelAndShowNextPopUp(UIPanel panel)
+    {
+        panel.Hide();
+        if (panel.panelType == PanelType.PopUpQueue && PopUpPanelQueue.Remove(panel)) PopUpPanelStackShow();
+        RestoreHomeScreenAfter(panel.panelType);
+    }
+
+    /// <summary>Shows the head of the pop-up queue, if any.</summary>
+    public void PopUpPanelStackShow()
+    {
+        if (PopUpPanelQueue.Count > 0) PopUpPanelQueue[0].Show(true);
+    }
+
+    /// <summary>Takes a destroyed panel out of the queue; true when it was the head.</summary>
+    internal bool LeaveQueue(UIPanel panel)
+    {
+        var index = PopUpPanelQueue.IndexOf(panel);
+        if (index < 0) return false;
+        PopUpPanelQueue.RemoveAt(index);
+        return index == 0;
+    }
+
+    /// <summary>The head of the queue was destroyed without its close button: go on as the close button would.</summary>
+    internal void QueueHeadGone(UIPanel panel)
+    {
+        PopUpPanelStackShow();
+        RestoreHomeScreenAfter(panel.panelType);
+    }
+
+    private void RestoreHomeScreenAfter(PanelType type)
+    {
+        if (CoversHomeScreen(type) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive && PopUpPanelQueue.Count == 0)
+            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+    }
+
+    private static bool CoversHomeScreen(PanelType type) =>
+        type is PanelType.PopUp or PanelType.PopUpQueue or PanelType.Ready;
+
+    private static bool IsRewardDisplay(UIPanel panel) =>
+        panel.panelType == PanelType.Tips && panel.Node.Name == "RewardShowPanel";
+}

@@ -1,0 +1,101 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests.frame;
+
+/// <summary>
+/// A headless game host with a main canvas and its UI root over a temporary resources folder that holds
+/// the game's own panel templates; tests add their own templates and panel classes. The canvas matches
+/// the screen's height, as the game's main canvas does on phones.
+/// </summary>
+internal sealed class PanelHost : IDisposable
+{
+    private readonly TempFolder _resources = new();
+    private readonly string _previousResources;
+    private readonly Func<(int w, int h)> _previousScreen;
+    private readonly List<string> _registered = new();
+
+    public PanelHost(int width = 1280, int height = 720)
+    {
+        _previousResources = AppPaths.ResourcesPath;
+        _previousScreen = CommonUtil.ScreenSizeSource;
+        var ui = Path.Combine(_resources.Path, "Prefebs", "UI");
+        Directory.CreateDirectory(ui);
+        foreach (var file in Directory.GetFiles(ContentFolder("Resources", "Prefebs", "UI"), "*.json"))
+            File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
+        AppPaths.ResourcesPath = _resources.Path;
+        CommonUtil.ScreenSizeSource = () => (width, height);
+        UIMgrHooks.Clear();
+        TemplateSprites.ClearCache();
+        Platform = new HeadlessPlatform(width, height);
+        Host = new GameHost(Platform);
+        var root = Host.Scenes.Active.CreateRoot("Canvas");
+        root.AddComponent<Canvas>().MatchWidthOrHeight = 1;
+        Mgr = root.AddComponent<UIMgr>();
+    }
+
+    public HeadlessPlatform Platform { get; }
+
+    public GameHost Host { get; }
+
+    public UIMgr Mgr { get; }
+
+    public string ResourcesPath => _resources.Path;
+
+    /// <summary>Registers a test panel class under a name for this host's life.</summary>
+    public void Register<T>(string name) where T : UIPanel, new()
+    {
+        PanelFactory.Register<T>(name);
+        _registered.Add(name);
+    }
+
+    /// <summary>Writes "Prefebs/UI/" + name + ".json".</summary>
+    public void WriteTemplate(string name, string json) =>
+        File.WriteAllText(Path.Combine(_resources.Path, "Prefebs", "UI", name + ".json"), json);
+
+    /// <summary>A test panel class and its template: a root with one box child, a 0.2 s scale show and hide.</summary>
+    public void AddPanel<T>(string name, PanelType type, float showTime = 0.2f, float hideTime = 0.2f) where T : UIPanel, new()
+    {
+        Register<T>(name);
+        WriteTemplate(name, $$"""
+            {
+              "name": "{{name}}",
+              "rect": { "size": [2560, 1440] },
+              "components": {
+                "panel": { "panelType": "{{type}}" },
+                "UIAnimation": {
+                  "animType": "Scale",
+                  "showScaleAnim": { "start": [0, 0, 1], "end": [1, 1, 1], "timer": {{showTime}} },
+                  "hideScaleAnim": { "start": [1, 1, 1], "end": [0, 0, 1], "timer": {{hideTime}} }
+                }
+              },
+              "children": [ { "name": "Box", "rect": { "size": [800, 500] }, "components": { "image": { "color": "#FFFFFFFF" } } } ]
+            }
+            """);
+    }
+
+    public T Panel<T>(string name) where T : UIPanel => (T)Mgr.getPanel(name)!;
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    public static string ContentFolder(params string[] parts)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(content) && File.Exists(Path.Combine(dir.FullName, "Directory.Packages.props")))
+                return Path.Combine([content, .. parts]);
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        foreach (var name in _registered) PanelFactory.Unregister(name);
+        UIMgrHooks.Clear();
+        TemplateSprites.ClearCache();
+        CommonUtil.ScreenSizeSource = _previousScreen;
+        AppPaths.ResourcesPath = _previousResources;
+        _resources.Dispose();
+    }
+}

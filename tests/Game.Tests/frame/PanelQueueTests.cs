@@ -1,0 +1,155 @@
+namespace Veltaro.Game.Tests.frame;
+
+[Collection("Host")]
+public sealed class PanelQueueTests : IDisposable
+{
+    private readonly PanelHost _h = new();
+    private readonly List<string> _sounds = new();
+    private bool _pickerOpen;
+
+    public PanelQueueTests()
+    {
+        _h.AddPanel<ProbePanel>("MainScenePanel", PanelType.MainScene);
+        _h.AddPanel<ProbePanel>("QueueA", PanelType.PopUpQueue);
+        _h.AddPanel<ProbePanel>("QueueB", PanelType.PopUpQueue);
+        _h.AddPanel<ProbePanel>("QueueC", PanelType.PopUpQueue);
+        _h.AddPanel<ProbePanel>("ReadyPanel", PanelType.Ready);
+        _h.AddPanel<ProbePanel>("RewardShowPanel", PanelType.Tips);
+        _h.AddPanel<ProbePanel>("OtherTips", PanelType.Tips);
+        UIMgrHooks.CurrentStateName = () => UIMgrHooks.HomeStateName;
+        UIMgrHooks.StylePickerActive = () => _pickerOpen;
+        UIMgrHooks.PlaySound = _sounds.Add;
+        _h.Mgr.ShowPanel(Home);
+        _h.Seconds(0.5);
+    }
+
+    private UIPanel Home => _h.Mgr.getPanel("MainScenePanel")!;
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Queued_panels_show_one_at_a_time_and_the_close_button_moves_the_queue_on()
+    {
+        var a = _h.Panel<ProbePanel>("QueueA");
+        var b = _h.Panel<ProbePanel>("QueueB");
+
+        _h.Mgr.ShowPanel(a);
+        _h.Mgr.ShowPanel(b);
+        _h.Mgr.ShowPanel(a);
+        _h.Seconds(0.5);
+
+        Assert.Equal(new UIPanel[] { a, b }, _h.Mgr.PopUpPanelQueue);
+        Assert.True(a.show);
+        Assert.False(b.show);
+        Assert.False(b.Node.ActiveSelf);
+        Assert.False(Home.show);
+
+        a.ClickHideBtn();
+        _h.Seconds(0.5);
+        Assert.Equal(new UIPanel[] { b }, _h.Mgr.PopUpPanelQueue);
+        Assert.False(a.Node.ActiveSelf);
+        Assert.True(b.show);
+        Assert.Equal(1, b.ShowCompletes);
+        Assert.False(Home.show);
+
+        b.ClickHideBtn();
+        _h.Seconds(0.5);
+        Assert.Empty(_h.Mgr.PopUpPanelQueue);
+        Assert.True(Home.show);
+        Assert.Equal(new[] { "Button_Click", "Button_Click" }, _sounds);
+    }
+
+    [Fact]
+    public void A_plain_hide_leaves_the_head_queued_so_the_home_screen_and_the_others_wait()
+    {
+        var a = _h.Panel<ProbePanel>("QueueA");
+        var b = _h.Panel<ProbePanel>("QueueB");
+        _h.Mgr.ShowPanel(a);
+        _h.Mgr.ShowPanel(b);
+
+        _h.Mgr.hidePanel(a);
+        _h.Seconds(0.5);
+
+        Assert.Equal(new UIPanel[] { a, b }, _h.Mgr.PopUpPanelQueue);
+        Assert.False(a.show);
+        Assert.False(b.show);
+        Assert.False(Home.show);
+    }
+
+    [Fact]
+    public void The_style_picker_keeps_the_home_screen_hidden_after_a_ready_panel()
+    {
+        var ready = _h.Panel<ProbePanel>("ReadyPanel");
+        _h.Mgr.ShowPanel(ready);
+        Assert.False(Home.show);
+
+        _pickerOpen = true;
+        _h.Mgr.hidePanel(ready);
+        _h.Seconds(0.5);
+        Assert.False(Home.show);
+    }
+
+    [Theory]
+    [InlineData("RewardShowPanel", true)]
+    [InlineData("OtherTips", false)]
+    public void Among_tips_panels_only_the_reward_display_hides_and_restores_the_home_screen(string name, bool togglesHome)
+    {
+        var tips = _h.Panel<ProbePanel>(name);
+
+        _h.Mgr.ShowPanel(tips);
+        Assert.Equal(!togglesHome, Home.show);
+
+        _h.Seconds(0.5);
+        _h.Mgr.hidePanel(tips);
+        Assert.True(Home.show);
+    }
+
+    [Fact]
+    public void Outside_the_home_state_pop_ups_leave_the_home_screen_alone()
+    {
+        UIMgrHooks.CurrentStateName = () => "TaveLockGameState";
+        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("ReadyPanel"));
+        Assert.True(Home.show);
+    }
+
+    [Fact]
+    public void In_a_level_every_panel_but_the_scene_tips_sets_the_drop_check()
+    {
+        var checks = 0;
+        UIMgrHooks.SetCloseDropCheck = () => checks++;
+        _h.AddPanel<ProbePanel>("SceneTipsPanel", PanelType.Tips);
+
+        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("OtherTips"));
+        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("SceneTipsPanel"));
+        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("QueueA"));
+
+        Assert.Equal(2, checks);
+    }
+
+    [Fact]
+    public void Destroying_the_queue_head_without_its_close_button_shows_the_next_and_at_the_end_the_home_screen()
+    {
+        var a = _h.Panel<ProbePanel>("QueueA");
+        var b = _h.Panel<ProbePanel>("QueueB");
+        var c = _h.Panel<ProbePanel>("QueueC");
+        _h.Mgr.ShowPanel(a);
+        _h.Mgr.ShowPanel(b);
+        _h.Mgr.ShowPanel(c);
+
+        b.DestroyPanel();
+        Assert.Equal(new UIPanel[] { a, c }, _h.Mgr.PopUpPanelQueue);
+        Assert.False(c.show);
+
+        a.DestroyPanel();
+        Assert.Equal(new UIPanel[] { c }, _h.Mgr.PopUpPanelQueue);
+        Assert.True(c.show);
+        Assert.False(Home.show);
+
+        _h.Seconds(0.5);
+        c.DestroyPanel();
+        Assert.Empty(_h.Mgr.PopUpPanelQueue);
+        Assert.True(Home.show);
+        Assert.False(UIPanelMgr.Instance.HasPanel("QueueA"));
+        Assert.NotSame(a, _h.Mgr.getPanel("QueueA"));
+    }
+}
