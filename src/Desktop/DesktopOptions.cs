@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Veltaro.Desktop;
+
+/// <summary>The program's command line, kept for the game's start-up to read.</summary>
+public static class DesktopOptions
+{
+    public const string Usage = """
+        usage: Veltaro.Desktop [options]
+          --data-dir DIR        folder for the player's data (default: $XDG_DATA_HOME/veltaro or ~/.local/share/veltaro)
+          --resource-base URL   where the content server is (default: the built-in one)
+          --headless            run without a window, GPU or sound device
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds
+          --screenshot FILE     save a PNG of the last frame just before stopping
+          --log FILE            write the log to FILE (default: veltaro.log in the data folder)
+          --language NAME       the game's language (default: the system's)
+          --help                show this text
+        """;
+
+    public static string? DataDir { get; private set; }
+
+    public static string? ResourceBase { get; private set; }
+
+    public static bool Headless { get; private set; }
+
+    public static int? Frames { get; private set; }
+
+    public static double? Seconds { get; private set; }
+
+    public static string? Screenshot { get; private set; }
+
+    public static string? LogFile { get; private set; }
+
+    public static string? Language { get; private set; }
+
+    public static bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; returns an error message when one is unknown or malformed, else null.</summary>
+    public static string? Parse(IReadOnlyList<string> args)
+    {
+        Reset();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    Headless = true;
+                    break;
+                case "--help" or "-h":
+                    Help = true;
+                    break;
+                case "--data-dir":
+                case "--resource-base":
+                case "--frames":
+                case "--seconds":
+                case "--screenshot":
+                case "--log":
+                case "--language":
+                    var value = inline;
+                    if (value == null)
+                    {
+                        if (i + 1 >= args.Count) return $"{arg} needs a value";
+                        value = args[++i];
+                    }
+                    var error = Set(arg, value);
+                    if (error != null) return error;
+                    break;
+                default:
+                    return $"unknown option: {args[i]}";
+            }
+        }
+        return null;
+    }
+
+    private static string? Set(string flag, string value)
+    {
+        if (value.Length == 0) return $"{flag} needs a value";
+        switch (flag)
+        {
+            case "--data-dir":
+                DataDir = value;
+                break;
+            case "--resource-base":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    return $"--resource-base must be an http or https URL, not {value}";
+                ResourceBase = value;
+                break;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    return $"--frames needs a positive whole number, not {value}";
+                Frames = n;
+                break;
+            case "--seconds":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
+                    return $"--seconds needs a positive number, not {value}";
+                Seconds = s;
+                break;
+            case "--screenshot":
+                Screenshot = value;
+                break;
+            case "--log":
+                LogFile = value;
+                break;
+            case "--language":
+                Language = value;
+                break;
+        }
+        return null;
+    }
+
+    private static void Reset()
+    {
+        DataDir = ResourceBase = Screenshot = LogFile = Language = null;
+        Headless = Help = false;
+        Frames = null;
+        Seconds = null;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Veltaro.Engine;
+using Veltaro.Engine.Raylib;
+
+namespace Veltaro.Desktop;
+
+/// <summary>The desktop program: boots the engine on a raylib window (or headless) and runs the frame loop.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var error = DesktopOptions.Parse(args);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (DesktopOptions.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        AppPaths.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+        AppPaths.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        if (DesktopOptions.DataDir != null) AppPaths.PersistentDataPath = Path.GetFullPath(DesktopOptions.DataDir);
+
+        ProgramLog log;
+        try
+        {
+            Directory.CreateDirectory(AppPaths.PersistentDataPath);
+            log = new ProgramLog(DesktopOptions.LogFile ?? Path.Combine(AppPaths.PersistentDataPath, "veltaro.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write to the data folder {AppPaths.PersistentDataPath}: {e.Message}");
+            return 1;
+        }
+        using (log)
+        {
+            Log.AddSink(log.Write);
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error("unhandled: " + e.ExceptionObject);
+            TaskScheduler.UnobservedTaskException += (_, e) =>
+            {
+                Log.Exception(e.Exception, "unobserved task");
+                e.SetObserved();
+            };
+            try
+            {
+                return Run();
+            }
+            finally
+            {
+                Log.RemoveSink(log.Write);
+            }
+        }
+    }
+
+    private static int Run()
+    {
+        Log.Info($"Veltaro starting; data in {AppPaths.PersistentDataPath}");
+        IPlatform platform;
+        if (DesktopOptions.Headless)
+        {
+            platform = new HeadlessPlatform();
+        }
+        else if (!RaylibPlatform.DisplayAvailable)
+        {
+            Log.Error("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+            return 1;
+        }
+        else
+        {
+            platform = new RaylibPlatform();
+        }
+
+        using var host = new GameHost(platform);
+        Log.Info($"platform {platform.Name}: {platform.Window.Width}x{platform.Window.Height}, focused {platform.Window.Focused}, sound {(platform.Audio.Available ? "on" : "off")}");
+        host.FocusChanged += f => Log.Info(f ? "focus gained" : "focus lost");
+        var exit = 0;
+        ConsoleCancelEventHandler interrupt = (_, e) =>
+        {
+            // Ctrl+C ends the loop like closing the window, so the game still saves.
+            e.Cancel = true;
+            host.Quit();
+        };
+        Console.CancelKeyPress += interrupt;
+        try
+        {
+            host.SetTargetFrameRate(60);
+            FirstScene.Register(host);
+            host.Scenes.LoadScene(FirstScene.Name);
+
+            var frames = 0;
+            var clock = Stopwatch.StartNew();
+            host.Run(() =>
+                (DesktopOptions.Frames is { } n && ++frames > n)
+                || (DesktopOptions.Seconds is { } s && clock.Elapsed.TotalSeconds >= s));
+
+            if (DesktopOptions.Screenshot != null && !SaveScreenshot(platform.Renderer, DesktopOptions.Screenshot)) exit = 1;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game stopped");
+            exit = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= interrupt;
+            // Closing is losing focus, then quitting: what the game saves on focus loss gets saved.
+            try { host.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, "shutting down"); exit = 1; }
+        }
+        Log.Info("Veltaro stopped");
+        return exit;
+    }
+
+    private static bool SaveScreenshot(IRenderer renderer, string path)
+    {
+        using var shot = renderer.ReadScreen();
+        if (shot == null)
+        {
+            Log.Error("screenshot: this platform has no screen to read");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, Png.Encode(new Image(shot.Width, shot.Height, shot.Pixels)));
+            Log.Info($"screenshot saved: {full} ({shot.Width}x{shot.Height})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot: cannot write {path}: {e.Message}");
+            return false;
+        }
+    }
+}

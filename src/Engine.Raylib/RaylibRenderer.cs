@@ -1,0 +1,497 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Veltaro.Engine.Raylib;
+
+/// <summary>
+/// Executes the engine's draw lists with OpenGL through raylib. The engine's screen space has its
+/// origin at the bottom-left with y up; raylib's at the top-left with y down, so every y is turned
+/// over against the height of the surface being drawn (the window, or a render target).
+/// Textures upload on first use and again when their version changes.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // Grey of the tinted texel; alpha is kept.
+    private const string GreyFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+    private readonly HashSet<GpuTexture> _live = new();
+    private readonly ConcurrentQueue<GpuTexture> _releases = new();
+    private readonly FontAtlas _font;
+    private readonly TextLayout _layout = new();
+    private readonly List<Rect> _clips = new();
+    private readonly Stack<int> _clipBase = new();
+    private readonly List<GpuTexture?> _targets = new();
+    private float _viewHeight;
+    private Shader _grey;
+    private int _greyState; // 0 not loaded yet, 1 ready, -1 unavailable
+    private bool _greyOn;
+    private DrawList? _last;
+    private bool _disposed;
+
+    internal RaylibRenderer(string? fontPath)
+    {
+        _font = new FontAtlas(() => fontPath ?? Path.Combine(AppPaths.ResourcesPath, "Fonts", "GameFont.ttf"));
+    }
+
+    public void Render(DrawList list)
+    {
+        if (_disposed) return;
+        FlushReleases();
+        PrepareText(list);
+        RL.BeginDrawing();
+        DrawFrame(list);
+        RL.EndDrawing();
+        _last = list;
+    }
+
+    /// <summary>Draws the last frame again into the back buffer and reads it (the shown buffer cannot be read).</summary>
+    public Texture? ReadScreen()
+    {
+        if (_disposed) return null;
+        if (_last != null)
+        {
+            PrepareText(_last);
+            DrawFrame(_last);
+        }
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            for (var i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            return new Texture(img.Width, img.Height, bytes, "screen");
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture g || g.Owner != this) return;
+        texture.BackendHandle = null;
+        // GL objects belong to the main thread; a texture disposed elsewhere is freed at the next frame.
+        if (Environment.CurrentManagedThreadId == _mainThread) Unload(g);
+        else _releases.Enqueue(g);
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize * TextLayout.LineSpacing);
+        if (!_disposed && Environment.CurrentManagedThreadId == _mainThread && _font.Need(text))
+        {
+            Rlgl.DrawRenderBatchActive();
+            _font.Refresh();
+        }
+        _layout.Run(text, fontSize, 0, false, _font);
+        return new Vector2(_layout.Width, _layout.Height);
+    }
+
+    private void PrepareText(DrawList list)
+    {
+        var span = list.Span;
+        for (var i = 0; i < span.Length; i++)
+            if (span[i].Kind == DrawKind.Text && span[i].Text != null) _font.Need(span[i].Text!);
+        _font.Refresh();
+    }
+
+    private void DrawFrame(DrawList list)
+    {
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
+        _viewHeight = RL.GetScreenHeight();
+        _clips.Clear();
+        _clipBase.Clear();
+        _targets.Clear();
+        Rlgl.DisableScissorTest();
+        RL.ClearBackground(ToRl(list.ClearColor));
+        var span = list.Span;
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var c = ref span[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(c.Rect);
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+                case DrawKind.BeginTarget:
+                    BeginTarget(in c);
+                    break;
+                case DrawKind.EndTarget:
+                    EndTarget();
+                    break;
+            }
+        }
+        while (_targets.Count > 0) EndTarget();
+        SetGrey(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        uint id;
+        float tw = 1, th = 1;
+        var flip = false;
+        if (c.Texture == null)
+        {
+            id = Rlgl.GetTextureIdDefault();
+        }
+        else
+        {
+            var g = Resolve(c.Texture);
+            if (g == null || _targets.Contains(g)) return; // disposed, or the target being drawn into
+            id = g.Texture.Id;
+            tw = g.Texture.Width;
+            th = g.Texture.Height;
+            flip = g.IsTarget;
+        }
+        Vector2 t0, t1, t2, t3;
+        if (c.HasCornerUv)
+        {
+            t0 = c.T0;
+            t1 = c.T1;
+            t2 = c.T2;
+            t3 = c.T3;
+        }
+        else
+        {
+            t0 = new Vector2(c.Uv.X, c.Uv.YMax);
+            t1 = new Vector2(c.Uv.X, c.Uv.Y);
+            t2 = new Vector2(c.Uv.XMax, c.Uv.Y);
+            t3 = new Vector2(c.Uv.XMax, c.Uv.YMax);
+        }
+        SetGrey(c.Grey);
+        var (r, gr, b, a) = c.Color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, gr, b, a);
+        // raylib's quad order: top-left, bottom-left, bottom-right, top-right.
+        Vertex(t1, c.P1, tw, th, flip);
+        Vertex(t0, c.P0, tw, th, flip);
+        Vertex(t3, c.P3, tw, th, flip);
+        Vertex(t2, c.P2, tw, th, flip);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 texel, Vector2 p, float tw, float th, bool flip)
+    {
+        var v = texel.Y / th;
+        // Render targets keep their bottom row first: the engine's top-left texel is at v = 1.
+        Rlgl.TexCoord2f(texel.X / tw, flip ? 1 - v : v);
+        Rlgl.Vertex2f(p.X, _viewHeight - p.Y);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0 || (c.Color.A <= 0 && c.OutlineColor.A <= 0)) return;
+        SetGrey(false);
+        _layout.Run(c.Text, c.FontSize, c.Rect.Width, c.Wrap, _font);
+        var top = _viewHeight - c.Rect.YMax;
+        var y0 = c.Align switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => top,
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => top + (c.Rect.Height - _layout.Height) * 0.5f,
+            _ => top + c.Rect.Height - _layout.Height,
+        };
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            foreach (var d in OutlineDirections) DrawLines(in c, y0, d * c.OutlineWidth, c.OutlineColor);
+        }
+        if (c.Color.A > 0) DrawLines(in c, y0, Vector2.Zero, c.Color);
+    }
+
+    private void DrawLines(in DrawCommand c, float y0, Vector2 offset, Color color)
+    {
+        var text = c.Text!;
+        var size = c.FontSize;
+        var scale = size / _font.BaseSize;
+        var pad = _font.Padding;
+        var atlas = _font.Texture;
+        float aw = atlas.Width, ah = atlas.Height;
+        if (aw <= 0 || ah <= 0) return;
+        var (r, g, b, a) = color.ToBytes();
+        var lineH = _layout.LineHeight;
+        var box = _font.PixelHeight * scale; // ascent to descent at this size
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        for (var li = 0; li < _layout.Count; li++)
+        {
+            ref var line = ref _layout[li];
+            var x = c.Align switch
+            {
+                TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => c.Rect.X,
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => c.Rect.X + (c.Rect.Width - line.Width) * 0.5f,
+                _ => c.Rect.XMax - line.Width,
+            };
+            // Whole pixels keep the glyphs sharp.
+            x = MathF.Round(x) + offset.X;
+            var y = MathF.Round(y0 + li * lineH + (lineH - box) * 0.5f) - offset.Y;
+            for (var i = line.Start; i < line.End;)
+            {
+                var cp = TextLayout.Decode(text, i, out var len);
+                i += len;
+                _font.Glyph(cp, out var src, out var ox, out var oy, out var adv);
+                if (src.Width > 0 && src.Height > 0 && cp != ' ')
+                {
+                    var gx = x + (ox - pad) * scale;
+                    var gy = y + (oy - pad) * scale;
+                    var gw = (src.Width + 2 * pad) * scale;
+                    var gh = (src.Height + 2 * pad) * scale;
+                    var u0 = (src.X - pad) / aw;
+                    var v0 = (src.Y - pad) / ah;
+                    var u1 = (src.X + src.Width + pad) / aw;
+                    var v1 = (src.Y + src.Height + pad) / ah;
+                    Rlgl.TexCoord2f(u0, v0);
+                    Rlgl.Vertex2f(gx, gy);
+                    Rlgl.TexCoord2f(u0, v1);
+                    Rlgl.Vertex2f(gx, gy + gh);
+                    Rlgl.TexCoord2f(u1, v1);
+                    Rlgl.Vertex2f(gx + gw, gy + gh);
+                    Rlgl.TexCoord2f(u1, v0);
+                    Rlgl.Vertex2f(gx + gw, gy);
+                }
+                x += adv * scale;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void PushClip(Rect r)
+    {
+        var baseIndex = _clipBase.Count > 0 ? _clipBase.Peek() : 0;
+        if (_clips.Count > baseIndex) r = Rect.Intersect(r, _clips[^1]);
+        _clips.Add(r);
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        var baseIndex = _clipBase.Count > 0 ? _clipBase.Peek() : 0;
+        if (_clips.Count > baseIndex) _clips.RemoveAt(_clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var baseIndex = _clipBase.Count > 0 ? _clipBase.Peek() : 0;
+        if (_clips.Count <= baseIndex)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // GL's scissor box has its origin at the bottom-left, as the engine's rectangles do.
+        var r = _clips[^1];
+        var x0 = (int)MathF.Round(r.X);
+        var y0 = (int)MathF.Round(r.Y);
+        var x1 = (int)MathF.Round(r.XMax);
+        var y1 = (int)MathF.Round(r.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void BeginTarget(in DrawCommand c)
+    {
+        var g = c.Target != null && !c.Target.IsDisposed ? Target(c.Target) : null;
+        _targets.Add(g);
+        _clipBase.Push(_clips.Count);
+        if (g == null) return;
+        Rlgl.DisableScissorTest();
+        RL.BeginTextureMode(g.Target);
+        _viewHeight = g.Texture.Height;
+        RL.ClearBackground(ToRl(c.ClearColor));
+    }
+
+    private void EndTarget()
+    {
+        if (_targets.Count == 0) return;
+        var g = _targets[^1];
+        _targets.RemoveAt(_targets.Count - 1);
+        if (_clipBase.Count > 0)
+        {
+            var n = _clipBase.Pop();
+            if (_clips.Count > n) _clips.RemoveRange(n, _clips.Count - n);
+        }
+        if (g != null)
+        {
+            RL.EndTextureMode();
+            RestoreSurface();
+        }
+        ApplyClip();
+    }
+
+    /// <summary>Binds the innermost target still open, or the window.</summary>
+    private void RestoreSurface()
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var outer = _targets[i];
+            if (outer == null) continue;
+            RL.BeginTextureMode(outer.Target);
+            _viewHeight = outer.Texture.Height;
+            return;
+        }
+        _viewHeight = RL.GetScreenHeight();
+    }
+
+    private GpuTexture? Resolve(Texture t)
+    {
+        if (t.IsDisposed) return null;
+        if (t is RenderTexture rt)
+        {
+            if (rt.BackendHandle is GpuTexture existing && existing.Owner == this && existing.IsTarget) return existing;
+            // Shown before any camera drew into it: start it transparent.
+            var fresh = Target(rt);
+            Rlgl.DisableScissorTest();
+            RL.BeginTextureMode(fresh.Target);
+            RL.ClearBackground(new RlColor(0, 0, 0, 0));
+            RL.EndTextureMode();
+            RestoreSurface();
+            ApplyClip();
+            return fresh;
+        }
+        if (t.BackendHandle is GpuTexture g && g.Owner == this && !g.IsTarget)
+        {
+            if (g.Version != t.Version)
+            {
+                Rlgl.DrawRenderBatchActive();
+                fixed (byte* p = t.Pixels) RL.UpdateTexture(g.Texture, p);
+                var tex = g.Texture;
+                RL.GenTextureMipmaps(ref tex);
+                g.Version = t.Version;
+            }
+            return g;
+        }
+        Texture2D uploaded;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = t.Width,
+                Height = t.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = RL.LoadTextureFromImage(img);
+        }
+        if (uploaded.Id == 0) return null;
+        // Sprites drawn well below their size (the UI is authored for 2560 x 1440) need mipmaps.
+        RL.GenTextureMipmaps(ref uploaded);
+        RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        var handle = new GpuTexture(this, uploaded, t.Version);
+        t.BackendHandle = handle;
+        _live.Add(handle);
+        return handle;
+    }
+
+    private GpuTexture Target(RenderTexture t)
+    {
+        if (t.BackendHandle is GpuTexture g && g.Owner == this && g.IsTarget) return g;
+        var rt = RL.LoadRenderTexture(t.Width, t.Height);
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        g = new GpuTexture(this, rt);
+        t.BackendHandle = g;
+        _live.Add(g);
+        return g;
+    }
+
+    private void SetGrey(bool on)
+    {
+        if (on == _greyOn) return;
+        if (on)
+        {
+            if (!EnsureGreyShader()) return;
+            RL.BeginShaderMode(_grey);
+        }
+        else
+        {
+            RL.EndShaderMode();
+        }
+        _greyOn = on;
+    }
+
+    private bool EnsureGreyShader()
+    {
+        if (_greyState == 0)
+        {
+            var src = Encoding.UTF8.GetBytes(GreyFragmentShader + "\0");
+            fixed (byte* fs = src) _grey = RL.LoadShaderFromMemory(null, (sbyte*)fs);
+            _greyState = RL.IsShaderValid(_grey) && _grey.Id != Rlgl.GetShaderIdDefault() ? 1 : -1;
+            if (_greyState < 0) Log.Warning("grey shader could not be compiled; grey images draw in colour");
+        }
+        return _greyState > 0;
+    }
+
+    private void FlushReleases()
+    {
+        while (_releases.TryDequeue(out var g)) Unload(g);
+    }
+
+    private void Unload(GpuTexture g)
+    {
+        if (!_live.Remove(g)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (g.IsTarget) RL.UnloadRenderTexture(g.Target);
+        else RL.UnloadTexture(g.Texture);
+    }
+
+    private static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        FlushReleases();
+        foreach (var g in _live.ToArray()) Unload(g);
+        _font.Dispose();
+        if (_greyState > 0) RL.UnloadShader(_grey);
+        _greyState = -1;
+        _last = null;
+    }
+}

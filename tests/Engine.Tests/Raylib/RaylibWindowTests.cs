@@ -1,0 +1,108 @@
+using System.Numerics;
+using Veltaro.Engine.Raylib;
+using Xunit.Abstractions;
+
+namespace Veltaro.Engine.Tests.Raylib;
+
+/// <summary>
+/// Draws a known frame into a real window and reads the pixels back. raylib cannot open a window
+/// without a display (the process dies), so without one the test only says that it did not run.
+/// </summary>
+[Collection("Host")]
+public sealed class RaylibWindowTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public RaylibWindowTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void DrawsKnownSceneWhereItShould()
+    {
+        if (!RaylibPlatform.DisplayAvailable)
+        {
+            _output.WriteLine("skipped: no display (DISPLAY is not set); run under xvfb-run to check the window backend");
+            return;
+        }
+
+        using var platform = new RaylibPlatform(320, 240, "window test", FindFont());
+        var w = platform.Window.Width;
+        var h = platform.Window.Height;
+        Assert.Equal((320, 240), (w, h));
+
+        using var stripes = new Texture(1, 2, [255, 255, 0, 255, 255, 0, 255, 255], "stripes"); // yellow over magenta
+        using var target = new RenderTexture(32, 32);
+        var list = new DrawList { ClearColor = Color.Green };
+        Quad(list, null, 20, 20, 100, 80, Color.Red);
+        Quad(list, null, 220, 150, 300, 220, Color.Blue);
+        // A clip lets through only its own columns of a wider quad.
+        ref var clip = ref list.Add(DrawKind.PushClip);
+        clip.Rect = new Rect(120, 20, 40, 60);
+        Quad(list, null, 110, 20, 180, 80, Color.White);
+        list.Add(DrawKind.PopClip);
+        // Texture rows run from the top: the top texel is yellow.
+        Quad(list, stripes, 20, 120, 60, 220, Color.White, new Rect(0, 0, 1, 2));
+        Quad(list, null, 120, 120, 160, 160, Color.Red, grey: true);
+        // A render target with white in its top half, then shown on screen.
+        ref var begin = ref list.Add(DrawKind.BeginTarget);
+        begin.Target = target;
+        begin.ClearColor = Color.Black;
+        Quad(list, null, 0, 16, 32, 32, Color.White);
+        ref var end = ref list.Add(DrawKind.EndTarget);
+        end.Target = target;
+        Quad(list, target, 230, 20, 270, 60, Color.White, new Rect(0, 0, 32, 32));
+        ref var text = ref list.Add(DrawKind.Text);
+        text.Text = "Veltaro 关卡";
+        text.FontSize = 24;
+        text.Align = TextAlign.MiddleLeft;
+        text.Color = Color.White;
+        text.Rect = new Rect(70, 84, 240, 32);
+
+        platform.Renderer.Render(list);
+        using var shot = platform.Renderer.ReadScreen();
+        Assert.NotNull(shot);
+        Assert.Equal((w, h), (shot!.Width, shot.Height));
+
+        Color At(int x, int y) => shot.GetPixel(x, h - 1 - y); // engine y grows upwards
+        AssertColor(Color.Green, At(5, 5), "clear colour");
+        AssertColor(Color.Red, At(60, 50), "red quad");
+        AssertColor(Color.Green, At(105, 50), "right of the red quad");
+        AssertColor(Color.Blue, At(260, 185), "blue quad");
+        AssertColor(Color.Green, At(260, 140), "below the blue quad");
+        AssertColor(Color.White, At(140, 50), "inside the clip");
+        AssertColor(Color.Green, At(115, 50), "left of the clip");
+        AssertColor(Color.Green, At(170, 50), "right of the clip");
+        AssertColor(new Color(1, 1, 0), At(40, 212), "top texel");
+        AssertColor(new Color(1, 0, 1), At(40, 128), "bottom texel");
+        AssertColor(new Color(0.299f, 0.299f, 0.299f), At(140, 140), "grey red");
+        AssertColor(Color.White, At(250, 55), "top of the render target");
+        AssertColor(Color.Black, At(250, 25), "bottom of the render target");
+
+        var lit = 0;
+        for (var y = 84; y < 116; y++)
+            for (var x = 70; x < 310; x++)
+                if (At(x, y).R > 0.8f && At(x, y).B > 0.8f) lit++;
+        Assert.True(lit > 150, $"the text left only {lit} white pixels");
+        // Both CJK glyphs were baked: they advance a full em each, where a missing glyph's stand-in would not.
+        var cjk = platform.Renderer.MeasureText("关卡", 24).X;
+        Assert.True(cjk >= 44, $"CJK glyphs missing from the font atlas ({cjk} wide; Latin {platform.Renderer.MeasureText("Ve", 24).X})");
+    }
+
+    private static void Quad(DrawList list, Texture? tex, float x0, float y0, float x1, float y1, Color color, Rect uv = default, bool grey = false) =>
+        list.AddQuad(null, tex, uv, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), color, grey);
+
+    private static void AssertColor(Color expected, Color actual, string where)
+    {
+        var close = MathF.Abs(expected.R - actual.R) < 0.04f && MathF.Abs(expected.G - actual.G) < 0.04f && MathF.Abs(expected.B - actual.B) < 0.04f;
+        Assert.True(close, $"{where}: expected {expected}, got {actual}");
+    }
+
+    private static string? FindFont()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "content", "Resources", "Fonts", "GameFont.ttf");
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
