@@ -30,7 +30,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed || !Node.ActiveInHierarchy) return;
+            if (IsDestroyed || Node == null || !Node.ActiveInHierarchy) return;
             if (value) RunEnable();
             else RunDisable();
         }
@@ -53,6 +53,25 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     internal void RunAwake() => Guard(Awake, "Awake");
+
+    // The per-frame steps call the virtual methods directly: a delegate per call would allocate every frame.
+    internal void RunStart()
+    {
+        try { Start(); }
+        catch (Exception e) { LogStepFailure(e, "Start"); }
+    }
+
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogStepFailure(e, "Update"); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogStepFailure(e, "LateUpdate"); }
+    }
 
     internal void RunEnable()
     {
@@ -103,6 +122,8 @@ public abstract class Component
     internal void Guard(Action step, string what)
     {
         try { step(); }
-        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.{what} on {Node?.Path}"); }
+        catch (Exception e) { LogStepFailure(e, what); }
     }
+
+    private void LogStepFailure(Exception e, string what) => Log.Exception(e, $"{GetType().Name}.{what} on {Node?.Path}");
 }

@@ -28,10 +28,10 @@ public sealed class ComponentRegistry
             if (!c.Started)
             {
                 c.Started = true;
-                c.Guard(c.Start, "Start");
+                c.RunStart();
                 if (!c.IsActiveAndEnabled) continue;
             }
-            c.Guard(c.Update, "Update");
+            c.RunUpdate();
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class ComponentRegistry
         for (var i = 0; i < _all.Count; i++)
         {
             var c = _all[i];
-            if (c.Started && c.IsActiveAndEnabled) c.Guard(c.LateUpdate, "LateUpdate");
+            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
         }
         if (_dirty)
         {

@@ -228,16 +228,18 @@ public sealed class Node
         if (wasActive != isActive) NotifyActive(isActive);
     }
 
+    /// <summary>Tells this node's components and those of its active children that activity changed.</summary>
     private void NotifyActive(bool active)
     {
-        if (!_activeSelf) return;
         foreach (var c in _components.ToArray())
         {
-            if (!c.Enabled) continue;
+            if (!c.Enabled || c.IsDestroyed) continue;
             if (active) c.RunEnable();
             else c.RunDisable();
         }
-        foreach (var ch in _children.ToArray()) ch.NotifyActive(active);
+        // A child that is inactive itself stays inactive whatever its parent does.
+        foreach (var ch in _children.ToArray())
+            if (ch._activeSelf) ch.NotifyActive(active);
     }
 
     // ---- hierarchy ----
@@ -249,7 +251,10 @@ public sealed class Node
         return n;
     }
 
-    /// <summary>Moves the node under a new parent (null: detached root). Keeps the world position when asked.</summary>
+    /// <summary>
+    /// Moves the node under a new parent. With null it becomes a root of the scene it was in
+    /// (or a detached root when it was in none). Keeps the world position when asked.
+    /// </summary>
     public void SetParent(Node? parent, bool worldPositionStays = false)
     {
         if (parent == _parent) return;
@@ -257,10 +262,13 @@ public sealed class Node
             if (p == this) throw new InvalidOperationException("a node cannot be its own ancestor");
         var world = worldPositionStays ? WorldPosition : default;
         var wasActive = ActiveInHierarchy;
+        var scene = Scene;
+        if (_parent == null) _scene?.RemoveRoot(this);
+        _scene = null;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        if (parent != null) _scene = null;
+        if (parent == null) scene?.AddRoot(this);
         if (worldPositionStays) WorldPosition = world;
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) NotifyActive(isActive);
@@ -287,14 +295,21 @@ public sealed class Node
     public Node GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a "a/b/c" path of child names.</summary>
-    public Node? Find(string path)
+    public Node? Find(string path) => Find(path.AsSpan());
+
+    internal Node? Find(ReadOnlySpan<char> path)
     {
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path;
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Node? next = null;
             foreach (var c in node._children)
-                if (c.Name == part)
+                if (part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -327,13 +342,21 @@ public sealed class Node
         return false;
     }
 
-    /// <summary>Depth-first walk of this node and its descendants.</summary>
+    /// <summary>
+    /// Depth-first walk of this node and its descendants, taken as a snapshot when the walk begins
+    /// (so the tree may change while it is walked).
+    /// </summary>
     public IEnumerable<Node> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in _children.ToArray())
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+        var all = new List<Node>();
+        CollectSubtree(all);
+        for (var i = 0; i < all.Count; i++) yield return all[i];
+    }
+
+    private void CollectSubtree(List<Node> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSubtree(into);
     }
 
     // ---- components ----
@@ -372,13 +395,23 @@ public sealed class Node
             if (c is T t && !c.IsDestroyed) yield return t;
     }
 
+    /// <summary>The first component of the type on this node or below (depth first), by default only on active nodes.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var n in SelfAndDescendants())
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        return FindInSubtree<T>(includeInactive);
+    }
+
+    private T? FindInSubtree<T>(bool includeInactive) where T : class
+    {
+        var c = GetComponent<T>();
+        if (c != null) return c;
+        for (var i = 0; i < _children.Count; i++)
         {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            var c = n.GetComponent<T>();
-            if (c != null) return c;
+            var ch = _children[i];
+            if (!includeInactive && !ch._activeSelf) continue;
+            var found = ch.FindInSubtree<T>(includeInactive);
+            if (found != null) return found;
         }
         return null;
     }
@@ -386,12 +419,26 @@ public sealed class Node
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var n in SelfAndDescendants())
-        {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            list.AddRange(n.GetComponents<T>());
-        }
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the components of the type on this node and below to a list the caller reuses.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInSubtree(into, includeInactive);
+    }
+
+    private void CollectInSubtree<T>(List<T> into, bool includeInactive) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var ch = _children[i];
+            if (includeInactive || ch._activeSelf) ch.CollectInSubtree(into, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -82,7 +82,8 @@ public sealed class WaitForTask : YieldInstruction
 
 /// <summary>
 /// A routine: an iterator stepped once a frame that can wait across frames by yielding null
-/// (one frame), a <see cref="YieldInstruction"/>, another routine or a nested iterator.
+/// (one frame), a <see cref="YieldInstruction"/>, a task or another routine (each waits at least until
+/// the next frame), or a nested iterator (run in place, so the outer one goes on in the frame it ends).
 /// </summary>
 public sealed class Routine : YieldInstruction
 {
@@ -147,18 +148,14 @@ public sealed class Routine : YieldInstruction
                     _stack.Push(nested);
                     continue;
                 case YieldInstruction y:
+                    // Even a wait that is already over takes the rest of the frame: a loop over such
+                    // waits must never spin the main thread.
                     y.Begin();
-                    if (!y.KeepWaiting) continue;
                     _waiting = y;
                     _resumeFrame = Time.FrameCount + 1;
                     return true;
                 case Task t:
                     _waiting = new WaitForTask(t);
-                    if (!_waiting.KeepWaiting)
-                    {
-                        _waiting = null;
-                        continue;
-                    }
                     _resumeFrame = Time.FrameCount + 1;
                     return true;
                 default:
@@ -211,6 +208,7 @@ public sealed class RoutineRunner
     internal void Clear()
     {
         foreach (var r in _routines) r.Stop();
+        foreach (var r in _added) r.Stop();
         _routines.Clear();
         _added.Clear();
     }

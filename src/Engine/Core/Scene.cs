@@ -42,13 +42,14 @@ public sealed class Scene
     /// <summary>Finds "root/child/..." from this scene's roots.</summary>
     public Node? Find(string path)
     {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
+        var span = path.AsSpan().TrimStart('/');
+        var slash = span.IndexOf('/');
+        var rootName = slash < 0 ? span : span[..slash];
+        var rest = slash < 0 ? default : span[(slash + 1)..];
         foreach (var r in _roots)
         {
-            if (r.Name != rootName) continue;
-            if (slash < 0) return r;
-            var n = r.Find(path[(slash + 1)..]);
+            if (!rootName.SequenceEqual(r.Name)) continue;
+            var n = rest.IsEmpty ? r : r.Find(rest);
             if (n != null) return n;
         }
         return null;
@@ -137,9 +138,12 @@ public sealed class SceneManager
     /// <summary>Roots of the active scene followed by the persistent roots.</summary>
     public IEnumerable<Node> AllRoots()
     {
-        foreach (var r in Active.Roots.ToArray()) yield return r;
-        foreach (var r in Persistent.Roots.ToArray()) yield return r;
+        var roots = new List<Node>(Active.Roots.Count + Persistent.Roots.Count);
+        roots.AddRange(Active.Roots);
+        roots.AddRange(Persistent.Roots);
+        return roots;
     }
+
 
     /// <summary>Finds a node by "root/child" path in the active scene, then among the persistent roots.</summary>
     public Node? Find(string path) => Active.Find(path) ?? Persistent.Find(path);

@@ -6,12 +6,14 @@ public sealed class DelayedCall
     internal DelayedCall(double due, Action action, object? owner, bool unscaled)
     {
         Due = due;
+        MadeInFrame = Time.FrameCount;
         Action = action;
         Owner = owner;
         Unscaled = unscaled;
     }
 
     internal double Due;
+    internal readonly long MadeInFrame;
     internal readonly Action Action;
     internal readonly bool Unscaled;
 
@@ -26,13 +28,25 @@ public sealed class DelayedCall
     public void Cancel() => Cancelled = true;
 }
 
-/// <summary>Delayed calls: each fires once, in the first frame at or after its due time, unless cancelled.</summary>
+/// <summary>
+/// Delayed calls: each fires once, in the first frame at or after its due time (never in the frame it was
+/// made, so a zero delay means the next frame), unless cancelled.
+/// </summary>
 public sealed class Scheduler
 {
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
 
-    public int PendingCount => _calls.Count(c => c.Pending);
+    public int PendingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _calls)
+                if (c.Pending) n++;
+            return n;
+        }
+    }
 
     public DelayedCall Delay(float seconds, Action action, object? owner = null, bool unscaled = false)
     {
@@ -52,20 +66,26 @@ public sealed class Scheduler
 
     internal void Update()
     {
+        // Take the due calls out first: the actions may add or cancel calls.
         _due.Clear();
-        foreach (var c in _calls)
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
         {
+            var c = _calls[i];
             if (!c.Pending) continue;
             var now = c.Unscaled ? Time.RealtimeSinceStartup : Time.TimeAsDouble;
-            if (now >= c.Due - 1e-6) _due.Add(c);
+            if (c.MadeInFrame < Time.FrameCount && now >= c.Due - 1e-6) _due.Add(c);
+            else _calls[kept++] = c;
         }
-        _calls.RemoveAll(c => !c.Pending || _due.Contains(c));
-        foreach (var c in _due)
+        _calls.RemoveRange(kept, _calls.Count - kept);
+        for (var i = 0; i < _due.Count; i++)
         {
+            var c = _due[i];
             if (c.Cancelled) continue;
             c.Fired = true;
             try { c.Action(); }
             catch (Exception e) { Log.Exception(e, "delayed call failed"); }
         }
+        _due.Clear();
     }
 }

@@ -190,11 +190,13 @@ public sealed class ScriptedInput : IInputDevice
     public bool Idle => _next.Count == 0;
 }
 
-/// <summary>The audio device when there is none: silent, with a record of what played.</summary>
+/// <summary>
+/// The audio device when there is none: silent, with a record of what played. A voice "plays" for its
+/// clip's length on the host's unscaled clock, so tests that drive the clock see sounds end.
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, (AudioClip clip, bool loop, double end)> _voices = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _next = 1;
 
     public bool Available => false;
@@ -206,7 +208,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         Played.Add((clip.Name, volume, loop));
         var id = _next++;
-        _voices[id] = (clip, loop, _clock.Elapsed.TotalSeconds + clip.Duration);
+        _voices[id] = (clip, loop, Time.RealtimeSinceStartup + clip.Duration);
         return id;
     }
 
@@ -217,7 +219,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     public bool IsPlaying(int voice) =>
-        _voices.TryGetValue(voice, out var v) && (v.loop || _clock.Elapsed.TotalSeconds < v.end);
+        _voices.TryGetValue(voice, out var v) && (v.loop || Time.RealtimeSinceStartup < v.end);
 
     public void Update()
     {

@@ -7,7 +7,7 @@ namespace Veltaro.Engine;
 /// </summary>
 public sealed class Compositor
 {
-    private readonly List<Camera> _cameras = new();
+    private readonly List<(Camera c, int seq)> _cameras = new();
     private readonly List<(WorldRenderer r, int seq)> _renderers = new();
     private readonly List<(Canvas c, int seq)> _canvases = new();
     private readonly Stack<Rect> _clipStack = new();
@@ -15,7 +15,8 @@ public sealed class Compositor
         (a, b) => a.r.SortingOrder != b.r.SortingOrder ? a.r.SortingOrder.CompareTo(b.r.SortingOrder) : a.seq.CompareTo(b.seq);
     private static readonly Comparison<(Canvas c, int seq)> CanvasOrder =
         (a, b) => a.c.SortingOrder != b.c.SortingOrder ? a.c.SortingOrder.CompareTo(b.c.SortingOrder) : a.seq.CompareTo(b.seq);
-    private static readonly Comparison<Camera> CameraOrder = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<(Camera c, int seq)> CameraOrder =
+        (a, b) => a.c.Depth != b.c.Depth ? a.c.Depth.CompareTo(b.c.Depth) : a.seq.CompareTo(b.seq);
 
     private Action<Node>? _findCameras;
 
@@ -31,9 +32,8 @@ public sealed class Compositor
         list.ClearColor = ScreenClearColor;
         CollectCameras(host);
         var screenCleared = false;
-        foreach (var cam in _cameras)
+        foreach (var (cam, _) in _cameras)
         {
-            cam.BeginView();
             if (cam.TargetTexture != null)
             {
                 ref var b = ref list.Add(DrawKind.BeginTarget);
@@ -55,7 +55,7 @@ public sealed class Compositor
             }
         }
         CollectCanvases(host);
-        foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, list, null, null, canvas, 1f);
+        foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, list, null, null, canvas, InheritedAlpha(canvas));
     }
 
     /// <summary>The UI graphics in painting order with their clip rectangles (for hit tests).</summary>
@@ -64,7 +64,19 @@ public sealed class Compositor
         graphics.Clear();
         clips.Clear();
         CollectCanvases(host);
-        foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, null, graphics, clips, canvas, 1f);
+        foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, null, graphics, clips, canvas, InheritedAlpha(canvas));
+    }
+
+    /// <summary>A nested canvas that sorts alone still fades with the canvas groups above it.</summary>
+    private static float InheritedAlpha(Canvas canvas)
+    {
+        var alpha = 1f;
+        for (var n = canvas.Node.Parent; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled) alpha *= g.Alpha;
+        }
+        return alpha;
     }
 
     private void CollectCameras(GameHost host)
@@ -79,7 +91,7 @@ public sealed class Compositor
         if (!n.ActiveSelf) return;
         var comps = n.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Camera c && c.Enabled && !c.IsDestroyed) _cameras.Add(c);
+            if (comps[i] is Camera c && c.Enabled && !c.IsDestroyed) _cameras.Add((c, _cameras.Count));
         var ch = n.Children;
         for (var i = 0; i < ch.Count; i++) FindCameras(ch[i]);
     }
@@ -144,22 +156,17 @@ public sealed class Compositor
     {
         if (!n.ActiveSelf) return;
         var comps = n.Components;
-        Canvas? own = null;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case Canvas cv when cv != owner && cv.Enabled && cv.OverrideSorting:
                     return; // drawn as its own entry
-                case Canvas cv:
-                    own = cv;
-                    break;
                 case CanvasGroup g when g.Enabled:
                     alpha *= g.Alpha;
                     break;
             }
         }
-        _ = own;
         if (alpha <= 0 && graphics == null) return;
         for (var i = 0; i < comps.Count; i++)
         {

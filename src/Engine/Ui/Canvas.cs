@@ -38,7 +38,8 @@ public sealed class Canvas : Component
     /// <summary>Fits a root canvas to the screen.</summary>
     internal void Fit(int screenW, int screenH)
     {
-        if (!IsRoot) return;
+        // A minimised window reports no size; keep the last layout rather than divide by zero.
+        if (!IsRoot || screenW <= 0 || screenH <= 0) return;
         ScaleFactor = ComputeScale(ReferenceResolution, MatchWidthOrHeight, screenW, screenH);
         var n = Node;
         n.AnchorMin = n.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -51,14 +52,4 @@ public sealed class Canvas : Component
 
     /// <summary>Screen point to a point in the canvas's own space.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => Node.InverseTransformPoint(screen);
-}
-
-/// <summary>Fades and gates input for a subtree: alpha multiplies its graphics; no hits when not blocking.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float Alpha { get; set; } = 1f;
-
-    public bool Interactable { get; set; } = true;
-
-    public bool BlocksRaycasts { get; set; } = true;
 }

@@ -16,6 +16,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public int ClickCount { get; private set; }
 
+    /// <summary>True when the button itself and every canvas group above it allow interaction.</summary>
+    public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(Node);
+
     public void AddListener(Action onClick) => _listeners.Add(onClick);
 
     public void RemoveListener(Action onClick) => _listeners.Remove(onClick);
@@ -25,7 +28,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Presses the button from code (as a tap would).</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || !IsInteractable) return;
         ClickCount++;
         foreach (var l in _listeners.ToArray())
         {
@@ -36,7 +39,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!Interactable || _pressed) return;
+        if (_pressed || !IsInteractable) return;
         _pressed = true;
         _restScale = Node.LocalScale;
         Node.LocalScale = _restScale * PressScale;

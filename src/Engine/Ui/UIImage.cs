@@ -82,12 +82,12 @@ public sealed class UIImage : Graphic
         // Borders shrink evenly when the rectangle is smaller than both borders together.
         var sx = MathF.Min(1f, r.Width / MathF.Max(1e-3f, bl + br));
         var sy = MathF.Min(1f, r.Height / MathF.Max(1e-3f, bb + bt));
-        float[] xs = { r.X, r.X + bl * sx, r.XMax - br * sx, r.XMax };
-        float[] ys = { r.Y, r.Y + bb * sy, r.YMax - bt * sy, r.YMax };
+        Span<float> xs = stackalloc float[] { r.X, r.X + bl * sx, r.XMax - br * sx, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + bb * sy, r.YMax - bt * sy, r.YMax };
         var g = s.Region;
         // texture rows run top-down, so the bottom border is at the end of the region
-        float[] us = { g.X, g.X + bl, g.XMax - br, g.XMax };
-        float[] vs = { g.YMax, g.YMax - bb, g.Y + bt, g.Y };
+        Span<float> us = stackalloc float[] { g.X, g.X + bl, g.XMax - br, g.XMax };
+        Span<float> vs = stackalloc float[] { g.YMax, g.YMax - bb, g.Y + bt, g.Y };
         for (var iy = 0; iy < 3; iy++)
             for (var ix = 0; ix < 3; ix++)
             {
@@ -104,21 +104,21 @@ public sealed class UIImage : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.Width * _fill;
-                var uw = uv.Width * _fill;
-                if (FillOrigin == 0) AddRect(list, new Rect(r.X, r.Y, w, r.Height), tex, new Rect(uv.X, uv.Y, uw, uv.Height), color, Grey);
-                else AddRect(list, new Rect(r.XMax - w, r.Y, w, r.Height), tex, new Rect(uv.XMax - uw, uv.Y, uw, uv.Height), color, Grey);
-                break;
-            }
+                {
+                    var w = r.Width * _fill;
+                    var uw = uv.Width * _fill;
+                    if (FillOrigin == 0) AddRect(list, new Rect(r.X, r.Y, w, r.Height), tex, new Rect(uv.X, uv.Y, uw, uv.Height), color, Grey);
+                    else AddRect(list, new Rect(r.XMax - w, r.Y, w, r.Height), tex, new Rect(uv.XMax - uw, uv.Y, uw, uv.Height), color, Grey);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var h = r.Height * _fill;
-                var uh = uv.Height * _fill;
-                if (FillOrigin == 0) AddRect(list, new Rect(r.X, r.Y, r.Width, h), tex, new Rect(uv.X, uv.YMax - uh, uv.Width, uh), color, Grey);
-                else AddRect(list, new Rect(r.X, r.YMax - h, r.Width, h), tex, new Rect(uv.X, uv.Y, uv.Width, uh), color, Grey);
-                break;
-            }
+                {
+                    var h = r.Height * _fill;
+                    var uh = uv.Height * _fill;
+                    if (FillOrigin == 0) AddRect(list, new Rect(r.X, r.Y, r.Width, h), tex, new Rect(uv.X, uv.YMax - uh, uv.Width, uh), color, Grey);
+                    else AddRect(list, new Rect(r.X, r.YMax - h, r.Width, h), tex, new Rect(uv.X, uv.Y, uv.Width, uh), color, Grey);
+                    break;
+                }
             default:
                 AddRadial(list, r, tex, uv, color);
                 break;

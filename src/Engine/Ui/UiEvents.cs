@@ -41,7 +41,7 @@ public sealed class UiEvents
             {
                 _data.ScrollDelta = input.Scroll;
                 _data.Position = pos;
-                Safe(() => h.OnScroll(_data));
+                Safe(h, _data, static (x, d) => x.OnScroll(d));
             }
         }
     }
@@ -58,7 +58,7 @@ public sealed class UiEvents
         _down = FindHandler<IPointerDownHandler>(hit);
         _click = FindHandler<IPointerClickHandler>(hit);
         _dragHandler = FindHandler<IDragHandler>(hit) as Component;
-        if (_down != null) Safe(() => _down.OnPointerDown(_data));
+        if (_down != null) Safe(_down, _data, static (x, d) => x.OnPointerDown(d));
     }
 
     private void Move(Vector2 pos)
@@ -68,7 +68,7 @@ public sealed class UiEvents
         {
             _data.Dragging = true;
             _data.Delta = pos - _data.PressPosition;
-            if (_dragHandler is IBeginDragHandler b) Safe(() => b.OnBeginDrag(_data));
+            if (_dragHandler is IBeginDragHandler b) Safe(b, _data, static (x, d) => x.OnBeginDrag(d));
             _last = pos;
             // A drag takes the gesture: the press is no longer a click.
             if (!ReferenceEquals(_click, _dragHandler)) _click = null;
@@ -78,7 +78,7 @@ public sealed class UiEvents
         {
             _data.Delta = pos - _last;
             _last = pos;
-            if (!_dragHandler.IsDestroyed) Safe(() => d.OnDrag(_data));
+            if (!_dragHandler.IsDestroyed) Safe(d, _data, static (x, e) => x.OnDrag(e));
         }
     }
 
@@ -88,22 +88,22 @@ public sealed class UiEvents
         if (_data.Dragging && _dragHandler is IDragHandler d && pos != _last)
         {
             _data.Delta = pos - _last;
-            if (!_dragHandler.IsDestroyed) Safe(() => d.OnDrag(_data));
+            if (!_dragHandler.IsDestroyed) Safe(d, _data, static (x, e) => x.OnDrag(e));
         }
-        if (_down is IPointerUpHandler up && _down is Component dc && !dc.IsDestroyed) Safe(() => up.OnPointerUp(_data));
+        if (_down is IPointerUpHandler up && _down is Component dc && !dc.IsDestroyed) Safe(up, _data, static (x, d) => x.OnPointerUp(d));
         else
         {
             var upHandler = FindHandler<IPointerUpHandler>(_data.PressTarget);
-            if (upHandler != null) Safe(() => upHandler.OnPointerUp(_data));
+            if (upHandler != null) Safe(upHandler, _data, static (x, d) => x.OnPointerUp(d));
         }
         if (_data.Dragging)
         {
-            if (_dragHandler is IEndDragHandler e && !_dragHandler.IsDestroyed) Safe(() => e.OnEndDrag(_data));
+            if (_dragHandler is IEndDragHandler e && !_dragHandler.IsDestroyed) Safe(e, _data, static (x, d) => x.OnEndDrag(d));
         }
         else if (_click != null && _click is Component cc && !cc.IsDestroyed)
         {
             var now = FindHandler<IPointerClickHandler>(Raycast(host, pos));
-            if (ReferenceEquals(now, _click)) Safe(() => _click.OnPointerClick(_data));
+            if (ReferenceEquals(now, _click)) Safe(_click, _data, static (x, d) => x.OnPointerClick(d));
         }
         _down = null;
         _click = null;
@@ -135,7 +135,8 @@ public sealed class UiEvents
         for (var n = node; n != null; n = n.Parent)
         {
             var g = n.GetComponent<CanvasGroup>();
-            if (g != null && g.Enabled && (!g.BlocksRaycasts || !g.Interactable)) return false;
+            // A group that is only not interactable still blocks: its controls just do not respond.
+            if (g != null && g.Enabled && !g.BlocksRaycasts) return false;
         }
         return true;
     }
@@ -143,14 +144,18 @@ public sealed class UiEvents
     private static T? FindHandler<T>(Node? from) where T : class
     {
         for (var n = from; n != null; n = n.Parent)
-            foreach (var c in n.Components)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+        {
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
+        }
         return null;
     }
 
-    private static void Safe(Action a)
+    // Static lambdas with the handler passed in: a capturing lambda would allocate on every event.
+    private static void Safe<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
     {
-        try { a(); }
+        try { call(handler, data); }
         catch (Exception e) { Log.Exception(e, "UI event handler failed"); }
     }
 }

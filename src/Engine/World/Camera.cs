@@ -8,8 +8,6 @@ namespace Veltaro.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private Vector2 _viewSize = new(1280, 720);
-
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>Cameras draw in ascending depth.</summary>
@@ -25,20 +23,30 @@ public sealed class Camera : Component
 
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>The main camera: the first active camera that draws to the screen.</summary>
+    /// <summary>The main camera: the first active camera that draws to the screen (active scene first).</summary>
     public static Camera? Main
     {
         get
         {
             var host = GameHost.Current;
             if (host == null) return null;
-            foreach (var root in host.Scenes.AllRoots())
-            {
-                var cam = root.GetComponentInChildren<Camera>();
-                if (cam != null && cam.TargetTexture == null && cam.IsActiveAndEnabled) return cam;
-            }
-            return null;
+            return FindScreenCamera(host.Scenes.Active.Roots) ?? FindScreenCamera(host.Scenes.Persistent.Roots);
         }
+    }
+
+    private static Camera? FindScreenCamera(IReadOnlyList<Node> nodes)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!n.ActiveSelf) continue;
+            var comps = n.Components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Camera c && c.Enabled && !c.IsDestroyed && c.TargetTexture == null) return c;
+            var found = FindScreenCamera(n.Children);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>World units to pixels of the current target.</summary>
@@ -57,13 +65,12 @@ public sealed class Camera : Component
         }
     }
 
-    internal void BeginView() => _viewSize = ViewSize;
-
     /// <summary>A world point to a pixel of the camera's target (origin bottom-left).</summary>
     public Vector2 WorldToScreenPoint(Vector2 world)
     {
-        var ppu = _viewSize.Y / (2f * OrthographicSize);
-        return (world - Node.WorldPosition) * ppu + _viewSize * 0.5f;
+        var view = ViewSize;
+        var ppu = view.Y / (2f * OrthographicSize);
+        return (world - Node.WorldPosition) * ppu + view * 0.5f;
     }
 
     /// <summary>A pixel of the screen (origin bottom-left) to a world point.</summary>
@@ -74,10 +81,6 @@ public sealed class Camera : Component
         return (screen - view * 0.5f) / ppu + Node.WorldPosition;
     }
 
-    /// <summary>Like WorldToScreenPoint but using the target size now (outside drawing).</summary>
-    public Vector2 WorldToViewPoint(Vector2 world)
-    {
-        BeginView();
-        return WorldToScreenPoint(world);
-    }
+    /// <summary>The same as <see cref="WorldToScreenPoint"/> (kept for callers outside drawing).</summary>
+    public Vector2 WorldToViewPoint(Vector2 world) => WorldToScreenPoint(world);
 }
