@@ -1,0 +1,225 @@
+using System.Text.Json.Nodes;
+using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
+
+namespace Veltaro.Game.Tests.economy;
+
+[Collection("Host")]
+public sealed class CurrencyTests : IDisposable
+{
+    private const string AllEvents = "Monetary_Gold_Refresh={0}|Monetary_Diamonds_Refresh={1}|Monetary_ActivityGold_Refresh={2}";
+
+    private readonly EconomyHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    private PlayerData StartWith(string stored)
+    {
+        Settings.SetString("_playerMonetaryData", stored);
+        return _h.Start();
+    }
+
+    private static string Events(int gold, int diamonds, int activity) => string.Format(AllEvents, gold, diamonds, activity);
+
+    private string SeenEvents => string.Join("|", _h.Events);
+
+    [Theory]
+    [InlineData(null, 100, 30, 0, "[100,30,0]")]
+    [InlineData("[5,6]", 5, 6, 100, "[5,6,100]")]
+    [InlineData("[5, 6, 7]", 5, 6, 7, "[5, 6, 7]")]
+    public void Balances_load_from_the_store_or_the_table_defaults(string? stored, int gold, int diamonds, int activity, string storedAfter)
+    {
+        var data = stored == null ? _h.Start() : StartWith(stored);
+
+        Assert.Equal((gold, diamonds, activity), (data.GoldNum, data.DiamondsNum, data.ActivityGoldNum));
+        Assert.Equal(storedAfter, _h.StoredBalances);
+        Assert.Empty(_h.Events);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1,2]")]
+    public void A_missing_rule_table_still_loads_the_saved_balances_and_never_zeroes_them(string table)
+    {
+        _h.Tables["veltaro_MonetaryConfig_B.json"] = table;
+        using var log = new LogCapture();
+
+        var data = StartWith("[500,40,7]");
+
+        Assert.True(log.Contains("货币规则初始化失败...请检查远端url或者本地文件是否存在", LogLevel.Error));
+        Assert.Equal((500, 40, 7), (data.GoldNum, data.DiamondsNum, data.ActivityGoldNum));
+        Assert.Equal(0, data.GoldCoin_Award_Completion_Fixed);
+        Assert.Equal("[500,40,7]", _h.StoredBalances);
+
+        data.AddMonetart(MoneyType.goldCoinsMoney, 10, 0, "GM", true, 0);
+        Assert.Equal("[510,40,7]", _h.StoredBalances);
+    }
+
+    [Fact]
+    public void Without_rules_a_new_player_gets_no_zero_balances_stored()
+    {
+        _h.Tables.Clear();
+        _h.Start();
+        Assert.False(Settings.HasKey("_playerMonetaryData"));
+
+        _h.Tables["veltaro_MonetaryConfig_B.json"] = EconomyHost.Rules;
+        Assert.Equal(100, _h.Start().GoldNum);
+    }
+
+    [Theory]
+    [InlineData(ABNums.b, 7)]
+    [InlineData(ABNums.a, 100)]
+    public void Group_b_of_the_consume_test_reads_the_second_table(ABNums group, int defaultGold)
+    {
+        _h.Tables["veltaro_MonetaryConfig2.0_B.json"] = """{"DefaultGoldCoin":7}""";
+        var profile = new UserData();
+        profile.ABTestData[nameof(ABKeys.res_cons_test_0816)] = (int)group;
+        UserData.inst = profile;
+
+        Assert.Equal(defaultGold, _h.Start().GoldNum);
+    }
+
+    [Theory]
+    [InlineData(MoneyType.goldCoinsMoney, true, "[110,30,0]", "allGold=10", "getcointol(0,10,110,pay)")]
+    [InlineData(MoneyType.diamondsMoney, false, "[100,35,0]", "allDiamond=5", "getdiamondtol(0,5,35,pay)")]
+    [InlineData(MoneyType.GoldAndDiamonds, true, "[110,35,0]", "allGold=10 allDiamond=5", "getcointol(0,10,110,pay) getdiamondtol(0,5,35,pay)")]
+    [InlineData(MoneyType.activityGold, true, "[100,30,7]", "allActivityGold=7", "")]
+    [InlineData(MoneyType.dailyChallengeDiamonds, true, "[100,30,0]", "", "")]
+    public void A_grant_is_stored_at_once_and_announced_when_asked(MoneyType type, bool refresh, string stored, string totals, string reports)
+    {
+        var data = _h.Start();
+
+        data.AddMonetart(type, 10, 5, "pay", refresh, 7);
+
+        Assert.Equal(stored, _h.StoredBalances);
+        var balances = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
+        Assert.Equal(refresh ? Events(balances[0], balances[1], balances[2]) : "", SeenEvents);
+        foreach (var total in totals.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = (total.Split('=')[0], int.Parse(total.Split('=')[1]));
+            Assert.Equal(value, PlayerSaving.getInteger(key, 0));
+        }
+        Assert.Equal(reports, string.Join(" ", _h.Reports));
+    }
+
+    [Fact]
+    public void A_lifetime_total_grows_by_the_amount_not_the_balance()
+    {
+        var data = _h.Start();
+        data.AddMonetart(MoneyType.goldCoinsMoney, 10, 0, "pay", false, 0);
+        data.AddMonetart(MoneyType.goldCoinsMoney, 15, 0, "pay", false, 0);
+        data.ReduceMonetart(MoneyType.goldCoinsMoney, 20, 0, "decoration", 0);
+
+        Assert.Equal(25, PlayerSaving.getInteger("allGold", 0));
+        Assert.Equal(20, PlayerSaving.getInteger("consumeGold", 0));
+    }
+
+    [Theory]
+    [InlineData(MoneyType.goldCoinsMoney, 100, 0, 0, true, "[0,30,40]")]
+    [InlineData(MoneyType.diamondsMoney, 0, 30, 0, true, "[100,0,40]")]
+    [InlineData(MoneyType.activityGold, 0, 0, 40, true, "[100,30,0]")]
+    [InlineData(MoneyType.GoldAndDiamonds, 60, 30, 0, true, "[40,0,40]")]
+    [InlineData(MoneyType.goldCoinsMoney, 101, 0, 0, false, "[100,30,40]")]
+    [InlineData(MoneyType.GoldAndDiamonds, 60, 31, 0, false, "[100,30,40]")]
+    [InlineData(MoneyType.dailyChallengeDiamonds, 0, 1, 0, false, "[100,30,40]")]
+    public void A_spend_pays_up_to_the_whole_balance_and_a_short_one_changes_nothing(
+        MoneyType type, int gold, int diamonds, int activity, bool paid, string stored)
+    {
+        var data = StartWith("[100,30,40]");
+
+        Assert.Equal(paid, data.ReduceMonetart(type, gold, diamonds, "decoration", activity));
+
+        Assert.Equal(stored, _h.StoredBalances);
+        var b = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
+        Assert.Equal(paid ? Events(b[0], b[1], b[2]) : "", SeenEvents);
+    }
+
+    [Fact]
+    public void A_tester_spends_nothing_but_pays_the_continue_charge()
+    {
+        PlayerData.IsTester = () => true;
+        var data = StartWith("[100,30,40]");
+
+        Assert.True(data.ReduceMonetart(MoneyType.goldCoinsMoney, 1000, 0, "decoration", 0));
+        Assert.Equal("[100,30,40]", _h.StoredBalances);
+        Assert.Empty(_h.Reports);
+        Assert.Empty(_h.Events);
+        Assert.Equal(0, PlayerSaving.getInteger("consumeGold", 0));
+
+        Assert.True(data.ReduceMonetartAscending(MoneyType.diamondsMoney, 0, "level_continue"));
+        Assert.Equal(10, data.DiamondsNum);
+    }
+
+    [Theory]
+    [InlineData(MoneyType.diamondsMoney, 0, true, "[100,10,0]")]
+    [InlineData(MoneyType.goldCoinsMoney, 2, true, "[60,30,0]")]
+    [InlineData(MoneyType.diamondsMoney, 2, false, "[100,30,0]")]
+    [InlineData(MoneyType.activityGold, 0, false, "[100,30,0]")]
+    [InlineData(MoneyType.GoldAndDiamonds, 0, false, "[100,30,0]")]
+    [InlineData(MoneyType.dailyChallengeDiamonds, 0, false, "[100,30,0]")]
+    public void The_continue_charge_is_the_fixed_price_plus_count_times_the_variable_part(MoneyType type, int count, bool paid, string stored)
+    {
+        var data = _h.Start();
+
+        Assert.Equal(paid, data.ReduceMonetartAscending(type, count, "level_continue"));
+
+        Assert.Equal(stored, _h.StoredBalances);
+        var b = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
+        Assert.Equal(paid ? $"Monetary_Gold_Refresh={b[0]}|Monetary_Diamonds_Refresh={b[1]}" : "", SeenEvents);
+    }
+
+    [Theory]
+    [InlineData("", "", 0, 150, 32)]
+    [InlineData("4|7", "", 1, 200, 34)]
+    [InlineData("4", "7", 2, 250, 36)]
+    public void The_level_reward_adds_the_bonus_of_the_won_levels_class(string hard, string superHard, int cls, int gold, int diamonds)
+    {
+        PlayerSaving.setString("hard_level", hard);
+        PlayerSaving.setString("super_hard_level", superHard);
+        PlayerSaving.setInteger("taveLockLevel", 8); // level 7 was just won
+        var data = _h.Start();
+        Assert.Equal(cls, UIChangeForm.readLevel(7));
+
+        data.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
+
+        Assert.Equal((gold, diamonds), (data.GoldNum, data.DiamondsNum));
+        Assert.Equal(Events(gold, diamonds, 0), SeenEvents);
+        Assert.Equal([$"getcointol(0,{gold - 100},{gold},level_reward)", $"getdiamondtol(0,{diamonds - 30},{diamonds},level_reward)"], _h.Reports);
+    }
+
+    [Fact]
+    public void The_daily_challenge_and_activity_rewards_and_their_events()
+    {
+        PlayerData.LevelActivityGold = () => 9;
+        var data = _h.Start();
+
+        data.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
+        Assert.Equal(35, data.DiamondsNum);
+        data.AddMonetartAscending(MoneyType.activityGold, 1000, "level_reward");
+        Assert.Equal(9, data.ActivityGoldNum);
+        data.AddMonetartAscending(MoneyType.goldCoinsMoney, 10, "level_reward");
+        Assert.Equal(160, data.GoldNum);
+
+        Assert.Equal(Events(100, 35, 0) + "|" + Events(100, 35, 9) + "|" + Events(160, 35, 9), SeenEvents);
+    }
+
+    [Theory]
+    [InlineData("veltaro_MonetaryConfig_B.json")]
+    [InlineData("veltaro_MonetaryConfig2.0_B.json")]
+    public void The_shipped_tables_grant_what_the_level_complete_panel_shows(string table)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(EconomyHost.ContentTable(table)))!.AsObject();
+        var rule = MonetaryRule.Parse(json.ToJsonString())!;
+        Assert.Equal(15, json.Count);
+        Assert.All(json, member => Assert.True(typeof(MonetaryRule).GetField(member.Key) != null, member.Key));
+
+        static int Times(int m) => m == 0 ? 1 : m;
+        Assert.Equal(rule.GoldCoin_Award_Completion_Fixed * Times(rule.Award_Completion_Fixed_hard_multiple), rule.GoldCoin_Award_Completion_Fixed_hard);
+        Assert.Equal(rule.Diamonds_Award_Completion_Fixed * Times(rule.Award_Completion_Fixed_hard_multiple), rule.Diamonds_Award_Completion_Fixed_hard);
+        Assert.Equal(rule.GoldCoin_Award_Completion_Fixed * Times(rule.Award_Completion_Fixed_superhard_multiple), rule.GoldCoin_Award_Completion_Fixed_superhard);
+        Assert.Equal(rule.Diamonds_Award_Completion_Fixed * Times(rule.Award_Completion_Fixed_superhard_multiple), rule.Diamonds_Award_Completion_Fixed_superhard);
+        // The pre-level panel labels hard levels "x2" and super-hard ones "x3".
+        Assert.Equal((2, 3), (rule.Award_Completion_Fixed_hard_multiple, rule.Award_Completion_Fixed_superhard_multiple));
+    }
+}

@@ -1,0 +1,106 @@
+using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
+
+namespace Veltaro.Game.Tests.economy;
+
+/// <summary>
+/// A headless game host for the economy: fresh stored settings, the UI root with the game's own panel
+/// templates, a device-clock timer on a clock the test drives, the English texts, the rule tables by
+/// name, and recorders for the currency and stamina events and the analytics calls. Restores every
+/// hook afterwards.
+/// </summary>
+internal sealed class EconomyHost : IDisposable
+{
+    public const long Minute = 60_000;
+
+    private static readonly string[] EventNames =
+    {
+        EventName.Monetary_Gold_Refresh, EventName.Monetary_Diamonds_Refresh, EventName.Monetary_ActivityGold_Refresh,
+    };
+
+    private readonly TempSettings _settings = new();
+    private readonly Func<long> _previousClock = ClientTimer.ClockSource;
+    private readonly List<Action<int>> _moneyHandlers = new();
+    private readonly Action<string> _recoverHandler;
+    private readonly Action<string> _unlimitedHandler;
+
+    public EconomyHost()
+    {
+        ClientTimer.ClockSource = () => Now;
+        PlayerData.ResetHooks();
+        PlayerData.JsonSource = name => Tables.TryGetValue(name, out var text) ? text : "";
+        PlayerData.Analytics = (name, args) => Reports.Add(name + "(" + string.Join(",", args) + ")");
+        Panels = new PanelHost();
+        var managers = Panels.Host.Scenes.Active.CreateRoot("Managers");
+        Timer = managers.AddComponent<ClientTimer>();
+        managers.AddComponent<LanaguageManager>().ParsingContent(File.ReadAllText(ContentTable("veltaro_language_English.json")));
+        Tables["veltaro_MonetaryConfig_B.json"] = Rules;
+        foreach (var name in EventNames)
+        {
+            var n = name;
+            Action<int> handler = value => Events.Add(n + "=" + value);
+            _moneyHandlers.Add(handler);
+            EventDispatcher.Register(n, handler);
+        }
+        _recoverHandler = text => LastRecoverText = text;
+        _unlimitedHandler = text => LastUnlimitedText = text;
+        EventDispatcher.Register(EventName.PlayerStrength_RecoverCountDown, _recoverHandler);
+        EventDispatcher.Register(EventName.PlayerStrength_UnlimitedCountDown, _unlimitedHandler);
+    }
+
+    /// <summary>A small rule table with distinct values, so a wrong member shows.</summary>
+    public const string Rules = """
+        {"DefaultGoldCoin":100,"DefaultDiamonds":30,
+         "GoldCoin_Award_Completion_Fixed":50,"Diamonds_Award_Completion_Fixed":2,
+         "GoldCoin_Award_Completion_Fixed_hard":100,"Diamonds_Award_Completion_Fixed_hard":4,
+         "GoldCoin_Award_Completion_Fixed_superhard":150,"Diamonds_Award_Completion_Fixed_superhard":6,
+         "Award_Completion_Fixed_hard_multiple":2,"Award_Completion_Fixed_superhard_multiple":3,
+         "Consume_Failed_Fixed":20,"Consume_Failed_Variable":10,"ADS_diamondReward":10,
+         "Consume_TimeOut_Fixed":12,"Daily_Challenge_Reward":5}
+        """;
+
+    /// <summary>The device clock in Unix ms.</summary>
+    public long Now { get; set; } = 1_700_000_000_000;
+
+    public PanelHost Panels { get; }
+
+    public ClientTimer Timer { get; }
+
+    public Dictionary<string, string> Tables { get; } = new();
+
+    /// <summary>Currency events as "name=balance", in order.</summary>
+    public List<string> Events { get; } = new();
+
+    /// <summary>Analytics calls as "name(arg,arg,...)", in order.</summary>
+    public List<string> Reports { get; } = new();
+
+    public string? LastRecoverText { get; private set; }
+
+    public string? LastUnlimitedText { get; private set; }
+
+    /// <summary>The stored balances text.</summary>
+    public string StoredBalances => Settings.GetString("_playerMonetaryData", "");
+
+    public PlayerData Start() => new();
+
+    /// <summary>Moves the device clock on and runs two frames (enough for a 0.02 s countdown step).</summary>
+    public void Advance(long ms)
+    {
+        Now += ms;
+        Panels.Host.RunFrames(2);
+    }
+
+    public static string ContentTable(string name) => PanelHost.ContentFolder("packages", "json", name);
+
+    public void Dispose()
+    {
+        for (var i = 0; i < EventNames.Length; i++) EventDispatcher.UnRegister(EventNames[i], _moneyHandlers[i]);
+        EventDispatcher.UnRegister(EventName.PlayerStrength_RecoverCountDown, _recoverHandler);
+        EventDispatcher.UnRegister(EventName.PlayerStrength_UnlimitedCountDown, _unlimitedHandler);
+        Panels.Dispose();
+        PlayerData.ResetHooks();
+        UserData.inst = null;
+        ClientTimer.ClockSource = _previousClock;
+        _settings.Dispose();
+    }
+}
