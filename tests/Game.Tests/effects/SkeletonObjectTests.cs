@@ -1,0 +1,218 @@
+using System.Text;
+using Veltaro.Engine;
+using static Veltaro.Game.SkeletonObject;
+
+namespace Veltaro.Game.Tests.effects;
+
+[Collection("Host")]
+public sealed class SkeletonObjectTests : IDisposable
+{
+    // Two slots; "spin" lasts 1 s, "blink" 0.5 s.
+    private const string Skeleton = """
+        {
+          "bones": [ { "name": "root" }, { "name": "a", "parent": "root" }, { "name": "b", "parent": "root", "x": 50 } ],
+          "slots": [ { "name": "face", "bone": "a", "attachment": "face" }, { "name": "hat", "bone": "b", "attachment": "hat" } ],
+          "skins": { "default": {
+            "face": { "face": { "width": 40, "height": 40 } },
+            "hat": { "hat": { "width": 20, "height": 10 } } } },
+          "animations": {
+            "spin": { "bones": { "a": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 360 } ] } } },
+            "blink": { "bones": { "b": { "scale": [ { "time": 0, "x": 1, "y": 1 }, { "time": 0.5, "x": 1, "y": 0 } ] } } }
+          }
+        }
+        """;
+
+    private readonly EffectsHost _h = new(ownResources: true);
+
+    public SkeletonObjectTests()
+    {
+        _h.WriteSkeleton("test", "test_SkeletonData", Skeleton);
+        foreach (var picture in new[] { "face", "hat" })
+            File.WriteAllBytes(Path.Combine(AppPaths.ResourcesPath, "SkeletonAnim", "test", picture + ".png"), Png.Encode(new Image(4, 4)));
+    }
+
+    public void Dispose()
+    {
+        SkeletonObject.BundleSource = null;
+        _h.Dispose();
+    }
+
+    private SkeletonObject? Load(SkeletonAnimType type, string file = "test_SkeletonData", SkeletonLoadType load = SkeletonLoadType.localFolder)
+    {
+        SkeletonObject? got = null;
+        var calls = 0;
+        _ = new SkeletonObject(_h.Canvas.AddChild("Anim"), type, "test", file, load, s =>
+        {
+            calls++;
+            got = s;
+        });
+        Assert.Equal(1, calls);
+        return got;
+    }
+
+    [Theory]
+    [InlineData(SkeletonAnimType.UI, true, 2)]
+    [InlineData(SkeletonAnimType.UI, false, 1)]
+    [InlineData(SkeletonAnimType.Sprite, true, 0)]
+    [InlineData(SkeletonAnimType.Sprite, false, 1)]
+    public void Completion_actions_follow_the_ui_and_world_rules(SkeletonAnimType type, bool loop, int expected)
+    {
+        var anim = Load(type)!;
+        var names = new List<string>();
+
+        anim.DoAnim("spin", loop, 0, d => names.Add(d.animName));
+        _h.Host.RunSeconds(2.5);
+
+        Assert.Equal(Enumerable.Repeat("spin", expected), names);
+    }
+
+    [Fact]
+    public void A_local_skeleton_is_ready_inside_the_constructor_and_plays_at_once_on_track_0()
+    {
+        var anim = Load(SkeletonAnimType.UI)!;
+        Assert.True(anim.IsReady);
+
+        anim.DoAnim("spin", false, 5f, null);
+        _h.Host.RunSeconds(0.25);
+
+        var entry = anim.Skeleton!.GetCurrent(0)!;
+        Assert.Equal("spin", entry.AnimationName);
+        Assert.InRange(entry.AnimationTime, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void A_world_action_may_start_the_next_animation_and_keeps_that_ones_action()
+    {
+        var anim = Load(SkeletonAnimType.Sprite)!;
+        var names = new List<string>();
+
+        anim.DoAnim("blink", false, 0, _ => anim.DoAnim("spin", false, 0, d => names.Add(d.animName)));
+        _h.Host.RunSeconds(2);
+
+        Assert.Equal(new[] { "spin" }, names);
+    }
+
+    public static TheoryData<string> BrokenFiles => new() { "missing_SkeletonData", "broken_SkeletonData" };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_skeleton_that_cannot_load_reports_null_once(string file)
+    {
+        _h.WriteSkeleton("test", "broken_SkeletonData", """{ "bones": [ { "name": "root", "parent": "nobody" } ] }""");
+
+        Assert.Null(Load(SkeletonAnimType.UI, file));
+    }
+
+    public enum BundleCase { NoDownloader, DownloadFails, DownloadThrows, SkeletonMissing }
+
+    [Theory]
+    [InlineData(BundleCase.NoDownloader, SkeletonAnimType.UI)]
+    [InlineData(BundleCase.DownloadFails, SkeletonAnimType.UI)]
+    [InlineData(BundleCase.DownloadFails, SkeletonAnimType.Sprite)]
+    [InlineData(BundleCase.DownloadThrows, SkeletonAnimType.Sprite)]
+    [InlineData(BundleCase.SkeletonMissing, SkeletonAnimType.Sprite)]
+    public void A_bundle_skeleton_that_fails_calls_back_with_null_once(BundleCase @case, SkeletonAnimType type)
+    {
+        var pending = new TaskCompletionSource<AssetBundle?>();
+        SkeletonObject.BundleSource = @case switch
+        {
+            BundleCase.NoDownloader => null,
+            BundleCase.DownloadThrows => _ => Task.FromException<AssetBundle?>(new IOException("refused")),
+            _ => _ => pending.Task,
+        };
+        var calls = new List<SkeletonObject?>();
+        var target = _h.Canvas.AddChild("Anim");
+        var anim = new SkeletonObject(target, type, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
+
+        _h.Host.RunFrames(3);
+        pending.SetResult(@case == BundleCase.SkeletonMissing ? Bundle(("other.json", Skeleton)) : null);
+        _h.Host.RunFrames(3);
+
+        Assert.Equal(new SkeletonObject?[] { null }, calls);
+        Assert.False(anim.IsReady);
+    }
+
+    [Fact]
+    public void A_bundle_skeleton_is_reported_once_the_download_has_finished()
+    {
+        var pending = new TaskCompletionSource<AssetBundle?>();
+        string? asked = null;
+        SkeletonObject.BundleSource = name =>
+        {
+            asked = name;
+            return pending.Task;
+        };
+        var calls = new List<SkeletonObject?>();
+        var anim = new SkeletonObject(_h.Canvas.AddChild("Anim"), SkeletonAnimType.UI, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
+
+        _h.Host.RunFrames(2);
+        Assert.Empty(calls);
+        pending.SetResult(Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", Png.Encode(new Image(4, 4)))));
+        _h.Host.RunFrames(2);
+
+        Assert.Equal("room_1", asked);
+        Assert.Same(anim, Assert.Single(calls));
+        Assert.NotNull(anim.Skeleton!.FindSlot("face")!.Attachment!.Sprite);
+    }
+
+    [Fact]
+    public void An_animation_that_cannot_play_completes_at_once_so_nobody_waits_for_it()
+    {
+        var anim = Load(SkeletonAnimType.UI)!;
+        var done = new List<string>();
+
+        anim.DoAnim("dakai_English", false, 0, d => done.Add(d.animName));
+
+        Assert.Equal(new[] { "dakai_English" }, done);
+    }
+
+    [Fact]
+    public void Slot_swaps_keep_each_slot_and_replace_a_slots_earlier_swap()
+    {
+        var anim = Load(SkeletonAnimType.UI)!;
+        anim.DoAnim("spin", true, 0, null);
+        Sprite Picture(int w) => new(new Texture(w, w, new byte[w * w * 4], "p" + w));
+        var a = Picture(8);
+        var b = Picture(16);
+        var c = Picture(32);
+
+        anim.ChangeSkin("face", a);
+        anim.ChangeSkin("hat", b);
+        anim.ChangeSkin("face", c);
+        _h.Host.RunFrames(2);
+
+        Assert.Same(c, anim.Skeleton!.FindSlot("face")!.DrawnAttachment!.Sprite);
+        Assert.Same(b, anim.Skeleton.FindSlot("hat")!.DrawnAttachment!.Sprite);
+        Assert.Equal("spin", anim.Skeleton.GetCurrent(0)!.AnimationName);
+    }
+
+    [Fact]
+    public void The_mask_makes_its_material_once_and_draws_only_outside_the_masked_rectangle()
+    {
+        var hole = _h.Canvas.AddChild("circleMask");
+        hole.SizeDelta = new System.Numerics.Vector2(400, 400);
+        var target = _h.Canvas.AddChild("Anim");
+        var mask = target.AddComponent<AnimMask>();
+        mask.Mask = hole;
+
+        Assert.Same(mask.MaterialForRendering, mask.MaterialForRendering);
+        Assert.Equal(UIMaterial.CompareNotEqual, mask.MaterialForRendering.GetInt(UIMaterial.StencilComp));
+
+        var anim = new SkeletonObject(target, SkeletonAnimType.UI, "test", "test_SkeletonData", SkeletonLoadType.localFolder, null);
+        anim.DoAnim("spin", true, 0, null);
+        _h.Host.RunFrames(1);
+
+        var frame = _h.Platform.Recorder.LastFrame.ToArray();
+        var clips = frame.Where(c => c.Kind == DrawKind.PushClip && c.Source == target).Select(c => c.Rect).ToList();
+        var quads = frame.Count(c => c.Kind == DrawKind.Quad && c.Source == target);
+        var centre = new System.Numerics.Vector2(640, 360);
+        Assert.Equal(4, clips.Count);
+        Assert.Equal(clips.Count * 2, quads);
+        Assert.DoesNotContain(clips, r => r.Contains(centre));
+        Assert.Contains(clips, r => r.Contains(new System.Numerics.Vector2(640, 600)));
+    }
+
+    private static AssetBundle Bundle(params (string Name, object Data)[] files) =>
+        AssetBundle.Load(AssetBundleWriter.WriteToBytes("room_1", 1, files.Select(f =>
+            new KeyValuePair<string, byte[]>(f.Name, f.Data as byte[] ?? Encoding.UTF8.GetBytes((string)f.Data)))));
+}
