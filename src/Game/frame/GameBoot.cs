@@ -1,0 +1,196 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// Boots the game on a host: registers the scenes, wires what the subsystems ask of each other, and
+/// loads the first scene with the start-up component, the game-logic hub, the persistent root with the
+/// managers and the UI root on the main canvas. Every static the game sets here is put back when the
+/// host is disposed.
+/// </summary>
+public static class GameBoot
+{
+    public const string FirstSceneName = "GameStart";
+    public const string SplashSceneName = "Splash";
+
+    /// <summary>Height of the home camera's view in world units: the room's rows 153.5 to 1075.5 at 100 px a unit.</summary>
+    public const float HomeCameraSize = 4.61f;
+
+    public static void Start(GameHost host, GameBootOptions options)
+    {
+        Wire(host, options);
+        host.Scenes.Register(FirstSceneName, BuildFirstScene);
+        host.Scenes.Register(SplashSceneName, BuildSplashScene);
+        host.Scenes.Register(DecorateState.SceneName, BuildHomeScene);
+        TaveLockScene.Register(host);
+        host.Scenes.LoadScene(FirstSceneName);
+    }
+
+    private static void BuildFirstScene(Scene scene)
+    {
+        var ui = scene.CreateRoot("Canvas");
+        var canvas = ui.AddComponent<Canvas>();
+        canvas.MatchWidthOrHeight = 1;
+        ui.AddComponent<UIMgr>();
+        ui.DontDestroyOnLoad();
+
+        scene.CreateRoot("GameMain").AddComponent<GameMain>();
+        scene.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
+
+        var persistent = scene.CreateRoot("NonDestroyObj").AddComponent<NonDestroyObj>();
+        persistent.allNonDestroyMgr.AddRange(new NonDestroyObj.ManagerTemplate?[]
+        {
+            new("DataDownLoader", n =>
+            {
+                n.AddComponent<DataDownLoader>();
+                n.AddComponent<AsyncTaskLoader>();
+            }),
+            new("LanaguageManager", n => n.AddComponent<LanaguageManager>()),
+            new("AudioMgr", n => n.AddComponent<AudioMgr>()),
+            new("ClientTimer", n => n.AddComponent<ClientTimer>()),
+            new("TimerMgr", n => n.AddComponent<TimerMgr>()),
+            new("RoomMgr", n => n.AddComponent<RoomMgr>()),
+        });
+    }
+
+    private static void BuildSplashScene(Scene scene)
+    {
+        var camera = scene.CreateRoot("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(1f, 0.85f, 0.7f);
+    }
+
+    private static void BuildHomeScene(Scene scene)
+    {
+        var camera = scene.CreateRoot("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = HomeCameraSize;
+        camera.BackgroundColor = new Color(0.96f, 0.9f, 0.82f);
+    }
+
+    private static void Wire(GameHost host, GameBootOptions options)
+    {
+        var saved = new Saved();
+        host.OnReset(() => saved.Restore());
+
+        GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
+        MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
+        LanaguageManager.OverrideLanguage = options.Language;
+        PlatformFun.DeepLinkData = options.DeepLink ?? "";
+
+        var builtInLanguage = saved.LanguageSource;
+        LanaguageManager.JsonSource = name => GlobalData.commonJson.TryGetValue("json/" + name, out var text) ? text : builtInLanguage(name);
+        Template.Localize = key =>
+        {
+            var text = LanaguageManager.Instance?.GetLocalizedValue(key);
+            return string.IsNullOrEmpty(text) ? null : text;
+        };
+
+        DataHooks.Config = () => MainRoot.inst?.config;
+        DataHooks.ChannelName = PlatformFun.GetChannelName;
+        DataHooks.VerCode = PlatformFun.GetVerCode;
+        DataHooks.VerName = PlatformFun.GetVerName;
+        DataHooks.MemLite = () => MainRoot.inst?.MemLite ?? false;
+        DataHooks.SendUserInt = TGAUserObject.SendInt;
+        DataHooks.SendUserTexts = props =>
+        {
+            var update = new TGAUserObject(TGAUserObject.UserLogType.Update);
+            foreach (var (k, v) in props) update.addString(k, v);
+            update.SentEvent();
+        };
+        DownloadHooks.StartRoomName = () => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+        DownloadHooks.SendEvent = (name, props) =>
+        {
+            var e = new TGAEventObject(name);
+            if (props != null) foreach (var (k, v) in props) e.addString(k, v);
+            e.SentEvent();
+        };
+
+        PlayerData.JsonSource = GlobalData.getCommonJsonContent;
+        PlayerData.IsTester = () => MainGameLogic.instance?.WhiteListUser ?? false;
+        PlayerData.ActivityOpen = () => MainGameLogic.instance?.activityOpen ?? false;
+        PlayerData.ActivityLevel = () => MainGameLogic.instance?.activityLevel ?? 0;
+        PuzzleHooks.MakeHomeState = () => new DecorateState(MainGameLogic.instance?.m_sceneStateController);
+
+        UIMgrHooks.CurrentStateName = () => MainGameLogic.instance?.m_sceneStateController?.getState()?.StateName;
+        UIMgrHooks.PlaySound = name => AudioMgr.Instance?.PlaySoundByName(name);
+        CommonUtil.ScreenSizeSource = () => (Screen.Width, Screen.Height);
+        AudioMgr.Vibrator = Olvar.CommonUtils.Vibrator;
+
+        FunManager.AutoSaveSeconds = () => ConfigJson.gAutoSaveTime;
+        FunManager.SaveProfile = _ => UserData.inst?.saveuserData("");
+        FunManager.ResumedFromPause = () =>
+        {
+            if (UIMgrHooks.CurrentStateName?.Invoke() == UIMgrHooks.HomeStateName) DecorateState.CheckDeepLink();
+        };
+        LoadingPanel.LevelJustWon = () => GameMainController.Instance?.gameSuccess ?? false;
+    }
+
+    /// <summary>The statics as they were before the boot, put back when the host goes.</summary>
+    private sealed class Saved
+    {
+        public readonly Func<string, string?> LanguageSource = LanaguageManager.JsonSource;
+        private readonly string? _language = LanaguageManager.OverrideLanguage;
+        private readonly Func<string, string?>? _localize = Template.Localize;
+        private readonly Func<ConfigJson?> _config = DataHooks.Config;
+        private readonly Func<string> _channel = DataHooks.ChannelName;
+        private readonly Func<int> _verCode = DataHooks.VerCode;
+        private readonly Func<string> _verName = DataHooks.VerName;
+        private readonly Func<bool> _memLite = DataHooks.MemLite;
+        private readonly Action<string, int> _userInt = DataHooks.SendUserInt;
+        private readonly Action<IReadOnlyDictionary<string, string>> _userTexts = DataHooks.SendUserTexts;
+        private readonly Func<string> _startRoom = DownloadHooks.StartRoomName;
+        private readonly Action<string, IReadOnlyDictionary<string, string>?> _event = DownloadHooks.SendEvent;
+        private readonly Func<(int w, int h)> _screen = CommonUtil.ScreenSizeSource;
+        private readonly Action<long> _vibrator = AudioMgr.Vibrator;
+        private readonly Func<float> _autoSave = FunManager.AutoSaveSeconds;
+        private readonly Action<bool>? _saveProfile = FunManager.SaveProfile;
+        private readonly Action? _resumed = FunManager.ResumedFromPause;
+
+        public void Restore()
+        {
+            LanaguageManager.JsonSource = LanguageSource;
+            LanaguageManager.OverrideLanguage = _language;
+            Template.Localize = _localize;
+            DataHooks.Config = _config;
+            DataHooks.ChannelName = _channel;
+            DataHooks.VerCode = _verCode;
+            DataHooks.VerName = _verName;
+            DataHooks.MemLite = _memLite;
+            DataHooks.SendUserInt = _userInt;
+            DataHooks.SendUserTexts = _userTexts;
+            DownloadHooks.StartRoomName = _startRoom;
+            DownloadHooks.SendEvent = _event;
+            CommonUtil.ScreenSizeSource = _screen;
+            AudioMgr.Vibrator = _vibrator;
+            FunManager.AutoSaveSeconds = _autoSave;
+            FunManager.SaveProfile = _saveProfile;
+            FunManager.ResumedFromPause = _resumed;
+            PlayerData.ResetHooks();
+            PuzzleHooks.Reset();
+            UIMgrHooks.Clear();
+            LoadingPanel.LevelJustWon = () => false;
+
+            MainRoot.inst = null;
+            MainGameLogic.instance = null;
+            MainGameLogic.IsFirstOpenGame = true;
+            MainGameLogic.GameServiceUrl = "";
+            GlobalData.resUrl = "";
+            GlobalData.ResetStatics();
+            ConfigJson.gAutoSaveTime = 60;
+            MainRoot.ConfigTimeout = 10;
+            MainGameLogic.WhiteListTimeout = 10;
+            PlatformFun.ResetStatics();
+            PlatformFun.DeepLinkData = "";
+            OMCommonData.ResetStatics();
+            KeyEventMgr.ResetStatics();
+            AntiAddictionMgr.ResetStatics();
+            ChangeClothesMgr.ResetStatics();
+            RoomMgr.ResetStatics();
+            NonDestroyObj.ResetStatics();
+            ISceneState.ResetRoutineHost();
+            UserData.inst = null;
+            DB.inst = null;
+            CFG.ClearCache();
+            tbl_db.dbSavePath = "";
+        }
+    }
+}

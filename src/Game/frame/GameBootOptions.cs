@@ -1,0 +1,17 @@
+namespace Veltaro.Game;
+
+/// <summary>What the program tells the game when it boots it.</summary>
+public sealed class GameBootOptions
+{
+    /// <summary>The content server's resource base ("http://127.0.0.1:5000"), without a trailing slash.</summary>
+    public string ResourceBase { get; init; } = "";
+
+    /// <summary>The game service's base address (tester list); the resource base when null.</summary>
+    public string? GameServiceUrl { get; init; }
+
+    /// <summary>A language name that replaces the device's ("English", "ChineseSimplified").</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The deep-link text the program was started with.</summary>
+    public string? DeepLink { get; init; }
+}

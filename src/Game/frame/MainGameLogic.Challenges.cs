@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>The challenge rules and the activity configuration read when "json" is in.</summary>
+public sealed partial class MainGameLogic
+{
+    private static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
+
+    /// <summary>"goldchallenge.json": all entries, then the ordered "daily" ones and the others.</summary>
+    public void LoadGoldChallengeRule()
+    {
+        _goldChallengeList.Clear();
+        dailyChallengeList.Clear();
+        defaulChallengeList.Clear();
+        var list = ReadList<GoldChallengeData>("goldchallenge.json");
+        if (list == null)
+        {
+            Log.Error("黄金块挑战初始化失败...请检查远端url或者本地文件是否存在");
+            return;
+        }
+        _goldChallengeList.AddRange(list);
+        foreach (var entry in list) (entry.type == "daily" ? dailyChallengeList : defaulChallengeList).Add(entry);
+    }
+
+    /// <summary>"level_reward2.0.json": all entries, then the ordered "daily" ones and the others.</summary>
+    public void LoadLevelChallengeRule()
+    {
+        _levelChallengeList.Clear();
+        levelDailyChallengeList.Clear();
+        levelDefaulChallengeList.Clear();
+        var list = ReadList<LevelChallengeData>("level_reward2.0.json");
+        if (list == null)
+        {
+            Log.Error("关卡挑战初始化失败...请检查远端url或者本地文件是否存在");
+            return;
+        }
+        _levelChallengeList.AddRange(list);
+        foreach (var entry in list) (entry.type == "daily" ? levelDailyChallengeList : levelDefaulChallengeList).Add(entry);
+    }
+
+    /// <summary>
+    /// "Activitydata.json": the last entry is the activity configuration. Its rooms are saved, the room
+    /// whose time has come decides the activity, and a player without activity coins gets the initial
+    /// ones once.
+    /// </summary>
+    public void DownLoadActivityConf()
+    {
+        JsonObject? conf = null;
+        try
+        {
+            if (JsonNode.Parse(GlobalData.getCommonJsonContent("Activitydata.json")) is JsonArray list && list.Count > 0)
+                conf = list[^1] as JsonObject;
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Activitydata.json does not parse: " + e.Message);
+        }
+        activityConfig = conf;
+        var rooms = conf?["room"] as JsonArray ?? new JsonArray();
+        PlayerSaving.setString("activity_room_config_List", rooms.ToJsonString());
+
+        OpenActivityRoom.Clear();
+        var open = false;
+        var now = Fun.GetServerDate();
+        foreach (var room in rooms.OfType<JsonObject>())
+        {
+            var id = Text(room, "Room_activity_ID");
+            var times = Text(room, "activity_time").Split(',');
+            if (times.Length != 2
+                || !DateTime.TryParse(times[0], CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out var start)
+                || !DateTime.TryParse(times[1], CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out var end))
+            {
+                Log.Error("activity room " + id + " has no valid activity_time; skipped");
+                continue;
+            }
+            if (start <= now) OpenActivityRoom.Add(id);
+            activityOver = now > end;
+            if (open || start > now || now > end) continue;
+            open = true;
+            activityRoom = id;
+            activityEndTime = times[1];
+            activityLevel = room["level_limit"] is JsonValue v && v.TryGetValue(out int level) ? level : activityLevel;
+        }
+        activityOpen = open;
+        if (!open)
+        {
+            activityRoom = "";
+            activityEndTime = "";
+        }
+
+        var initial = conf?["coin_initial"] is JsonValue c && c.TryGetValue(out int coins) ? coins : 0;
+        var economy = globalData?.PlayerData;
+        if (initial > 0 && economy != null && PlayerSaving.getInteger("activityCoin_initial", 0) == 0 && economy.ActivityGoldNum == 0)
+        {
+            economy.AddMonetart(MoneyType.activityGold, 0, 0, "coin_initial", true, initial);
+            // Marked, so a player who spends the coins to 0 is not given them again at the next start.
+            PlayerSaving.setInteger("activityCoin_initial", 1);
+        }
+    }
+
+    /// <summary>"Activitystore.json", saved as the list "activityStoreitems".</summary>
+    public void LoadActivityStore()
+    {
+        try
+        {
+            if (JsonNode.Parse(GlobalData.getCommonJsonContent("Activitystore.json")) is JsonArray list)
+                PlayerSaving.setString("activityStoreitems", list.ToJsonString());
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Activitystore.json does not parse: " + e.Message);
+        }
+    }
+
+    private static List<T>? ReadList<T>(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<List<T>>(GlobalData.getCommonJsonContent(file), TableOptions);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Error(file + " does not parse: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string Text(JsonObject o, string name) =>
+        o[name] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+}

@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+
+namespace Veltaro.Game;
+
+/// <summary>One user-property update of the analytics service: its mode and properties (each name once).</summary>
+public sealed class TGAUserObject
+{
+    public enum UserLogType
+    {
+        Update = 0,
+        Add = 1,
+        Once = 2,
+    }
+
+    private readonly UserLogType _type;
+    private readonly JsonObject _props = new();
+
+    public TGAUserObject(UserLogType type) => _type = type;
+
+    public TGAUserObject addInt(string name, int value)
+    {
+        if (!_props.ContainsKey(name)) _props[name] = value;
+        return this;
+    }
+
+    public TGAUserObject addString(string name, string value)
+    {
+        if (!_props.ContainsKey(name)) _props[name] = value;
+        return this;
+    }
+
+    public void SentEvent() =>
+        TGAEventObject.Sink(new JsonObject { ["user"] = _type.ToString(), ["properties"] = _props.DeepClone() }.ToJsonString());
+
+    /// <summary>One integer user property, mode update.</summary>
+    public static void SendInt(string name, int value) => new TGAUserObject(UserLogType.Update).addInt(name, value).SentEvent();
+}
