@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Veltaro.Engine;
+using Veltaro.ContentServer;
 using Veltaro.Engine.Raylib;
+using Veltaro.Game;
 
 namespace Veltaro.Desktop;
 
@@ -76,6 +78,7 @@ public static class Program
         }
 
         using var host = new GameHost(platform);
+        ContentServerHost? server = null;
         Log.Info($"platform {platform.Name}: {platform.Window.Width}x{platform.Window.Height}, focused {platform.Window.Focused}, sound {(platform.Audio.Available ? "on" : "off")}");
         host.FocusChanged += f => Log.Info(f ? "focus gained" : "focus lost");
         var exit = 0;
@@ -89,8 +92,15 @@ public static class Program
         try
         {
             host.SetTargetFrameRate(60);
-            FirstScene.Register(host);
-            host.Scenes.LoadScene(FirstScene.Name);
+            var baseUrl = DesktopOptions.ResourceBase;
+            if (baseUrl == null)
+            {
+                // No content server given: serve the shipped content from this process, on loopback only.
+                server = new ContentServerHost { Log = line => Log.Info("content server: " + line) };
+                baseUrl = server.StartAsync(ServedContentRoot, 0).GetAwaiter().GetResult();
+                Log.Info("content server on " + baseUrl);
+            }
+            GameBoot.Start(host, new GameBootOptions { ResourceBase = baseUrl, Language = DesktopOptions.Language });
 
             var frames = 0;
             var clock = Stopwatch.StartNew();
@@ -112,9 +122,17 @@ public static class Program
             try { host.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "shutting down"); exit = 1; }
         }
+        if (server != null)
+        {
+            try { server.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+            catch (Exception e) { Log.Exception(e, "stopping the content server"); }
+        }
         Log.Info("Veltaro stopped");
         return exit;
     }
+
+    /// <summary>The served content copied beside the program (remote configuration, packages, pictures).</summary>
+    private static string ServedContentRoot => Path.Combine(AppContext.BaseDirectory, "ServedContent");
 
     private static bool SaveScreenshot(IRenderer renderer, string path)
     {
