@@ -59,9 +59,11 @@ public static class Fun
     /// <summary>The game clock: <see cref="Now"/> plus the debug offset.</summary>
     public static DateTime GetServerDate() => Now.AddMinutes(extraMiniute);
 
-    public static void SetExtraMin(double minutes) => extraMiniute = minutes;
+    /// <summary>Adds minutes to the debug offset of the game clock.</summary>
+    public static void SetExtraMin(double minutes) => extraMiniute += minutes;
 
-    public static double getExtraTime() => extraMiniute;
+    /// <summary>The debug offset in milliseconds: its whole minutes times 60000.</summary>
+    public static long getExtraTime() => (long)Math.Truncate(extraMiniute) * 60000L;
 
     /// <summary>Whole seconds since 0001-01-01 divided by <paramref name="size"/>: equal for dates in one period.</summary>
     public static long TimeCycle(DateTime dt, int size) =>

@@ -51,6 +51,10 @@ public static class GameBoot
             new("TimerMgr", n => n.AddComponent<TimerMgr>()),
             new("RoomMgr", n => n.AddComponent<RoomMgr>()),
         });
+#if DEBUG
+        // Developer overlays and the cheat panel exist in debug builds only.
+        DebugTools.Install(scene);
+#endif
     }
 
     private static void BuildSplashScene(Scene scene)
