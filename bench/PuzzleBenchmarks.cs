@@ -1,0 +1,104 @@
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Veltaro.Engine;
+using Veltaro.Game;
+using Veltaro.Game.Pakko;
+
+namespace Veltaro.Bench;
+
+/// <summary>
+/// The puzzle: building a 200-tile board from a fixed level and from a random template, one frame of the
+/// puzzle scene with that board (the cover test and tint of every tile), and decoding the "json" package.
+/// </summary>
+[MemoryDiagnoser]
+public class PuzzleBenchmarks
+{
+    private GameHost _host = null!;
+    private JsonObject _fixed = null!;
+    private JsonObject _random = null!;
+    private byte[] _jsonPackage = [];
+    [GlobalSetup(Targets = new[] { nameof(BuildFixedBoard), nameof(BuildRandomBoard), nameof(DecodeJsonPackage) })]
+    public void Setup()
+    {
+        var content = FindContent();
+        AppPaths.ResourcesPath = Path.Combine(content, "Resources");
+        _jsonPackage = File.ReadAllBytes(Path.Combine(content, "Pkg", "json.data"));
+        Settings.Open(Path.Combine(Path.GetTempPath(), "veltaro-bench-" + Environment.ProcessId + ".db"));
+        PuzzleHooks.JsonContent = _ => "";
+        _fixed = Level(false);
+        _random = Level(true);
+        GameMainController.isTestMode = true;
+        _host = new GameHost(new HeadlessPlatform());
+    }
+
+    /// <summary>The frame's scene: the fixed board built and started.</summary>
+    [GlobalSetup(Target = nameof(PuzzleFrame))]
+    public void SetupFrame()
+    {
+        Setup();
+        Build(_fixed);
+        _host.RunFrames(3);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Settings.Close();
+    }
+
+    /// <summary>Ten layers of twenty tiles: four rows of five, whole and half rows in turn.</summary>
+    private static JsonObject Level(bool random)
+    {
+        var kinds = new[] { "apple", "banana", "cherry", "grape", "orange", "pear", "peach", "longan", "durian", "avocado" };
+        var layers = new JsonArray();
+        var n = 0;
+        for (var l = 0; l < 10; l++)
+        {
+            var layer = new JsonObject();
+            for (var r = 0; r < 4; r++)
+            {
+                var elements = new string[5];
+                for (var j = 0; j < 5; j++) elements[j] = random ? "1" : "fruits_" + kinds[n++ / 3 % kinds.Length];
+                var key = l % 2 == 0 ? "row" + (r + 1) : "row" + (r + 1) + ".5";
+                layer[key] = string.Join(",", elements) + ",0|0";
+            }
+            layers.Add(layer);
+        }
+        // 200 slots: 66 groups and two spare slots in a fixed level; a random one deals 66 groups too.
+        if (random) layers[0]!["row100"] = "66,7,7,7,7,7,7,6,6,6,6";
+        return new JsonObject { ["map_data1"] = layers };
+    }
+
+    private Node Build(JsonObject table)
+    {
+        PuzzleHooks.LevelTable = () => table;
+        var root = _host.Scenes.Active.CreateRoot("TaveLockScene");
+        root.AddComponent<Canvas>();
+        var c = root.AddComponent<GameMainController>();
+        c.ConvertNoticeItemList("", "map_data1");
+        if (c.isRandomGame) c.InitRandomGame();
+        else c.InitGame();
+        return root;
+    }
+
+    [Benchmark]
+    public void BuildFixedBoard() => Build(_fixed).Destroy();
+
+    [Benchmark]
+    public void BuildRandomBoard() => Build(_random).Destroy();
+
+    [Benchmark]
+    public void PuzzleFrame() => _host.Step(1.0 / 60);
+
+    [Benchmark]
+    public int DecodeJsonPackage() => PkgContainer.ReadPackage(_jsonPackage, "json")!.Entries.Count;
+
+    private static string FindContent()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (Directory.Exists(Path.Combine(dir.FullName, "content", "Resources"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
+    }
+}

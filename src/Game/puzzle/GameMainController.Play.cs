@@ -1,0 +1,494 @@
+using System.Globalization;
+using System.Numerics;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+public sealed partial class GameMainController
+{
+    private const string FinishPanelName = "FinishUIPanel";
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        _clock += dt;
+        if (_firstStep)
+        {
+            _firstStep = false;
+            FirstStep();
+        }
+
+        if (clickTime > 0) clickTime = Math.Max(0, clickTime - dt);
+
+        if (isCountDownMode && countDownTime > 0 && !countDownPause) CountDownStep(dt);
+
+        if (matchPropTime > 0) matchPropTime = Math.Max(0, matchPropTime - dt);
+        if (cancelPropTime > 0) cancelPropTime = Math.Max(0, cancelPropTime - dt);
+        propCanUse = matchPropTime == 0;
+        cancelCanUse = cancelPropTime == 0;
+
+        if (isOpenChect && !closeDropCheck) IdleStep();
+    }
+
+    private void FirstStep()
+    {
+        var bgClass = isCountDownMode || vipGame ? 0 : UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
+        var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
+        if (gameBg != null && bg != null) gameBg.Sprite = bg;
+        var eco = PuzzleHooks.Economy();
+        PuzzleHooks.Send("enter_live", ("level", gameLevel), ("level2", gameLevel), ("strength", eco?.StrengthNum ?? 0));
+        IfActivityOpen();
+    }
+
+    /// <summary>An activity level: outside countdown and premium rooms, with a room open from an earlier level.</summary>
+    public void IfActivityOpen()
+    {
+        if (!isCountDownMode && !vipGame && PuzzleHooks.ActivityOpen() && PuzzleHooks.ActivityLevel() < PlayerSaving.getInteger(SaveKeys.gameLevel, 0))
+            isActivityOpen = true;
+        else ActivityObj?.SetActive(false);
+    }
+
+    private void CountDownStep(float dt)
+    {
+        if (countDownEndTime >= 1)
+        {
+            countDownEndTime -= dt;
+            if (countDownLabel != null) countDownLabel.Text = ClientTimer.GetMinuterSecond((long)(Math.Max(0, countDownEndTime) * 1000));
+            if (countDownEndTime <= 10) countDownEffect?.SetActive(true);
+            return;
+        }
+        clickTime = matchPropTime = 10;
+        countDownEndTime -= dt;
+        if (countDownEndTime <= 0.5f && countDownLabel != null) countDownLabel.Text = "00:00";
+        if (countDownEndTime >= 0) return;
+        countDownEndTime = 0;
+        if (enterFailed || enterSuccess) return;
+        enterFailed = true;
+        if (countDownLabel != null) countDownLabel.Text = "00:00";
+        TimeOutFaild();
+        countDownEffect?.SetActive(false);
+    }
+
+    private void IdleStep()
+    {
+        if (Input.GetMouseButtonDown(0)) lasterTime = dropLasterTime = _clock;
+        if (_clock - lasterTime > timeOffset && gameLevel > 1 && StageData.Count(stageType.Clear) == 0) OpenHint();
+        if (isOpenChect && _clock - dropLasterTime > dropTimeOffset) ShowDropBtn();
+    }
+
+    private void OpenHint()
+    {
+        isOpenChect = false;
+        var tip = propTipMessage;
+        if (tip == null)
+        {
+            Invoke(OpenChect, 2f);
+            return;
+        }
+        tip.SetActive(true);
+        tip.TweenAnchorPos(new Vector2(-140, 195), 0.5f);
+        tip.TweenScale(1f, 0.5f).OnComplete(() => Invoke(OpenChect, 1.5f));
+    }
+
+    /// <summary>Closes the idle hint and turns the idle checks on again with a longer wait.</summary>
+    public void OpenChect()
+    {
+        void Done()
+        {
+            propTipMessage?.SetActive(false);
+            lasterTime = _clock;
+            isOpenChect = true;
+            timeOffset += timeAdd;
+        }
+        var tip = propTipMessage;
+        if (tip == null)
+        {
+            Done();
+            return;
+        }
+        tip.TweenAnchorPos(new Vector2(-35, 100), 0.5f);
+        tip.TweenScale(0f, 0.5f).OnComplete(Done);
+    }
+
+    /// <summary>The timed prop offer: a button that gives Clear props for a rewarded video (two every fifth time).</summary>
+    public void ShowDropBtn()
+    {
+        if (dropPropBtn != null && dropPropBtn.ActiveSelf) return;
+        PuzzleHooks.Send("level_item_open", ("sequence", gameLevel));
+        dropLasterTime = _clock;
+        if (dropName == 4)
+        {
+            dropName = 0;
+            dropNum = 2;
+        }
+        else
+        {
+            dropName++;
+            dropNum = 1;
+        }
+        if (dropPropBtn == null) return;
+        dropPropBtn.SetActive(true);
+        var label = dropPropBtn.FindDeep("Num")?.GetComponent<UIText>();
+        if (label != null) label.Text = "x" + dropNum.ToString(CultureInfo.InvariantCulture);
+        _dropHide?.Cancel();
+        _dropHide = Invoke(HideDropBtn, 4f);
+    }
+
+    private DelayedCall? _dropHide;
+
+    private void HideDropBtn() => dropPropBtn?.SetActive(false);
+
+    private void DropPropClick()
+    {
+        ADSStateManager.Instance.ShowRewardAd("level_clear", () =>
+        {
+            StageData.AddStage(stageType.Clear, dropNum, "level_random_ad_video");
+            isOpenChect = true;
+            dropLasterTime = _clock;
+            HideDropBtn();
+        });
+    }
+
+    /// <summary>The buy panel closed: the idle checks and the timed offer count from now.</summary>
+    public void OpenDropAnim()
+    {
+        closeDropCheck = false;
+        dropLasterTime = _clock;
+    }
+
+    // ---------------------------------------------------------------- win and failure
+
+    /// <summary>The win: stamina back, the next level saved, the reward granted, the level-complete panel.</summary>
+    public void GameSuccess()
+    {
+        Log.Info("Enter Success");
+        countDownPause = true;
+        gameSuccess = true;
+        if (UserData.inst?.logindays == 1)
+        {
+            ADSStateManager.Instance.LogFireBaseEvent("complete_level_" + gameLevel);
+            PuzzleHooks.Send("key_event", ("name", "complete_level"), ("value", gameLevel));
+        }
+        cellProgress?.SetActive(false);
+        var eco = PuzzleHooks.Economy();
+        if (needStength) eco?.AddStrength(1, "success");
+        PlayerSaving.setInteger(SaveKeys.successionFinish, PlayerSaving.getInteger(SaveKeys.successionFinish, 0) + 1);
+        var won = gameLevel;
+        if (isCountDownMode)
+        {
+            countDownObj?.SetActive(false);
+            eco?.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
+            PuzzleHooks.ChallengeCompleted();
+            PuzzleHooks.Send("lvactcomplete", ("level", PuzzleHooks.DayOfYear() + 10000));
+        }
+        else
+        {
+            gameLevel += 1;
+            PlayerSaving.setInteger(vipGame ? SaveKeys.gameLevel + roomId : SaveKeys.gameLevel, gameLevel);
+            eco?.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
+            if (isActivityOpen) eco?.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
+            PuzzleHooks.Send("lvactcomplete", ("level", won));
+            foreach (var (kind, name) in new[] { ("Change", "change"), ("Cancel", "cancel"), ("Clear", "clear") })
+                PuzzleHooks.Send("left_item_inlv", ("level", won), ("count", StageData.StagesDic.GetValueOrDefault(kind)), ("type", name));
+            if (goldCount.Length > 0 && PlayerSaving.getInteger(SaveKeys.challengeIsOpen, 0) == 1)
+                PlayerSaving.setInteger("challengeCurGetNum", PlayerSaving.getInteger("challengeCurGetNum", 0) + getGoldNum);
+        }
+        if (!isCountDownMode && !vipGame)
+            foreach (var key in new[] { "rainbow_ready", "paperplane_ready", "addgrid_ready" })
+                if (gameLevel == PlayerSaving.getInteger(key, 0) + 1) OpenPanelIfThere("PropTutorPanel");
+        var panel = UIMgr.Instance?.getPanel(FinishPanelName) as FinishUIPanel;
+        if (panel == null)
+        {
+            Log.Error("FinishUIPanel is missing: back home");
+            successCloseCallback?.Invoke();
+            return;
+        }
+        finishUIPanel = panel;
+        panel.closeCallback = successCloseCallback;
+        panel.doubleCallback = DoubleClick;
+        panel.nextCallback = continueCallback;
+        UIMgr.Instance!.ShowPanel(panel);
+    }
+
+    /// <summary>The tray is full: the revive panel (restart with stamina left, else home).</summary>
+    public void GameFailed()
+    {
+        countDownPause = true;
+        AudioMgr.Instance?.PlaySoundByName("Game_Failed ");
+        if (!isCountDownMode && !vipGame && PlayerSaving.getInteger("failPromotionOpen", 0) == 1)
+            PlayerSaving.setInteger("SameFailLevel" + gameLevel, PlayerSaving.getInteger("SameFailLevel" + gameLevel, 0) + 1);
+        PuzzleHooks.Send("lvfailcardleft", ("level", gameLevel), ("left", allGroup * 3), ("type", "full_card"));
+        failCloseAnswer = FailAnswer();
+        ShowFailPanel("RevivePanel");
+    }
+
+    /// <summary>The countdown ran out: the time-out panel.</summary>
+    public void TimeOutFaild()
+    {
+        AudioMgr.Instance?.PlaySoundByName("Game_Failed ");
+        failCloseAnswer = FailAnswer();
+        ShowFailPanel("TimeOutPanel");
+    }
+
+    private Action? FailAnswer()
+    {
+        var eco = PuzzleHooks.Economy();
+        if (eco == null || eco.StrengthNum > 0 || eco.IsUnlimited) return GameRestartClick;
+        PuzzleHooks.Send("spirit_empty", ("sequence", gameLevel));
+        return closeCallback;
+    }
+
+    private void ShowFailPanel(string name)
+    {
+        if (OpenPanelIfThere(name)) return;
+        // Without the failure panels the level would stand still: leave for home after a moment.
+        Log.Warning(name + " has no template: the level ends and the game goes home");
+        Invoke(() => closeCallback?.Invoke(), 1.5f);
+    }
+
+    private static bool OpenPanelIfThere(string name)
+    {
+        var mgr = UIMgr.Instance;
+        if (mgr == null || !Resources.Exists(UIMgr.TemplateFolder + name)) return false;
+        var panel = mgr.getPanel(name);
+        if (panel == null) return false;
+        mgr.ShowPanel(panel);
+        return true;
+    }
+
+    public void BackBtnClick() => closeCallback?.Invoke();
+
+    public void RestartBtnClick() => restartCallback?.Invoke();
+
+    public void SettingBtnClick()
+    {
+        isOpenSetting = true;
+        if (!OpenPanelIfThere("GameSettingPanel")) QuitGameClick();
+    }
+
+    /// <summary>The restart question; without its panel the level restarts at once.</summary>
+    public void GameRestartClick()
+    {
+        if (!OpenPanelIfThere("RestartPanel")) restartCallback?.Invoke();
+    }
+
+    /// <summary>The quit question; without its panel the level is left at once.</summary>
+    public void QuitGameClick()
+    {
+        if (!OpenPanelIfThere("QuitGamePanel")) closeCallback?.Invoke();
+    }
+
+    public void DoubleClick()
+    {
+    }
+
+    // ---------------------------------------------------------------- tutorials
+
+    /// <summary>The first-level and Clear-prop tutorials, once after the board entrance.</summary>
+    public void ShowTutor()
+    {
+        if (vipGame) return;
+        var L = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+        if (PlayerSaving.getInteger("guide_popup_3match", -1) == L && PlayerSaving.getInteger("tavelockTutor", 0) == 0)
+        {
+            PlayerSaving.setInteger("tavelockTutor", 1);
+            PuzzleHooks.Tutorial("xinshouyindao04", BottonRow?.Parent);
+            PuzzleHooks.Send("guide_start", ("step", 4));
+            AllScreenCallBack("1");
+        }
+        if (PlayerSaving.getInteger("guide_popup_clear_item", -1) == L && PlayerSaving.getInteger("itemTutor", 0) == 0)
+        {
+            PlayerSaving.setInteger("itemTutor", 1);
+            PuzzleHooks.Tutorial("xinshouyindao09", Node.FindDeep("matchPropBtn"));
+            PuzzleHooks.Send("guide_start", ("step", 9));
+            StageData.AddStage(stageType.Clear, 1, "guide_popup_clear_item");
+        }
+    }
+
+    public void AllScreenCallBack(string name)
+    {
+        _ = name;
+        if (level1Tutorial.Count < 2) return;
+        PuzzleHooks.Tutorial("xinshouyindao05", level1Tutorial[1].Node);
+        showLevelTutor = 1;
+        PuzzleHooks.Send("guide_start", ("step", 5));
+    }
+
+    /// <summary>After each triple: the first-level tutorial moves on.</summary>
+    public void dimiss()
+    {
+        if (showLevelTutor != 1) return;
+        showLevelTutor = 2;
+        PuzzleHooks.Tutorial("xinshouyindao06", level1Tutorial.Count > 1 ? level1Tutorial[1].Node : null);
+        PuzzleHooks.Send("guide_start", ("step", 6));
+    }
+
+    /// <summary>On each take: the first-level tutorial ends.</summary>
+    public void ClickTutor()
+    {
+        if (showLevelTutor == 2) PuzzleHooks.Tutorial(null, null);
+    }
+
+    // ---------------------------------------------------------------- props
+
+    /// <summary>The pre-level props chosen before the level; the add-grid slot is the one this board knows.</summary>
+    public void UseGameReadyProp()
+    {
+        if (PuzzleHooks.useAddGridProp)
+        {
+            PuzzleHooks.useAddGridProp = false;
+            StageData.SubtractStage(stageType.AddGrid, 1);
+            AddGridPropUsed();
+        }
+        if (PuzzleHooks.useRainbowProp)
+        {
+            PuzzleHooks.useRainbowProp = false;
+            StageData.SubtractStage(stageType.Rainbow, 1);
+            RainbowPropUsed();
+            Invoke(RainbowPropUsed, 0.3f);
+        }
+    }
+
+    /// <summary>The eighth tray slot.</summary>
+    public void AddGridPropUsed()
+    {
+        bottomMaxNum = 8;
+        if (trayImage != null)
+        {
+            var wide = TemplateSprites.Load(PuzzleArt.MarkFolder + "tray_bg_8");
+            if (wide != null)
+            {
+                trayImage.Sprite = wide;
+                trayImage.Node.SetSize(1444, 264);
+            }
+        }
+    }
+
+    /// <summary>The Clear prop: completes one triple, taking tiles from anywhere on the board.</summary>
+    public void MatchPropUsed()
+    {
+        if (allGroup <= 0 || !IsPlaying) return;
+        matchPropTime = 0.5f;
+        objType kind;
+        int have;
+        if (BottomGroup.Count == 0)
+        {
+            var first = FirstOnBoard(null);
+            if (first == null) return;
+            kind = first.type;
+            have = 0;
+        }
+        else
+        {
+            kind = BottomGroup[0].type;
+            have = 1;
+            for (var i = 0; i + 1 < BottomGroup.Count; i++)
+                if (BottomGroup[i].type == BottomGroup[i + 1].type)
+                {
+                    kind = BottomGroup[i].type;
+                    have = 2;
+                    break;
+                }
+        }
+        for (var i = 0; i < allCells.Count && have <= 2; i++)
+        {
+            var c = allCells[i];
+            if (c.IsPlaceholder || c.Taken || c.type != kind) continue;
+            c.PropClickEvent(false);
+            have++;
+        }
+    }
+
+    /// <summary>The rainbow: takes the first three unmarked tiles of the first unmarked kind on the board.</summary>
+    public void RainbowPropUsed()
+    {
+        if (allGroup <= 0) return;
+        var first = FirstOnBoard(c => !c.randomStage && !c.frozenStage && !c.goldStage);
+        if (first == null) return;
+        var taken = 0;
+        for (var i = 0; i < allCells.Count && taken < 3; i++)
+        {
+            var c = allCells[i];
+            if (c.IsPlaceholder || c.Taken || c.type != first.type || c.randomStage || c.frozenStage || c.goldStage) continue;
+            c.RainbowClickEvent();
+            taken++;
+        }
+    }
+
+    /// <summary>The Cancel prop: the last tile of the tray goes back to its place on the board.</summary>
+    public void CancelPropUsed()
+    {
+        if (bottomNum <= 0 || BottomGroup.Count == 0 || !cancelCanUse || !IsPlaying) return;
+        var tile = BottomGroup[^1];
+        FlyCellObj? copy = null;
+        foreach (var f in FlyList)
+            if (f.source == tile && !f.readyDismiss)
+                copy = f;
+        if (copy == null) return;
+        BottomGroup.RemoveAt(BottomGroup.Count - 1);
+        FlyList.Remove(copy);
+        copy.Node.Destroy();
+        bottomNum -= 1;
+        tile.PutBack();
+        clickTime = Math.Max(clickTime, 0.2f);
+        dismiss.MoveUpFlyList();
+    }
+
+    /// <summary>The Change prop: the tiles left on the board trade places (kinds and marks move together).</summary>
+    public void ChangeGamePropUsed()
+    {
+        if (!IsPlaying) return;
+        AudioMgr.Instance?.PlaySoundByName("change");
+        var open = new List<cellObj>();
+        foreach (var c in curAllGameCell)
+            if (!c.Taken)
+                open.Add(c);
+        var kinds = new List<objType>(open.Count);
+        foreach (var c in open) kinds.Add(c.type);
+        Shuffle(kinds);
+        for (var i = 0; i < open.Count; i++)
+        {
+            open[i].type = kinds[i];
+            if (open[i].img != null) open[i].img!.Sprite = _tileSprites[(int)kinds[i]];
+        }
+    }
+
+    /// <summary>A paper-plane tile was tapped: its kind's other tiles join it from the board.</summary>
+    public void PlanePropUsed(cellObj cell)
+    {
+        if (allGroup <= 0) return;
+        var count = 1;
+        foreach (var t in BottomGroup)
+            if (t.type == cell.type && !t.planeStage && count < 3)
+                count++;
+        for (var i = 0; i < allCells.Count && count < 3; i++)
+        {
+            var c = allCells[i];
+            if (c == cell || c.IsPlaceholder || c.Taken || c.type != cell.type) continue;
+            c.PropClickEvent(false);
+            count++;
+        }
+    }
+
+    /// <summary>Uses a prop by kind, as its button would (without spending it).</summary>
+    public bool UseProp(stageType kind)
+    {
+        switch (kind)
+        {
+            case stageType.Clear: MatchPropUsed(); return true;
+            case stageType.Cancel: CancelPropUsed(); return true;
+            case stageType.Change: ChangeGamePropUsed(); return true;
+            case stageType.Rainbow: RainbowPropUsed(); return true;
+            case stageType.AddGrid: AddGridPropUsed(); return true;
+            default: return false;
+        }
+    }
+
+    private cellObj? FirstOnBoard(Func<cellObj, bool>? filter)
+    {
+        foreach (var c in allCells)
+            if (!c.IsPlaceholder && !c.Taken && (filter == null || filter(c)))
+                return c;
+        return null;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text.Json.Nodes;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// One level played headless by the real puzzle code: a game host on the headless platform, the puzzle
+/// scene loaded through its scene state, a seeded random source and a stored-settings file of its own.
+/// Actions are applied once the board has settled; <see cref="Snapshot"/> reads the whole state.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    /// <summary>How a level is started.</summary>
+    public sealed record Options
+    {
+        public int Seed { get; init; } = 1;
+
+        /// <summary>The saved level number the level is played as.</summary>
+        public int Level { get; init; } = 1;
+
+        /// <summary>Played as a daily-challenge (countdown) level.</summary>
+        public bool CountDown { get; init; }
+
+        /// <summary>Pre-level props chosen before the level (Rainbow, PaperPlane, AddGrid).</summary>
+        public IReadOnlyList<stageType> ReadyProps { get; init; } = [];
+
+        /// <summary>Steps only one frame after a tap instead of waiting for the tray to settle.</summary>
+        public bool Quick { get; init; }
+
+        /// <summary>Extra saved integers before the level starts (e.g. "challengeIsOpen" 1).</summary>
+        public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
+    }
+
+    private const double Frame = 1.0 / 60;
+    private readonly string _settingsFile;
+    private readonly string? _previousResources;
+
+    public GameHost Host { get; }
+
+    public GameMainController Controller { get; }
+
+    public Options Choices { get; }
+
+    /// <summary>Starts the level <paramref name="levelName"/> of <paramref name="table"/> and waits until it can be played.</summary>
+    public LevelSession(JsonObject table, string levelName, Options options, string? resourcesPath = null, string? jsonFolder = null)
+    {
+        Choices = options;
+        if (resourcesPath != null)
+        {
+            _previousResources = AppPaths.ResourcesPath;
+            AppPaths.ResourcesPath = resourcesPath;
+        }
+        _settingsFile = Path.Combine(Path.GetTempPath(), "veltaro-level-" + Guid.NewGuid().ToString("N") + ".db");
+        Settings.Open(_settingsFile);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, options.Level);
+        foreach (var (k, v) in options.Saved) PlayerSaving.setInteger(k, v);
+        PuzzleContent.Forget();
+        PuzzleHooks.LevelTable = () => table;
+        if (jsonFolder != null)
+        {
+            PuzzleHooks.JsonContent = name =>
+            {
+                var file = Path.Combine(jsonFolder, Path.GetFileName(name));
+                return File.Exists(file) ? File.ReadAllText(file) : "";
+            };
+            PlayerData.JsonSource = PuzzleHooks.JsonContent;
+        }
+        PuzzleHooks.isChallenge = options.CountDown;
+        PuzzleHooks.useRainbowProp = options.ReadyProps.Contains(stageType.Rainbow);
+        PuzzleHooks.usePaperPlaneProp = options.ReadyProps.Contains(stageType.PaperPlane);
+        PuzzleHooks.useAddGridProp = options.ReadyProps.Contains(stageType.AddGrid);
+        GameMainController.levelNameOverride = levelName;
+        PuzzleRandom.Seed(options.Seed);
+        StageSystem.InitStage();
+
+        Host = new GameHost(new HeadlessPlatform());
+        TaveLockScene.Register(Host);
+        PuzzleHooks.SetState(new TaveLockGameState(), TaveLockGameState.SceneName, false, false, false);
+        Host.RunUntil(() => GameMainController.Instance is { isInit: true }, 600, Frame);
+        Controller = GameMainController.Instance ?? throw new InvalidOperationException("the puzzle scene did not start");
+        // The entrance: 0.9 s, the layers' slide and the tap lock.
+        Host.RunUntil(() => Controller.clickTime == 0 && !Controller.IsBusy, 600, Frame);
+        Host.RunSeconds(0.8, Frame);
+    }
+
+    /// <summary>Taps the tile of layout index <paramref name="index"/>; true when the tile went to the tray.</summary>
+    public bool Tap(int index)
+    {
+        if (index < 0 || index >= Controller.allCells.Count) return false;
+        var cell = Controller.allCells[index];
+        var before = cell.Taken;
+        cell.OnItemClick();
+        var took = !before && cell.Taken;
+        Settle();
+        return took;
+    }
+
+    /// <summary>Uses a prop by its kind; false when the board has no such prop.</summary>
+    public bool UseProp(stageType kind)
+    {
+        var used = Controller.UseProp(kind);
+        Settle();
+        return used;
+    }
+
+    public void Wait(double seconds) => Host.RunSeconds(seconds, Frame);
+
+    private void Settle()
+    {
+        Host.Step(Frame);
+        if (Choices.Quick) return;
+        Host.RunUntil(() => !Controller.IsBusy, 1200, Frame);
+        Host.Step(Frame);
+    }
+
+    /// <summary>The level's state: every tile, the tray and the counters, as one JSON object.</summary>
+    public JsonObject Snapshot()
+    {
+        var c = Controller;
+        var tiles = new JsonArray();
+        foreach (var t in c.allCells)
+        {
+            var marks = new JsonObject();
+            if (t.randomStage) marks["random"] = true;
+            if (t.frozenStage) marks["frozen"] = t.frozenStep;
+            if (t.goldStage) marks["gold"] = t.goldStep;
+            if (t.activeStage) marks["activity"] = true;
+            if (t.planeStage) marks["plane"] = true;
+            tiles.Add(new JsonObject
+            {
+                ["index"] = t.boardIndex,
+                ["layer"] = t.layer,
+                ["row"] = "row" + t.stringRow,
+                ["slot"] = t.sequence,
+                ["kind"] = t.type.ToString(),
+                ["marks"] = marks,
+                ["covered"] = !t.IsPlaceholder && !t.Taken && !c.IsUncovered(t),
+                ["taken"] = !t.IsPlaceholder && t.Taken,
+            });
+        }
+        var tray = new JsonArray();
+        foreach (var t in c.BottomGroup) tray.Add(t.type.ToString());
+        var visible = new JsonArray();
+        foreach (var f in c.FlyList) visible.Add(f.type.ToString());
+        return new JsonObject
+        {
+            ["level"] = c.levelName,
+            ["tiles"] = tiles,
+            ["tray"] = tray,
+            ["visibleTray"] = visible,
+            ["bottomNum"] = c.bottomNum,
+            ["allGroup"] = c.allGroup,
+            ["bottomMaxNum"] = c.bottomMaxNum,
+            ["gold"] = c.getGoldNum,
+            ["countDown"] = c.isCountDownMode ? Math.Round(c.countDownEndTime, 2) : null,
+            ["won"] = c.gameSuccess,
+            ["failed"] = c.enterFailed,
+        };
+    }
+
+    public void Dispose()
+    {
+        GameMainController.levelNameOverride = null;
+        Host.Dispose();
+        PuzzleHooks.Reset();
+        PlayerData.ResetHooks();
+        Settings.Close();
+        foreach (var f in new[] { _settingsFile, _settingsFile + "-wal", _settingsFile + "-shm" })
+            if (File.Exists(f)) File.Delete(f);
+        if (_previousResources != null) AppPaths.ResourcesPath = _previousResources;
+    }
+}
