@@ -47,6 +47,8 @@ public sealed class UIMgr : Component
     {
         Instance = this;
         PanelTemplateKinds.EnsureRegistered();
+        ListTemplateKinds.EnsureRegistered();
+        FeedBackTemplateKinds.EnsureRegistered();
         eventSystem = Host.Ui;
         var canvas = Node.GetComponent<Canvas>();
         if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests.feedback;
+
+/// <summary>The sample list on a 1000 x 600 view: three-cell rows ("SimpleLine") and one-cell rows ("SimpleLine2").</summary>
+[Collection("Host")]
+public sealed class ListWidgetTests : IDisposable
+{
+    private readonly TempFolder _resources = new();
+    private readonly string _previousResources = AppPaths.ResourcesPath;
+    private readonly Func<(int w, int h)> _previousScreen = CommonUtil.ScreenSizeSource;
+    private readonly GameHost _host = new(new HeadlessPlatform());
+    private readonly Node _viewport;
+    private readonly Node _content;
+    private readonly UIRecyclingList _list;
+
+    public ListWidgetTests()
+    {
+        AppPaths.ResourcesPath = _resources.Path;
+        Resources.ClearCache();
+        Directory.CreateDirectory(_resources.File("Cells"));
+        File.WriteAllText(_resources.File("Cells/SimpleCell.json"),
+            """{ "name": "cell", "rect": { "size": [200, 100] }, "components": { "SimpleCell": {} }, "children": [ { "name": "label", "components": { "text": {} } } ] }""");
+        ListTemplateKinds.EnsureRegistered();
+
+        var canvas = _host.Scenes.Active.CreateRoot("Canvas");
+        canvas.AddComponent<Canvas>();
+        _viewport = canvas.AddChild("list").SetSize(1000, 600);
+        _content = _viewport.AddChild("content");
+        _content.AnchorMin = _content.AnchorMax = _content.Pivot = new Vector2(0.5f, 1);
+        _content.SizeDelta = new Vector2(1000, 0);
+        var scroll = _viewport.AddComponent<UIScrollView>();
+        scroll.Content = _content;
+        scroll.Horizontal = false;
+        _list = _viewport.AddComponent<UIRecyclingList>();
+        _list.AddTemplate("SimpleLine", Row(3, 4, "[600, 100]", "[800, 120]"));
+        _list.AddTemplate("SimpleLine2", Row(1, 1, "[300, 80]", "[300, 80]"));
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        CommonUtil.ScreenSizeSource = _previousScreen;
+        AppPaths.ResourcesPath = _previousResources;
+        Resources.ClearCache();
+        _resources.Dispose();
+    }
+
+    private static Template Row(int phone, int pad, string phoneSize, string padSize) => Template.Parse($$"""
+        {
+          "name": "line",
+          "components": { "ListLine": {
+            "cellPrefeb": "Cells/SimpleCell", "phoneItemCountPerRow": {{phone}}, "padItemCountPerRow": {{pad}},
+            "PhoneBaseSize": {{phoneSize}}, "PadBaseSize": {{padSize}},
+            "PhoneleftPading": 10.7, "PhoneSpace": 5.5, "PadleftPading": 20.2, "PadSpace": 8.9 } },
+          "children": [ { "name": "cellparent", "components": { "layout": { "kind": "horizontal" } } } ]
+        }
+        """)!;
+
+    private static lineData Line(int count) => new()
+    {
+        lineName = "SimpleLine",
+        datas = Enumerable.Range(0, count).Select(i => new ItemData { id = i, name = "r" + count + "c" + i }).ToList(),
+    };
+
+    private static void AssertCells(ListLine line)
+    {
+        var records = line.myLineData!.datas;
+        for (var i = 0; i < line.currentHolds.Count; i++)
+        {
+            var cell = line.currentHolds[i];
+            Assert.Equal(i < records.Count, cell.ActiveSelf);
+            if (i < records.Count) Assert.Equal(records[i].name, cell.GetComponentInChildren<UIText>(true)!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 3, 630, 130, 10, 5)]  // phone: 16:9
+    [InlineData(1024, 768, 4, 830, 150, 20, 8)]  // tablet: 4:3
+    public void A_row_takes_the_device_layout_once_and_shows_only_the_cells_that_have_records(
+        int w, int h, int cells, float rowW, float rowH, float padding, float spacing)
+    {
+        CommonUtil.ScreenSizeSource = () => (w, h);
+        var view = _viewport.AddComponent<MyScrollView>();
+        var line = _list.NewItem("SimpleLine")!.Node.GetComponent<ListLine>()!;
+
+        line.Init(Line(2), view);
+        Assert.Equal(cells, line.currentHolds.Count);
+        Assert.Equal(new Vector2(rowW, rowH), line.Node.Size);
+        var layout = line.cellParent!.GetComponent<UILayoutGroup>()!;
+        Assert.Equal(padding, layout.PaddingLeft);
+        Assert.Equal(spacing, layout.Spacing.X);
+        AssertCells(line);
+
+        CommonUtil.ScreenSizeSource = () => (h, w * 3); // a later device change is not looked at again
+        line.Init(Line(cells), view);
+        AssertCells(line);
+        line.Init(Line(1), view);
+        AssertCells(line);
+        Assert.Equal(cells, line.currentHolds.Count);
+        Assert.Equal(new Vector2(rowW, rowH), line.Node.Size);
+    }
+
+    [Fact]
+    public void The_sample_list_groups_its_records_into_rows_and_binds_the_rows_in_sight()
+    {
+        var sample = _viewport.AddComponent<SampleView>();
+        _host.RunFrames(1);
+
+        Assert.Equal(15, sample.lines.Count); // seven pairs of a full row and a one-cell row, then a row of two
+        Assert.Equal(new[] { "index0", "index1", "index2" }, sample.lines[0].datas.Select(d => d.name));
+        Assert.Equal("SimpleLine2", sample.lines[1].lineName);
+        Assert.Equal(new[] { "index28", "index29" }, sample.lines[14].datas.Select(d => d.name));
+        Assert.Null(sample.createMyPieces(_list, -1));
+
+        foreach (var y in new[] { 0f, 700f, 1400f, 0f })
+        {
+            _content.AnchoredPosition = new Vector2(0, y);
+            _list.UpdateShownItems();
+            foreach (var item in _list.ShownItems)
+            {
+                var line = item.Node.GetComponent<ListLine>()!;
+                Assert.Same(sample.lines[item.ItemIndex], line.myLineData);
+                AssertCells(line);
+            }
+        }
+
+        sample.lines[0].datas[0].name = "renamed";
+        sample.RefreshCurrentItemList();
+        Assert.Equal("renamed", _list.ShownItems[0].Node.GetComponent<ListLine>()!.currentHolds[0].GetComponentInChildren<UIText>(true)!.Text);
+        sample.CleanData();
+        Assert.Equal(0, _list.PooledCount);
+    }
+}
