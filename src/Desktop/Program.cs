@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Veltaro.Engine;
 using Veltaro.ContentServer;
+using Veltaro.Engine;
 using Veltaro.Engine.Raylib;
 using Veltaro.Game;
 
