@@ -49,6 +49,7 @@ public sealed class UIMgr : Component
         PanelTemplateKinds.EnsureRegistered();
         ListTemplateKinds.EnsureRegistered();
         FeedBackTemplateKinds.EnsureRegistered();
+        HomeScreenTemplateKinds.EnsureRegistered();
         eventSystem = Host.Ui;
         var canvas = Node.GetComponent<Canvas>();
         if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;
