@@ -57,6 +57,12 @@ while (script.ReadLine() is { } line)
         case "prop" when parts.Length == 2 && Enum.TryParse<stageType>(parts[1], true, out var kind):
             ok = session.UseProp(kind);
             break;
+        case "revive" when parts.Length == 1:
+            ok = session.Revive();
+            break;
+        case "addtime" when parts.Length == 1:
+            ok = session.AddTime();
+            break;
         case "wait" when parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
             session.Wait(seconds);
             ok = true;

@@ -17,7 +17,7 @@ internal sealed class RunnerOptions
           --quick           step one frame after each action instead of waiting for the tray to settle
           --content DIR     the content folder (default: ./content, or the nearest one above)
           --verbose         write the game's log to standard error
-        actions, one a line: tap N | prop NAME | wait SECONDS   (# starts a comment)
+        actions, one a line: tap N | prop NAME | revive | addtime | wait SECONDS   (# starts a comment)
         """;
 
     public string TableFile { get; private init; } = "";

@@ -247,9 +247,10 @@ public sealed class FinishUIPanel : UIPanel
         var c = GameMainController.Instance;
         var normal = c != null && !c.isCountDownMode && !c.vipGame;
         if (normal && PlayerSaving.getInteger(SaveKeys.rainbow_ready, 6) < PlayerSaving.getInteger(SaveKeys.gameLevel, 0)
-            && Resources.Exists(UIMgr.TemplateFolder + "GameReadyPanel") && UIMgr.Instance?.getPanel("GameReadyPanel") is { } ready)
+            && Resources.Exists(UIMgr.TemplateFolder + "GameReadyPanel") && UIMgr.Instance?.getPanel("GameReadyPanel") is GameReadyPanel ready)
         {
             HidePanel();
+            ready.InitPanel(StartNextGame, closeCallback);
             UIMgr.Instance.ShowPanel(ready);
             return;
         }

@@ -127,26 +127,8 @@ public sealed partial class GameMainController
             dropNum = 1;
         }
         if (dropPropBtn == null) return;
+        if (dynamicProp != null) dynamicProp.num = dropNum;
         dropPropBtn.SetActive(true);
-        var label = dropPropBtn.FindDeep("Num")?.GetComponent<UIText>();
-        if (label != null) label.Text = "x" + dropNum.ToString(CultureInfo.InvariantCulture);
-        _dropHide?.Cancel();
-        _dropHide = Invoke(HideDropBtn, 4f);
-    }
-
-    private DelayedCall? _dropHide;
-
-    private void HideDropBtn() => dropPropBtn?.SetActive(false);
-
-    private void DropPropClick()
-    {
-        ADSStateManager.Instance.ShowRewardAd("level_clear", () =>
-        {
-            StageData.AddStage(stageType.Clear, dropNum, "level_random_ad_video");
-            isOpenChect = true;
-            dropLasterTime = _clock;
-            HideDropBtn();
-        });
     }
 
     /// <summary>The buy panel closed: the idle checks and the timed offer count from now.</summary>
@@ -195,7 +177,7 @@ public sealed partial class GameMainController
         }
         if (!isCountDownMode && !vipGame)
             foreach (var key in new[] { "rainbow_ready", "paperplane_ready", "addgrid_ready" })
-                if (gameLevel == PlayerSaving.getInteger(key, 0) + 1) OpenPanelIfThere("PropTutorPanel");
+                if (gameLevel == PlayerSaving.getInteger(key, 0) + 1) PropTutorPanel.Open(key);
         var panel = UIMgr.Instance?.getPanel(FinishPanelName) as FinishUIPanel;
         if (panel == null)
         {
@@ -219,7 +201,7 @@ public sealed partial class GameMainController
             PlayerSaving.setInteger("SameFailLevel" + gameLevel, PlayerSaving.getInteger("SameFailLevel" + gameLevel, 0) + 1);
         PuzzleHooks.Send("lvfailcardleft", ("level", gameLevel), ("left", allGroup * 3), ("type", "full_card"));
         failCloseAnswer = FailAnswer();
-        ShowFailPanel("RevivePanel");
+        ShowFailPanel(RevivePanel.Open("x" + allGroup, failCloseAnswer, RevivePropUsed, RevivePropUsed) != null, "RevivePanel");
     }
 
     /// <summary>The countdown ran out: the time-out panel.</summary>
@@ -227,7 +209,7 @@ public sealed partial class GameMainController
     {
         AudioMgr.Instance?.PlaySoundByName("Game_Failed ");
         failCloseAnswer = FailAnswer();
-        ShowFailPanel("TimeOutPanel");
+        ShowFailPanel(TimeOutPanel.Open("x" + allGroup, failCloseAnswer, AddTimePropUsed) != null, "TimeOutPanel");
     }
 
     private Action? FailAnswer()
@@ -238,12 +220,16 @@ public sealed partial class GameMainController
         return closeCallback;
     }
 
-    private void ShowFailPanel(string name)
+    private void ShowFailPanel(bool shown, string name)
     {
-        if (OpenPanelIfThere(name)) return;
+        if (shown) return;
         // Without the failure panels the level would stand still: leave for home after a moment.
         Log.Warning(name + " has no template: the level ends and the game goes home");
-        Invoke(() => closeCallback?.Invoke(), 1.5f);
+        Invoke(() =>
+        {
+            // A revive or more time given meanwhile keeps the level going.
+            if (enterFailed) closeCallback?.Invoke();
+        }, 1.5f);
     }
 
     private static bool OpenPanelIfThere(string name)
@@ -263,19 +249,19 @@ public sealed partial class GameMainController
     public void SettingBtnClick()
     {
         isOpenSetting = true;
-        if (!OpenPanelIfThere("GameSettingPanel")) QuitGameClick();
+        if (GameSettingPanel.Open(Node, QuitGameClick) == null) QuitGameClick();
     }
 
     /// <summary>The restart question; without its panel the level restarts at once.</summary>
     public void GameRestartClick()
     {
-        if (!OpenPanelIfThere("RestartPanel")) restartCallback?.Invoke();
+        if (RestartPanel.Open("x" + allGroup, closeCallback, restartCallback) == null) restartCallback?.Invoke();
     }
 
     /// <summary>The quit question; without its panel the level is left at once.</summary>
     public void QuitGameClick()
     {
-        if (!OpenPanelIfThere("QuitGamePanel")) closeCallback?.Invoke();
+        if (QuitGamePanel.Open("x" + allGroup, closeCallback) == null) closeCallback?.Invoke();
     }
 
     public void DoubleClick()
@@ -327,168 +313,5 @@ public sealed partial class GameMainController
     public void ClickTutor()
     {
         if (showLevelTutor == 2) PuzzleHooks.Tutorial(null, null);
-    }
-
-    // ---------------------------------------------------------------- props
-
-    /// <summary>The pre-level props chosen before the level; the add-grid slot is the one this board knows.</summary>
-    public void UseGameReadyProp()
-    {
-        if (PuzzleHooks.useAddGridProp)
-        {
-            PuzzleHooks.useAddGridProp = false;
-            StageData.SubtractStage(stageType.AddGrid, 1);
-            AddGridPropUsed();
-        }
-        if (PuzzleHooks.useRainbowProp)
-        {
-            PuzzleHooks.useRainbowProp = false;
-            StageData.SubtractStage(stageType.Rainbow, 1);
-            RainbowPropUsed();
-            Invoke(RainbowPropUsed, 0.3f);
-        }
-    }
-
-    /// <summary>The eighth tray slot.</summary>
-    public void AddGridPropUsed()
-    {
-        bottomMaxNum = 8;
-        if (trayImage != null)
-        {
-            var wide = TemplateSprites.Load(PuzzleArt.MarkFolder + "tray_bg_8");
-            if (wide != null)
-            {
-                trayImage.Sprite = wide;
-                trayImage.Node.SetSize(1444, 264);
-            }
-        }
-    }
-
-    /// <summary>The Clear prop: completes one triple, taking tiles from anywhere on the board.</summary>
-    public void MatchPropUsed()
-    {
-        if (allGroup <= 0 || !IsPlaying) return;
-        matchPropTime = 0.5f;
-        objType kind;
-        int have;
-        if (BottomGroup.Count == 0)
-        {
-            var first = FirstOnBoard(null);
-            if (first == null) return;
-            kind = first.type;
-            have = 0;
-        }
-        else
-        {
-            kind = BottomGroup[0].type;
-            have = 1;
-            for (var i = 0; i + 1 < BottomGroup.Count; i++)
-                if (BottomGroup[i].type == BottomGroup[i + 1].type)
-                {
-                    kind = BottomGroup[i].type;
-                    have = 2;
-                    break;
-                }
-        }
-        for (var i = 0; i < allCells.Count && have <= 2; i++)
-        {
-            var c = allCells[i];
-            if (c.IsPlaceholder || c.Taken || c.type != kind) continue;
-            c.PropClickEvent(false);
-            have++;
-        }
-    }
-
-    /// <summary>The rainbow: takes the first three unmarked tiles of the first unmarked kind on the board.</summary>
-    public void RainbowPropUsed()
-    {
-        if (allGroup <= 0) return;
-        var first = FirstOnBoard(c => !c.randomStage && !c.frozenStage && !c.goldStage);
-        if (first == null) return;
-        var taken = 0;
-        for (var i = 0; i < allCells.Count && taken < 3; i++)
-        {
-            var c = allCells[i];
-            if (c.IsPlaceholder || c.Taken || c.type != first.type || c.randomStage || c.frozenStage || c.goldStage) continue;
-            c.RainbowClickEvent();
-            taken++;
-        }
-    }
-
-    /// <summary>The Cancel prop: the last tile of the tray goes back to its place on the board.</summary>
-    public void CancelPropUsed()
-    {
-        if (bottomNum <= 0 || BottomGroup.Count == 0 || !cancelCanUse || !IsPlaying) return;
-        var tile = BottomGroup[^1];
-        FlyCellObj? copy = null;
-        foreach (var f in FlyList)
-            if (f.source == tile && !f.readyDismiss)
-                copy = f;
-        if (copy == null) return;
-        BottomGroup.RemoveAt(BottomGroup.Count - 1);
-        FlyList.Remove(copy);
-        copy.Node.Destroy();
-        bottomNum -= 1;
-        tile.PutBack();
-        clickTime = Math.Max(clickTime, 0.2f);
-        dismiss.MoveUpFlyList();
-    }
-
-    /// <summary>The Change prop: the tiles left on the board trade places (kinds and marks move together).</summary>
-    public void ChangeGamePropUsed()
-    {
-        if (!IsPlaying) return;
-        AudioMgr.Instance?.PlaySoundByName("change");
-        var open = new List<cellObj>();
-        foreach (var c in curAllGameCell)
-            if (!c.Taken)
-                open.Add(c);
-        var kinds = new List<objType>(open.Count);
-        foreach (var c in open) kinds.Add(c.type);
-        Shuffle(kinds);
-        for (var i = 0; i < open.Count; i++)
-        {
-            open[i].type = kinds[i];
-            if (open[i].img != null) open[i].img!.Sprite = _tileSprites[(int)kinds[i]];
-        }
-    }
-
-    /// <summary>A paper-plane tile was tapped: its kind's other tiles join it from the board.</summary>
-    public void PlanePropUsed(cellObj cell)
-    {
-        if (allGroup <= 0) return;
-        var count = 1;
-        foreach (var t in BottomGroup)
-            if (t.type == cell.type && !t.planeStage && count < 3)
-                count++;
-        for (var i = 0; i < allCells.Count && count < 3; i++)
-        {
-            var c = allCells[i];
-            if (c == cell || c.IsPlaceholder || c.Taken || c.type != cell.type) continue;
-            c.PropClickEvent(false);
-            count++;
-        }
-    }
-
-    /// <summary>Uses a prop by kind, as its button would (without spending it).</summary>
-    public bool UseProp(stageType kind)
-    {
-        switch (kind)
-        {
-            case stageType.Clear: MatchPropUsed(); return true;
-            case stageType.Cancel: CancelPropUsed(); return true;
-            case stageType.Change: ChangeGamePropUsed(); return true;
-            case stageType.Rainbow: RainbowPropUsed(); return true;
-            case stageType.AddGrid: AddGridPropUsed(); return true;
-            default: return false;
-        }
-    }
-
-    private cellObj? FirstOnBoard(Func<cellObj, bool>? filter)
-    {
-        foreach (var c in allCells)
-            if (!c.IsPlaceholder && !c.Taken && (filter == null || filter(c)))
-                return c;
-        return null;
     }
 }

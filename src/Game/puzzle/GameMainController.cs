@@ -134,6 +134,9 @@ public sealed partial class GameMainController : Component
     public int showLevelTutor;
     public bool isOpenSetting;
 
+    /// <summary>The board has slid in for the first time (the pre-level props follow).</summary>
+    public bool boardIn;
+
     /// <summary>The answer the failure panel's close gives (restart while stamina lasts, else home).</summary>
     public Action? failCloseAnswer;
 
@@ -176,7 +179,7 @@ public sealed partial class GameMainController : Component
 
     public int GoldSteps => _goldSteps;
 
-    /// <summary>Copies in flight or triples still shrinking, or a win or offer still to come.</summary>
+    /// <summary>Copies in flight or triples still shrinking, a prop's steps still running, or a win still to come.</summary>
     public bool IsBusy
     {
         get
@@ -184,7 +187,7 @@ public sealed partial class GameMainController : Component
             foreach (var c in FlyList)
                 if (c.IsBusy)
                     return true;
-            return enterSuccess && !gameSuccess;
+            return PropStepsRunning || (enterSuccess && !gameSuccess);
         }
     }
 
@@ -259,13 +262,13 @@ public sealed partial class GameMainController : Component
         Button("BackBtn", QuitGameClick);
         Button("SettingBtn", SettingBtnClick);
         Button("RestartBtn", GameRestartClick);
-        Button("dropPropBtn", DropPropClick);
         countDownObj?.SetActive(false);
         countDownEffect?.SetActive(false);
         propTipMessage?.SetActive(false);
         dropPropBtn?.SetActive(false);
         cellProgress?.SetActive(false);
         ActivityObj?.SetActive(false);
+        BindPropScene();
     }
 
     private UIText? Text(string name) => Node.FindDeep(name)?.GetComponent<UIText>();
@@ -850,8 +853,9 @@ public sealed partial class GameMainController : Component
             layerAry[i].TweenAnchorPosY(LayerRestY, d);
         }
         yield return new WaitForSeconds(0.35f);
+        boardIn = true;
         ShowTutor();
-        UseGameReadyProp();
+        StartRoutine(UseGameReadyProp());
     }
 
     /// <summary>The layer's slide-in time: 0.35 s for the bottom one, a little more for each higher one.</summary>

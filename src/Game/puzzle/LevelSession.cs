@@ -41,8 +41,11 @@ public sealed class LevelSession : IDisposable
 
     public Options Choices { get; }
 
-    /// <summary>Starts the level <paramref name="levelName"/> of <paramref name="table"/> and waits until it can be played.</summary>
-    public LevelSession(JsonObject table, string levelName, Options options, string? resourcesPath = null, string? jsonFolder = null)
+    /// <summary>
+    /// Starts the level <paramref name="levelName"/> of <paramref name="table"/> and waits until it can be played;
+    /// on the headless platform unless <paramref name="platform"/> gives another (a window, to look at it).
+    /// </summary>
+    public LevelSession(JsonObject table, string levelName, Options options, string? resourcesPath = null, string? jsonFolder = null, IPlatform? platform = null)
     {
         Choices = options;
         if (resourcesPath != null)
@@ -73,13 +76,13 @@ public sealed class LevelSession : IDisposable
         PuzzleRandom.Seed(options.Seed);
         StageSystem.InitStage();
 
-        Host = new GameHost(new HeadlessPlatform());
+        Host = new GameHost(platform ?? new HeadlessPlatform());
         TaveLockScene.Register(Host);
         PuzzleHooks.SetState(new TaveLockGameState(), TaveLockGameState.SceneName, false, false, false);
         Host.RunUntil(() => GameMainController.Instance is { isInit: true }, 600, Frame);
         Controller = GameMainController.Instance ?? throw new InvalidOperationException("the puzzle scene did not start");
-        // The entrance: 0.9 s, the layers' slide and the tap lock.
-        Host.RunUntil(() => Controller.clickTime == 0 && !Controller.IsBusy, 600, Frame);
+        // The entrance (0.9 s, the layers' slide and the tap lock), then the pre-level props.
+        Host.RunUntil(() => Controller.boardIn && Controller.clickTime == 0 && !Controller.IsBusy, 900, Frame);
         Host.RunSeconds(0.8, Frame);
     }
 
@@ -95,12 +98,52 @@ public sealed class LevelSession : IDisposable
         return took;
     }
 
-    /// <summary>Uses a prop by its kind; false when the board has no such prop.</summary>
+    /// <summary>
+    /// Uses a prop by its kind: Clear, Cancel and Change through their button on the level screen (which tests
+    /// and spends it), Rainbow, PaperPlane and AddGrid as the level applies a pre-level choice (which spends
+    /// it too). True when the board, the tray or the tray's size changed.
+    /// </summary>
     public bool UseProp(stageType kind)
     {
-        var used = Controller.UseProp(kind);
+        var before = Fingerprint();
+        var button = Controller.btnGroup?.GetComponentsInChildren<StagesButton>(true).FirstOrDefault(b => b.type == kind);
+        if (button != null) button.OnClickButton();
+        else if (!Controller.UseProp(kind)) return false;
         Settle();
-        return used;
+        return Fingerprint() != before;
+    }
+
+    /// <summary>
+    /// The revive of the revive panel: the panel clears the failure and calls the controller's revive, which
+    /// acts only on a full tray. True when a revive ran.
+    /// </summary>
+    public bool Revive()
+    {
+        if (Controller.bottomNum < Controller.bottomMaxNum) return false;
+        Controller.enterFailed = false;
+        Controller.RevivePropUsed();
+        Settle();
+        return true;
+    }
+
+    /// <summary>The extra time of the time-out panel (a countdown level whose time ran out); true when it was given.</summary>
+    public bool AddTime()
+    {
+        if (!Controller.isCountDownMode || !Controller.enterFailed || Controller.countDownEndTime > 0) return false;
+        Controller.enterFailed = false;
+        Controller.AddTimePropUsed();
+        Settle();
+        return true;
+    }
+
+    private string Fingerprint()
+    {
+        var c = Controller;
+        var sb = new System.Text.StringBuilder();
+        foreach (var t in c.allCells) sb.Append((int)t.type).Append(t.Taken ? 't' : 'b').Append(t.planeStage ? 'p' : '-');
+        sb.Append('|').Append(c.bottomMaxNum).Append('|');
+        foreach (var t in c.BottomGroup) sb.Append((int)t.type).Append(',');
+        return sb.ToString();
     }
 
     public void Wait(double seconds) => Host.RunSeconds(seconds, Frame);
@@ -152,10 +195,19 @@ public sealed class LevelSession : IDisposable
             ["allGroup"] = c.allGroup,
             ["bottomMaxNum"] = c.bottomMaxNum,
             ["gold"] = c.getGoldNum,
+            ["props"] = Props(),
             ["countDown"] = c.isCountDownMode ? Math.Round(c.countDownEndTime, 2) : null,
             ["won"] = c.gameSuccess,
             ["failed"] = c.enterFailed,
         };
+    }
+
+    private static JsonObject Props()
+    {
+        var o = new JsonObject();
+        foreach (var kind in new[] { stageType.Clear, stageType.Cancel, stageType.Change, stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid })
+            o[kind.ToString()] = StageData.Count(kind);
+        return o;
     }
 
     public void Dispose()

@@ -128,16 +128,24 @@ public sealed class cellObj : Component, IPointerClickHandler
         }
     }
 
-    /// <summary>Gives the tile the paper-plane mark with its picture.</summary>
-    public void InitPlaneData(Sprite? picture)
+    /// <summary>Gives the tile the paper-plane mark: <paramref name="planeSp"/> (the plane that flew onto it) becomes its mark picture.</summary>
+    public void InitPlaneData(UIImage? planeSp, Node? plane = null)
     {
         planeStage = true;
-        var n = Node.AddChild("planeImg");
-        n.SetSize(64, 64);
-        n.AnchoredPosition = new Vector2(-48, 45);
-        planeImg = n.AddComponent<UIImage>();
-        planeImg.Sprite = picture ?? PuzzleArt.PlaneMark;
-        planeImg.RaycastTarget = false;
+        if (planeSp == null)
+        {
+            var n = plane ?? Node.AddChild("planeImg");
+            if (plane == null)
+            {
+                n.SetSize(84, 84);
+                n.AnchoredPosition = new Vector2(53, -53);
+            }
+            planeSp = n.GetOrAddComponent<UIImage>();
+            planeSp.Sprite ??= PuzzleArt.PlaneMark;
+            planeSp.RaycastTarget = false;
+        }
+        planeImg = planeSp;
+        planeImg.Color = _lastTint;
     }
 
     private static void Fill(Node n)
@@ -173,7 +181,7 @@ public sealed class cellObj : Component, IPointerClickHandler
     /// <summary>The tile's tap: acts only while taps are not locked.</summary>
     public void OnItemClick()
     {
-        if (_controller == null || _controller.clickTime != 0) return;
+        if (_controller == null || _controller.clickTime != 0 || _controller.TapsHeld) return;
         ClickEvent();
     }
 
