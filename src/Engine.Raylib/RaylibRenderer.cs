@@ -152,11 +152,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     BeginTarget(in c);
                     break;
                 case DrawKind.EndTarget:
-                    EndTarget();
+                    EndTarget(c.Target);
                     break;
             }
         }
-        while (_targets.Count > 0) EndTarget();
+        while (_targets.Count > 0) EndTarget(null);
         SetGrey(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -341,7 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(ToRl(c.ClearColor));
     }
 
-    private void EndTarget()
+    private void EndTarget(RenderTexture? target)
     {
         if (_targets.Count == 0) return;
         var g = _targets[^1];
@@ -354,9 +354,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (g != null)
         {
             RL.EndTextureMode();
+            if (target is { ReadBack: true, IsDisposed: false } && target.BackendHandle == g) ReadBack(g, target);
             RestoreSurface();
         }
         ApplyClip();
+    }
+
+    /// <summary>Copies a target's framebuffer into its engine texture (top row first; targets hold rows bottom-up).</summary>
+    private static void ReadBack(GpuTexture g, RenderTexture target)
+    {
+        var img = RL.LoadImageFromTexture(g.Texture);
+        try
+        {
+            if (img.Data == null || img.Width != target.Width || img.Height != target.Height || img.Format != PixelFormat.UncompressedR8G8B8A8) return;
+            var row = target.Width * 4;
+            var src = new ReadOnlySpan<byte>(img.Data, row * target.Height);
+            var dst = target.Pixels.AsSpan();
+            for (var y = 0; y < target.Height; y++)
+                src.Slice((target.Height - 1 - y) * row, row).CopyTo(dst.Slice(y * row, row));
+            target.MarkChanged();
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
     }
 
     /// <summary>Binds the innermost target still open, or the window.</summary>

@@ -68,6 +68,12 @@ public sealed class RenderTexture : Texture
 
     /// <summary>Set by the renderer after each frame drawn into it, so readers know the pixels are fresh.</summary>
     public long LastRenderedFrame { get; set; }
+
+    /// <summary>
+    /// Asks the renderer to copy what was drawn into <see cref="Texture.Pixels"/> after each frame (slow: for
+    /// captures, not for textures drawn every frame); the renderer marks the texture changed when it does.
+    /// </summary>
+    public bool ReadBack { get; set; }
 }
 
 /// <summary>A region of a texture with a pivot and nine-slice borders, as images and sprite renderers draw it.</summary>

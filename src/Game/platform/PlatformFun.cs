@@ -1,3 +1,4 @@
+using System.Reflection;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -79,6 +80,92 @@ public sealed class PlatformFun : Component
     }
 
     public static string deepLink() => DeepLinkData ?? "";
+
+    /// <summary>The album's folder; null: "Veltaro" in $XDG_PICTURES_DIR, else in ~/Pictures.</summary>
+    public static string? AlbumFolderSetting { get; set; }
+
+    public static string AlbumFolder
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(AlbumFolderSetting)) return AlbumFolderSetting;
+            var pictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+            if (string.IsNullOrEmpty(pictures))
+                pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+            return Path.Combine(pictures, "Veltaro");
+        }
+    }
+
+    /// <summary>
+    /// Copies a picture or video to the album. The answer comes later, on the main thread, as a call of the
+    /// method <paramref name="gameFuncName"/> (one text argument) on the object named <paramref name="gameObjectName"/>:
+    /// "0" saved, "2" the file or the path was wrong.
+    /// </summary>
+    public static void SaveMedia(string gameObjectName, string gameFuncName, string filePath, Olvar.MediaType mediaType)
+    {
+        saveToAlbum(gameObjectName, gameFuncName, filePath, (int)mediaType);
+    }
+
+    // The device's album on the desktop: the copy runs off the main thread, as the phone's does.
+    private static void saveToAlbum(string objectName, string methodName, string filePath, int kind)
+    {
+        var main = GameHost.Current?.Context;
+        var folder = AlbumFolder;
+        Log.Info("saveToAlbum " + (kind == 1 ? "video " : "picture ") + filePath + " for " + objectName + "." + methodName);
+        _ = Task.Run(() => CopyToAlbum(filePath, folder)).ContinueWith(t =>
+        {
+            var answer = t.IsCompletedSuccessfully ? t.Result : "2";
+            if (main != null) main.Post(_ => SendMessage(objectName, methodName, answer), null);
+            else Log.Warning("album answer " + answer + " for " + objectName + " has no game to go to");
+        }, TaskScheduler.Default);
+    }
+
+    private static string CopyToAlbum(string filePath, string folder)
+    {
+        try
+        {
+            var name = Path.GetFileName(filePath);
+            if (name.Length == 0 || !File.Exists(filePath)) return "2";
+            Directory.CreateDirectory(folder);
+            File.Copy(filePath, Path.Combine(folder, name), true);
+            return "0";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning("album copy of " + filePath + " failed: " + e.Message);
+            return "2";
+        }
+    }
+
+    /// <summary>Calls <paramref name="methodName"/>(text) on the components of the live object named <paramref name="objectName"/>.</summary>
+    private static void SendMessage(string objectName, string methodName, string text)
+    {
+        var host = GameHost.Current;
+        var node = host == null ? null : FindNode(host.Scenes.Active.Roots, objectName) ?? FindNode(host.Scenes.Persistent.Roots, objectName);
+        var delivered = false;
+        if (node != null)
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                var m = c.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+                if (m == null) continue;
+                m.Invoke(c, [text]);
+                delivered = true;
+            }
+        if (!delivered) Log.Warning("SendMessage " + objectName + "." + methodName + "(" + text + "): no receiver");
+    }
+
+    private static Node? FindNode(IReadOnlyList<Node> nodes, string name)
+    {
+        foreach (var n in nodes)
+        {
+            if (n.IsDestroyed) continue;
+            if (n.Name == name) return n;
+            var found = FindNode(n.Children, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
 
     /// <summary>Forgets the cached answers (a new game host asks again).</summary>
     internal static void ResetStatics()
