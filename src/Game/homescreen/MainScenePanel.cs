@@ -1,104 +1,629 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// The home screen over the room, as far as the home state needs it now: the play button with the
-/// current level, the bars that slide away while pop-ups cover the room, and the refresh when the
-/// curtain has opened. Template names: "TopBar", "BottomBar", "BtnPlay", "LevelText".
+/// The home screen over the decorated room: four bars that slide away while another screen covers the
+/// room (top: stamina and currency counters and settings; bottom: play button with the level, task
+/// button with the room's progress, room, edit and tile-skin buttons; the left and right side bars of
+/// feature and offer buttons), edit mode with its bar, the return button of bought and premium rooms and
+/// the new-room tip. A button whose screen does not exist yet stays hidden.
+/// Parts (by name): "TopBar", "BottomBar", "LeftBar", "RightBar" with "RightGroup", "BtnPlay" with
+/// "LevelText", "BtnTask" with "TaskProgressFill" and "TaskProgressText", "BtnEdit", "EditModePanel" with
+/// "BtnBackEdit" and "BtnPhoto", "BtnReturn", "UnlockRoomTips" with "UnlockRoomTipsText", "AllMaskUI",
+/// "MaskObj" and the feature buttons named in <see cref="FeatureButtons"/>.
 /// </summary>
 public sealed class MainScenePanel : UIPanel
 {
     public const float BarSeconds = 0.3f;
+    public const float SideBarSeconds = 0.4f;
+    public const float TopHide = 200f;
+    public const float BottomHide = 300f;
+    public const float SideHide = 600f;
+    public const float LeftSpacing = 240f;
+    public const float RightScale = 0.85f;
+    public const float EditDrop = 182f;
+    public const float EditInSeconds = 0.5f;
+    public const float EditOutSeconds = 0.3f;
+    public const float SplashWaitSeconds = 1.3f;
+    public const float ToastSeconds = 1.5f;
+    public const string FirstFreeKey = "firstFree30MinStrength";
+    public const string PreLevelPanel = "GameReadyPanel";
+
+    /// <summary>Feature buttons and the screen each opens: shown only while that screen can be made.</summary>
+    public static readonly (string Button, string Panel)[] FeatureButtons =
+    {
+        ("BtnSetting", "SettingPanel"),
+        ("BtnRoom", "RoomPanel"),
+        ("BtnChangeSkin", "ChooseSkinPanel"),
+        ("BtnDailyReward", "DailyRewardPanel"),
+        ("BtnDailyChallenge", "DailyChallengePanel"),
+        ("BtnGoldChallenge", "GoldChallengePanel"),
+        ("BtnRemoveAds", "RemoveAdsPanel"),
+        ("BtnTest", "GMPanel"),
+        ("BtnPhoto", "TakePhotoPanel"),
+    };
+
+    public Node? topParent;
+    public Node? bottomParent;
+    public Node? leftParent;
+    public Node? rightParent;
+    public Node? rightGroup;
+    public readonly List<Node> RightBtns = new();
+    public readonly List<Node> LeftBtns = new();
+
+    public Node? BtnPlay;
+    public UIImage? playBtnSp;
+    public readonly List<Sprite> PlaySp = new();
+    public readonly List<Sprite> btnLevelSprites = new();
+    public UIText? levelText;
+    public Node? changeSkinBtn;
+    public Node? btnReturnObj;
+
+    public Node? editModePanel;
+    public float editModeStartY;
+    public Node? photoBtn;
+    public Node? btnEditObj;
+    public Node? maskObj;
+
+    public Node? btnTask;
+    public UIImage? taskProgressFill;
+    public UIText? taskProgressText;
+
+    public bool isWait;
+    public Node? allMaskUI;
+    public Node? unlockRoomTipsObj;
+    public UIText? unlockRoomTipsText;
+    public Node? dailyRewardAnim;
+    public UIImage? btnRewardImg;
+    public Node? SubBtn;
+    public Node? removeAdsBtn;
+
+    public bool IsActivityRoom;
+
+    /// <summary>The coin and diamond counters: where flying coins and diamonds land.</summary>
+    public Node? coinTrans;
+    public Node? diamondTrans;
+
+    /// <summary>Task progress bar fill still to add (it grows by frame time / 10).</summary>
+    public float needProgressVal;
+
+    /// <summary>Set 1.3 s after the home state asked (<see cref="WaitSplashTime"/>).</summary>
+    public bool splashWaitOver;
+
+    /// <summary>The side-bar priority of an offer button (its place among the buttons before it); null: none.</summary>
+    public static Func<Node, int?> SideButtonPriority { get; set; } = _ => null;
 
     private Action? _playCallback;
     private Action? _vipPlayCallback;
     private Action? _testPlayCallback;
-    private Node? _topBar;
-    private Node? _bottomBar;
-    private Vector2 _topHome;
-    private Vector2 _bottomHome;
-    private UIText? _levelText;
-    private UIText? _coinText;
-    private bool _listening;
+    private Action? _refresh;
+    private Action? _unlockRoom;
+    private Action? _hideRoomTips;
+    private bool _editingFallback;
+    private bool _hiddenForTasks;
 
-    /// <summary>Keeps the three play actions (normal, premium room, test) and listens for the refresh.</summary>
-    public void InitPanel(Action _playCallback, Action _vipPlayCallback, Action _testPlayCallback)
+    static MainScenePanel() => HomeScreenTemplateKinds.EnsureRegistered();
+
+    /// <summary>Edit mode: the home controller's flag (this panel's own while there is none).</summary>
+    public bool IsEditting
     {
-        this._playCallback = _playCallback;
-        this._vipPlayCallback = _vipPlayCallback;
-        this._testPlayCallback = _testPlayCallback;
-        if (!_listening)
+        get => DecorateMainController.Instance?.isEditting ?? _editingFallback;
+        set
         {
-            _listening = true;
-            EventDispatcher.Register(EventName.MainScenePanelRefresh, RefreshLevelInfo);
+            _editingFallback = value;
+            if (DecorateMainController.Instance is { } home) home.isEditting = value;
         }
-        RefreshLevelInfo();
     }
+
+    private static bool Locked => HomeScreenHooks.RoomRewardLocked();
+
+    // ---- creation ----
 
     public override void Init()
     {
         base.Init();
-        _topBar = Node.FindDeep("TopBar");
-        _bottomBar = Node.FindDeep("BottomBar");
-        _topHome = _topBar?.AnchoredPosition ?? Vector2.Zero;
-        _bottomHome = _bottomBar?.AnchoredPosition ?? Vector2.Zero;
-        _levelText = Node.FindDeep("LevelText")?.GetComponent<UIText>();
-        _coinText = Node.FindDeep("CoinText")?.GetComponent<UIText>();
-        Node.FindDeep("BtnPlay")?.GetComponent<UIButton>()?.AddListener(OnClickBtnPlayCallback);
+        topParent = Node.FindDeep("TopBar");
+        bottomParent = Node.FindDeep("BottomBar");
+        leftParent = Node.FindDeep("LeftBar");
+        rightParent = Node.FindDeep("RightBar");
+        rightGroup = rightParent?.Find("RightGroup");
+        RightBtns.Clear();
+        if (rightGroup != null) RightBtns.AddRange(rightGroup.Children);
+        LeftBtns.Clear();
+        if (leftParent != null) LeftBtns.AddRange(leftParent.Children);
+
+        BtnPlay = Node.FindDeep("BtnPlay");
+        playBtnSp = BtnPlay?.GetComponent<UIImage>();
+        levelText = BtnPlay?.FindDeep("LevelText")?.GetComponent<UIText>();
+        changeSkinBtn = Node.FindDeep("BtnChangeSkin");
+        btnReturnObj = Node.FindDeep("BtnReturn");
+        editModePanel = Node.FindDeep("EditModePanel");
+        photoBtn = editModePanel?.FindDeep("BtnPhoto");
+        btnEditObj = Node.FindDeep("BtnEdit");
+        maskObj = Node.FindDeep("MaskObj");
+        btnTask = Node.FindDeep("BtnTask");
+        taskProgressFill = btnTask?.FindDeep("TaskProgressFill")?.GetComponent<UIImage>();
+        taskProgressText = btnTask?.FindDeep("TaskProgressText")?.GetComponent<UIText>();
+        allMaskUI = Node.FindDeep("AllMaskUI");
+        unlockRoomTipsObj = Node.FindDeep("UnlockRoomTips");
+        unlockRoomTipsText = unlockRoomTipsObj?.FindDeep("UnlockRoomTipsText")?.GetComponent<UIText>();
+        var daily = Node.FindDeep("BtnDailyReward");
+        dailyRewardAnim = daily?.FindDeep("DailyRewardAnim");
+        btnRewardImg = daily?.GetComponent<UIImage>();
+        SubBtn = Node.FindDeep("SubBtn");
+        removeAdsBtn = Node.FindDeep("BtnRemoveAds");
+        coinTrans = Node.GetComponentInChildren<MainGoldCoinsButton>(true)?.Node;
+        diamondTrans = Node.GetComponentInChildren<MainDiamondsButton>(true)?.Node;
+        ReadSprites();
+
+        Listen("BtnPlay", OnClickBtnPlayCallback);
+        Listen("BtnTask", OnClickBtnshowTaskCallback);
+        Listen("BtnEdit", OnClickBtnEditCallback);
+        Listen("BtnBackEdit", OnBackEditBtnClick);
+        Listen("BtnReturn", OnClickBtnReturnCallback);
+        Listen("BtnSetting", OnClickBtnSettingCallback);
+        Listen("BtnRoom", OnClickBtnRoomCallback);
+        Listen("BtnChangeSkin", OnChoosePanelBtnClick);
+        Listen("BtnDailyReward", OnClickBtnDailyRewardCallback);
+        Listen("BtnDailyChallenge", OnClickBtnDailyChallengeCallback);
+        Listen("BtnGoldChallenge", OnGoldChallengeBtnClick);
+        Listen("BtnTest", OnTestBtnClick);
+        Listen("BtnRemoveAds", OnRemoveAdsBtnClick);
+        Listen("BtnPhoto", TakePhoto);
+        ShowAvailableButtons();
+
+        allMaskUI?.SetActive(false);
+        photoBtn?.SetActive(false);
+        unlockRoomTipsObj?.SetActive(false);
+        SubBtn?.SetActive(false);
+
+        _refresh = RefreshPanel;
+        EventDispatcher.Register(EventName.MainScenePanelRefresh, _refresh);
+        EventDispatcher.Send(EventName.MainScenePanelRefresh);
+        SetBtnReturnState();
     }
 
-    /// <summary>The play button: the premium action in a premium room, else the normal one.</summary>
-    public void OnClickBtnPlayCallback()
+    private void ReadSprites()
     {
-        PlayBtnSound();
-        var room = RoomMgr.Instance?.GetRoomDataInfoByName(PlayerSaving.getString("currentRoomName", ""));
-        if (room is { room_type: 1 }) _vipPlayCallback?.Invoke();
-        else _playCallback?.Invoke();
+        var data = Node.GetComponent<TemplateData>() ?? Node.FindDeep("BtnPlay")?.GetComponent<TemplateData>();
+        Fill(data, "playSprites", PlaySp);
+        Fill(data, "levelSprites", btnLevelSprites);
     }
 
-    public void OnClickBtnTestPlayCallBak() => _testPlayCallback?.Invoke();
-
-    /// <summary>Draws the level number on the play button and the coin balance.</summary>
-    public void RefreshLevelInfo()
+    private static void Fill(TemplateData? data, string key, List<Sprite> into)
     {
-        if (IsDestroyed) return;
-        var economy = MainGameLogic.instance?.globalData?.PlayerData;
-        if (_coinText != null) _coinText.Text = economy == null ? "" : economy.GoldNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (_levelText == null) return;
-        var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
-        var format = LanaguageManager.Instance?.GetLocalizedValue("home_level") ?? "";
-        _levelText.Text = format.Contains("{0}", StringComparison.Ordinal)
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, level)
-            : "Level " + level;
+        into.Clear();
+        if (data?.Values[key] is not JsonArray paths) return;
+        foreach (var p in paths)
+            if (p is JsonValue v && v.TryGetValue(out string? path) && TemplateSprites.Load(path) is { } sprite) into.Add(sprite);
     }
+
+    private void Listen(string name, Action action) => Node.FindDeep(name)?.GetComponent<UIButton>()?.AddListener(action);
+
+    /// <summary>A feature button shows only while its screen can be made; the others wait for their features.</summary>
+    public void ShowAvailableButtons()
+    {
+        foreach (var (button, panel) in FeatureButtons)
+        {
+            var node = Node.FindDeep(button);
+            if (node == null) continue;
+            var available = PanelAvailable(panel);
+            // The remove-ads offer is not sold in this edition; the debug panel exists in developer builds only.
+            if (button == "BtnRemoveAds" && CommonUtil.ChineseVersion()) available = false;
+            node.SetActive(available);
+        }
+    }
+
+    /// <summary>Whether the screen of that class can be made (its template and its class exist).</summary>
+    public static bool PanelAvailable(string name) =>
+        Resources.Exists(UIMgr.TemplateFolder + name) && PanelFactory.Has(name);
+
+    /// <summary>Keeps the three play actions (normal, premium room, test) and sets the bars up for this visit.</summary>
+    public void InitPanel(Action playCallback, Action vipPlayCallback, Action testPlayCallback)
+    {
+        _playCallback = playCallback;
+        _vipPlayCallback = vipPlayCallback;
+        _testPlayCallback = testPlayCallback;
+        if (_unlockRoom == null)
+        {
+            _unlockRoom = CheckNewUnlockRoomTipsShow;
+            _hideRoomTips = HideUnlockRoomTips;
+            EventDispatcher.Register(EventName.UnLockRoom, _unlockRoom);
+            EventDispatcher.Register(EventName.HideNewRoomTips, _hideRoomTips);
+        }
+        if (editModePanel != null) editModeStartY = editModePanel.AnchoredPosition.Y;
+        maskObj?.SetActive(false);
+        btnEditObj?.SetActive(true);
+    }
+
+    /// <summary>1.3 s later the splash's wait is over (a delayed call of this panel).</summary>
+    public void WaitSplashTime() => Invoke(() => splashWaitOver = true, SplashWaitSeconds);
+
+    /// <summary>The activity room's entry.</summary>
+    public void EnterChrismasRoom(bool flag) => IsActivityRoom = flag && CurrentRoomType() == 4;
+
+    // ---- show and hide ----
 
     public override void Show(bool onTop)
     {
+        if (CurrentRoomType() == 4)
+        {
+            IsActivityRoom = true;
+            SetBars(false);
+            base.Show(onTop);
+            return;
+        }
+        IsActivityRoom = false;
+        if (_hiddenForTasks)
+        {
+            _hiddenForTasks = false;
+            (UIPanelMgr.Instance.getPanel(TaskPanel.PanelName) as TaskPanel)?.HideCatcher();
+        }
+        SetBars(true);
         base.Show(onTop);
-        Slide(_topBar, _topHome);
-        Slide(_bottomBar, _bottomHome);
+        if (IsEditting) return;
+        Slide(topParent, new Vector2(topParent?.AnchoredPosition.X ?? 0, 0), BarSeconds);
+        Slide(bottomParent, new Vector2(bottomParent?.AnchoredPosition.X ?? 0, 0), BarSeconds);
+        Slide(rightParent, new Vector2(0, rightParent?.AnchoredPosition.Y ?? 0), SideBarSeconds);
+        Slide(leftParent, new Vector2(0, leftParent?.AnchoredPosition.Y ?? 0), SideBarSeconds);
+        RefreshTaskProgress();
     }
 
-    /// <summary>Slides the bars off screen (top up by 200, bottom down by 300); the panel stays active.</summary>
+    /// <summary>The bars slide off from where they stand; the panel itself stays up.</summary>
     public override void Hide()
     {
         show = false;
-        Slide(_topBar, _topHome + new Vector2(0, 200));
-        Slide(_bottomBar, _bottomHome - new Vector2(0, 300));
+        unlockRoomTipsObj?.SetActive(false);
+        var bottomX = bottomParent?.AnchoredPosition.X ?? 0;
+        if (topParent != null) Slide(topParent, topParent.AnchoredPosition + new Vector2(0, TopHide), BarSeconds);
+        if (bottomParent != null) Slide(bottomParent, bottomParent.AnchoredPosition - new Vector2(0, BottomHide), BarSeconds);
+        Slide(rightParent, new Vector2(bottomX + SideHide, rightParent?.AnchoredPosition.Y ?? 0), SideBarSeconds);
+        Slide(leftParent, new Vector2(bottomX - SideHide, leftParent?.AnchoredPosition.Y ?? 0), SideBarSeconds);
+        isWait = false;
     }
 
-    private static void Slide(Node? bar, Vector2 to)
+    public override void ShowComplete()
+    {
+        base.ShowComplete();
+        (UIPanelMgr.Instance.getPanel(TaskPanel.PanelName) as TaskPanel)?.progressPresent();
+        CheckNewUnlockRoomTipsShow();
+        isWait = true;
+        if (PlayerSaving.getInteger(SaveKeys.HadCheckCompletedRoomCount, 0) != 0) return;
+        PlayerSaving.setInteger(SaveKeys.HadCheckCompletedRoomCount, 1);
+        if (RoomMgr.Instance != null && UIMgr.Instance?.getPanel(TaskPanel.PanelName) is TaskPanel tasks)
+            RoomMgr.Instance.CheckRoomCompletedCount(tasks.RoomProgressValues);
+    }
+
+    private void SetBars(bool on)
+    {
+        topParent?.SetActive(on);
+        bottomParent?.SetActive(on);
+        leftParent?.SetActive(on);
+        rightParent?.SetActive(on);
+    }
+
+    private static void Slide(Node? bar, Vector2 to, float seconds)
     {
         if (bar == null) return;
         bar.KillTweens();
-        bar.TweenAnchorPos(to, BarSeconds);
+        bar.TweenAnchorPos(to, seconds);
+    }
+
+    protected override void Update()
+    {
+        if (needProgressVal > 0 && taskProgressFill != null)
+        {
+            var step = Math.Min(needProgressVal, Time.DeltaTime / 10f);
+            taskProgressFill.FillAmount = Math.Min(1f, taskProgressFill.FillAmount + step);
+            needProgressVal -= step;
+        }
+        else
+        {
+            needProgressVal = 0;
+        }
+    }
+
+    // ---- refresh ----
+
+    /// <summary>Side bars, subscription button and the daily-reward highlight.</summary>
+    public void RefreshPanel()
+    {
+        if (IsDestroyed) return;
+        setRightBarPos();
+        setleftBarPos();
+        SubBtn?.SetActive(false);
+        // The daily-reward highlight waits for its feature: without it nothing can be collected.
+        dailyRewardAnim?.SetActive(false);
+        RefreshTaskProgress();
+    }
+
+    /// <summary>The task button's bar and count for the current room.</summary>
+    public void RefreshTaskProgress()
+    {
+        if (UIMgr.Instance?.getPanel(TaskPanel.PanelName) is not TaskPanel tasks) return;
+        var value = tasks.GetProgress(CurrentRoom(), out var content, null);
+        if (taskProgressFill != null && needProgressVal <= 0) taskProgressFill.FillAmount = value;
+        if (taskProgressText != null) taskProgressText.Text = content;
+    }
+
+    /// <summary>
+    /// The order of side buttons: visited in template order, a button with a priority below the list's
+    /// current length is inserted there, every other one appended.
+    /// </summary>
+    public static List<Node> OrderSideButtons(IEnumerable<Node> buttons, Func<Node, int?> priority)
+    {
+        var list = new List<Node>();
+        foreach (var b in buttons)
+        {
+            var p = priority(b);
+            if (p is { } i && i >= 0 && i < list.Count) list.Insert(i, b);
+            else list.Add(b);
+        }
+        return list;
+    }
+
+    public void setRightBarPos()
+    {
+        if (rightGroup == null || rightParent == null) return;
+        var ordered = OrderSideButtons(RightBtns, SideButtonPriority);
+        foreach (var b in ordered) b.SetParent(rightParent, false);
+        foreach (var b in ordered)
+        {
+            b.SetParent(rightGroup, false);
+            b.LocalScale = new Vector2(RightScale, RightScale);
+        }
+    }
+
+    public void setleftBarPos()
+    {
+        if (LeftBtns.Count == 0) return;
+        var anchor = LeftBtns[0].AnchoredPosition;
+        var k = 0;
+        foreach (var b in OrderSideButtons(LeftBtns, SideButtonPriority))
+        {
+            if (!b.ActiveSelf) continue;
+            b.AnchoredPosition = anchor - new Vector2(0, LeftSpacing * k);
+            k++;
+        }
+    }
+
+    /// <summary>The play button's picture and level: the room's own level in a premium room.</summary>
+    public void RefreshLevelInfo()
+    {
+        if (IsDestroyed) return;
+        var room = RoomMgr.Instance?.GetRoomDataInfoByName(CurrentRoom());
+        var premium = room is { room_type: 1 };
+        var level = premium
+            ? PlayerSaving.getInteger(SaveKeys.gameLevel + room!.roomID, 1)
+            : PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+        if (playBtnSp != null && PlaySp.Count > (premium ? 1 : 0)) playBtnSp.Sprite = PlaySp[premium ? 1 : 0];
+        changeSkinBtn?.SetActive(!premium && PanelAvailable("ChooseSkinPanel"));
+        if (levelText != null) levelText.Text = LevelLabel(level);
+        if (btnLevelSprites.Count > 0) UIChangeForm.changeFrom(premium, playBtnSp, btnLevelSprites, null, false, null, false, null);
+    }
+
+    internal static string LevelLabel(int level)
+    {
+        var format = LanaguageManager.Instance?.GetLocalizedValue("home_level") ?? "";
+        return format.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(CultureInfo.InvariantCulture, format, level)
+            : "Level " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- play ----
+
+    /// <summary>
+    /// Play: ignored under the room reward lock; the very first press gives 30 minutes of unlimited
+    /// stamina; then the pre-level panel (from the level after "rainbow_ready" on, while it exists) or
+    /// the home state's play action, or the premium room's in a premium room.
+    /// </summary>
+    public void OnClickBtnPlayCallback()
+    {
+        if (Locked) return;
+        if (!Settings.HasKey(FirstFreeKey))
+        {
+            HomeScreenHooks.Player()?.AddUnlimitedStrength(30);
+            PlayerSaving.setString(FirstFreeKey, "alreadyGet");
+            Log.Info("第一次免费送30分钟体力...");
+        }
+        else
+        {
+            Log.Info("已经领取过了免费送30分钟体力...");
+        }
+        PlayBtnSound();
+        PlayerSaving.setInteger(SaveKeys.challengeNextOpenNum, PlayerSaving.getInteger(SaveKeys.challengeCurGetNum, 0));
+        var room = RoomMgr.Instance?.GetRoomDataInfoByName(CurrentRoom());
+        if (room is { room_type: 1 })
+        {
+            _vipPlayCallback?.Invoke();
+            return;
+        }
+        if (PlayerSaving.getInteger(SaveKeys.rainbow_ready, 6) >= PlayerSaving.getInteger(SaveKeys.gameLevel, 0) || !OpenPreLevelPanel())
+            StartNormalGameBtnClick();
+    }
+
+    /// <summary>The pre-level panel with the level start as its start action; false when that panel does not exist.</summary>
+    private bool OpenPreLevelPanel()
+    {
+        var ui = UIMgr.Instance;
+        if (ui == null || !PanelAvailable(PreLevelPanel) || ui.getPanel(PreLevelPanel) is not GameReadyPanel ready) return false;
+        ready.InitPanel(StartNormalGameBtnClick, null);
+        ui.ShowPanel(ready);
+        return true;
+    }
+
+    public void StartNormalGameBtnClick() => _playCallback?.Invoke();
+
+    /// <summary>The debug panel's test level (developer builds).</summary>
+    public void OnClickBtnTestPlayCallBak() => _testPlayCallback?.Invoke();
+
+    // ---- edit mode ----
+
+    public void OnClickBtnEditCallback()
+    {
+        if (Locked) return;
+        new TGAEventObject("editmode_enter").SentEvent();
+        PlayBtnSound();
+        IsEditting = true;
+        Hide();
+        if (editModePanel == null) return;
+        editModePanel.KillTweens();
+        editModePanel.TweenAnchorPosY(editModeStartY - EditDrop, EditInSeconds)
+            .OnComplete(() => photoBtn?.SetActive(PanelAvailable("TakePhotoPanel")));
+    }
+
+    public void OnBackEditBtnClick()
+    {
+        PlayBtnSound();
+        IsEditting = false;
+        photoBtn?.SetActive(false);
+        if (editModePanel != null)
+        {
+            editModePanel.KillTweens();
+            editModePanel.TweenAnchorPosY(editModeStartY, EditOutSeconds);
+        }
+        UIMgr.Instance?.ShowPanel(this);
+    }
+
+    // ---- return button and new-room tip ----
+
+    public void SetBtnReturnState()
+    {
+        if (btnReturnObj == null) return;
+        var start = StartRoom();
+        var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, start);
+        btnReturnObj.SetActive(ReturnShown(room, start, PlayerSaving.getString("normalRoomID", start), GlobalData.IsSub(),
+            PlayerSaving.getInteger(string.Format("roomBuyCompleted_{0}", room), 0) == 1));
+    }
+
+    /// <summary>The return button shows in a room that is neither the start room nor the last normal room, when it was bought or the player subscribes.</summary>
+    public static bool ReturnShown(string room, string startRoom, string normalRoom, bool subscriber, bool bought) =>
+        room != startRoom && room != normalRoom && (subscriber || bought);
+
+    public void OnClickBtnReturnCallback()
+    {
+        PlayerSaving.setString("currentRoleName", PlayerSaving.getString("normalRoleID", "cha1"));
+        var room = PlayerSaving.getString("normalRoomID", StartRoom());
+        PlayerSaving.setString(SaveKeys.CurrentRoomName, room);
+        SetBtnReturnState();
+        DecorateMainController.Instance?.EnterRoom(room);
+    }
+
+    public void OnClickBtnChrismasReturnCallback() => OnClickBtnReturnCallback();
+
+    public void CheckNewUnlockRoomTipsShow()
+    {
+        if (unlockRoomTipsObj == null) return;
+        var shown = Settings.HasKey("newRoomUnlockState");
+        unlockRoomTipsObj.SetActive(shown);
+        if (!shown || unlockRoomTipsText == null) return;
+        var language = LanaguageManager.Instance?.systemLanguage ?? "";
+        unlockRoomTipsText.BestFit = language is not ("Chinese" or "ChineseSimplified" or "ChineseTraditional");
+    }
+
+    public void HideUnlockRoomTips()
+    {
+        Settings.DeleteKey("newRoomUnlockState");
+        unlockRoomTipsObj?.SetActive(false);
+    }
+
+    // ---- other buttons ----
+
+    public void OnClickBtnshowTaskCallback()
+    {
+        if (Locked) return;
+        var tasks = UIMgr.Instance?.getPanel(TaskPanel.PanelName) as TaskPanel;
+        var progress = tasks?.GetProgress(CurrentRoom(), out _, null) ?? 0f;
+        PlayBtnSound();
+        if (progress < 1f)
+        {
+            // The bars step aside so the task bubbles can be seen; a tap beside them brings the bars back.
+            Hide();
+            TutorMgr.HideTutor();
+            _hiddenForTasks = true;
+            tasks?.CatchNextTap(() =>
+            {
+                if (!IsDestroyed && _hiddenForTasks) UIMgr.Instance?.ShowPanel(this);
+            });
+            return;
+        }
+        Open("RoomPanel", hideHome: true);
+    }
+
+    public void OnClickBtnSettingCallback()
+    {
+        if (Locked) return;
+        PlayBtnSound();
+        Open("SettingPanel", hideHome: false);
+    }
+
+    public void OnClickBtnRoomCallback()
+    {
+        if (Locked) return;
+        PlayBtnSound();
+        if (Open("RoomPanel", hideHome: true)) new TGAEventObject("room_select_b").SentEvent();
+    }
+
+    public void OnClickBtnDailyRewardCallback()
+    {
+        if (Open("DailyRewardPanel", hideHome: true)) new TGAEventObject("daily_show").addInt("type", 1).SentEvent();
+    }
+
+    public void OnClickBtnDailyChallengeCallback() => Open("DailyChallengePanel", hideHome: false);
+
+    public void OnGoldChallengeBtnClick() => Open("GoldChallengePanel", hideHome: true);
+
+    public void OnChoosePanelBtnClick() => Open("ChooseSkinPanel", hideHome: true);
+
+    /// <summary>Edit mode's photo button: captures the room and opens the photo panel over it.</summary>
+    public void TakePhoto() => StartRoutine(RoomPhoto.TakePhoto());
+
+    public void OnTestBtnClick() => Open("GMPanel", hideHome: false);
+
+    public void OnRemoveAdsBtnClick() => Open("RemoveAdsPanel", hideHome: true);
+
+    private bool Open(string name, bool hideHome)
+    {
+        var ui = UIMgr.Instance;
+        if (ui == null || !PanelAvailable(name) || ui.getPanel(name) is not { } panel) return false;
+        if (hideHome) Hide();
+        ui.ShowPanel(panel);
+        return true;
+    }
+
+    // ---- helpers ----
+
+    private static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+
+    private static string CurrentRoom()
+    {
+        var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, StartRoom());
+        return room.Length == 0 ? StartRoom() : room;
+    }
+
+    private static int CurrentRoomType() => RoomMgr.Instance?.GetRoomDataInfoByName(CurrentRoom())?.room_type ?? 0;
+
+    public override void DestroyPanel()
+    {
+        Unlisten();
+        base.DestroyPanel();
     }
 
     protected override void OnDestroy()
     {
-        if (_listening) EventDispatcher.UnRegister(EventName.MainScenePanelRefresh, RefreshLevelInfo);
+        Unlisten();
         base.OnDestroy();
+    }
+
+    private void Unlisten()
+    {
+        if (_refresh != null) EventDispatcher.UnRegister(EventName.MainScenePanelRefresh, _refresh);
+        if (_unlockRoom != null) EventDispatcher.UnRegister(EventName.UnLockRoom, _unlockRoom);
+        if (_hideRoomTips != null) EventDispatcher.UnRegister(EventName.HideNewRoomTips, _hideRoomTips);
+        _refresh = _unlockRoom = _hideRoomTips = null;
     }
 }

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Veltaro.Game;
+
+/// <summary>One row of the task table "TaskData.json": what a room task costs and which furniture category it unlocks.</summary>
+public sealed class TaskData
+{
+    public const int CostCoins = 1;
+    public const int CostDiamonds = 2;
+    public const int CostVideo = 3;
+    public const int CostActivityCoins = 4;
+
+    public string id = "";
+
+    /// <summary>The tasks that appear when this one is done, joined by ",".</summary>
+    public string nextMission = "";
+
+    /// <summary>1 coins, 2 diamonds, 3 rewarded video, 4 activity coins.</summary>
+    public int TaskCostType;
+
+    public int cost;
+
+    /// <summary>Text key of the task's description.</summary>
+    public string taskinfo = "";
+
+    /// <summary>Picture name of the icon on the content server (resource base + "/res/" + name + ".png").</summary>
+    public string taskicon = "";
+
+    /// <summary>The furniture category the task unlocks (for dress-up tasks the slot group).</summary>
+    public string taskFurnitureType = "";
+
+    /// <summary>The story played once the unlocked furniture has been shown.</summary>
+    public string StoryShowId = "";
+
+    /// <summary>Canvas offset of the bubble from its furniture, "x,y".</summary>
+    public string PosOffeset = "";
+
+    /// <summary><see cref="PosOffeset"/> as a vector; (0, 0) when it is not two numbers.</summary>
+    public Vector2 getOffset()
+    {
+        var parts = (PosOffeset ?? "").Split(',');
+        if (parts.Length < 2) return Vector2.Zero;
+        var ok = float.TryParse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x);
+        ok &= float.TryParse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var y);
+        return ok ? new Vector2(x, y) : Vector2.Zero;
+    }
+
+    /// <summary>A row from its JSON object; null without an id.</summary>
+    public static TaskData? FromJson(JsonObject o)
+    {
+        var row = new TaskData
+        {
+            id = TableValue.Text(o, "id"),
+            nextMission = TableValue.Text(o, "nextMission"),
+            TaskCostType = TableValue.Int(o, "TaskCostType"),
+            cost = TableValue.Int(o, "cost"),
+            taskinfo = TableValue.Text(o, "taskinfo"),
+            taskicon = TableValue.Text(o, "taskicon"),
+            taskFurnitureType = TableValue.Text(o, "taskFurnitureType"),
+            StoryShowId = TableValue.Text(o, "StoryShowId"),
+            PosOffeset = TableValue.Text(o, "PosOffeset"),
+        };
+        return row.id.Length == 0 ? null : row;
+    }
+}

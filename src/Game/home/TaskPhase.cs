@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// One row of the phase table "TaskPhaseData3.json": a room's tasks (phase id = room id), or its make-up
+/// ("makeUp_" + room) or wardrobe ("Fashion_" + room) tasks, with the room present. The remaining and the
+/// shown task ids are saved under the phase id + "allMission" and + "currentShow".
+/// </summary>
+public sealed class TaskPhase
+{
+    public string id = "";
+    public string allMissions = "";
+    public string initialMissions = "";
+    public int coin;
+    public int diamond;
+    public int clear;
+    public int cancel;
+    public int change;
+    public int rainbow;
+    public int paperplane;
+    public int addgrid;
+    public int cell_1;
+    public int cell_2;
+    public int UnlimitedTime;
+    public string story_title = "";
+
+    /// <summary>The ids of the phase's tasks not yet completed (loaded on first use).</summary>
+    public List<string>? AllMissionIds;
+
+    /// <summary>The ids shown as bubbles (loaded on first use).</summary>
+    public List<string>? CurrentMissionIds;
+
+    /// <summary>The last computed share of completed tasks.</summary>
+    public float progress;
+
+    /// <summary>The number of ids in <see cref="allMissions"/>, recounted before every use.</summary>
+    public int allMissionCount;
+
+    /// <summary>Told after a completion (the home screen's tab locks follow the tasks).</summary>
+    public static Action? MissionsChanged;
+
+    public string AllMissionKey => id + "allMission";
+
+    public string CurrentShowKey => id + "currentShow";
+
+    public List<string> allMissionIds() =>
+        AllMissionIds ??= PlayerSaving.getList(AllMissionKey, TableValue.Ids(allMissions));
+
+    public List<string> getCurrentMissions() =>
+        CurrentMissionIds ??= PlayerSaving.getList(CurrentShowKey, TableValue.Ids(initialMissions));
+
+    public void setAllMissionCount() => allMissionCount = TableValue.Ids(allMissions).Count;
+
+    /// <summary>The share of completed tasks (1 when complete); a phase without tasks has progress 0.</summary>
+    public float getProgress()
+    {
+        setAllMissionCount();
+        if (allMissionCount == 0)
+        {
+            progress = 0;
+            return 0;
+        }
+        var remaining = Math.Min(allMissionIds().Count, allMissionCount);
+        progress = (allMissionCount - remaining) / (float)allMissionCount;
+        return progress;
+    }
+
+    public string getProgressNum()
+    {
+        setAllMissionCount();
+        return (allMissionCount - Math.Min(allMissionIds().Count, allMissionCount)) + "/" + allMissionCount;
+    }
+
+    /// <summary>Whether the task id belongs to this phase.</summary>
+    public bool getThreadState(string taskId) => TableValue.Ids(allMissions).Contains(taskId);
+
+    /// <summary>The task is done: it leaves the shown and the remaining lists (both saved).</summary>
+    public void MissionComplete(string taskId)
+    {
+        var shown = getCurrentMissions();
+        var remaining = allMissionIds();
+        shown.Remove(taskId);
+        var wasRemaining = remaining.Remove(taskId);
+        if (wasRemaining) FinishedMissionCount();
+        PlayerSaving.setList(CurrentShowKey, shown);
+        PlayerSaving.setList(AllMissionKey, remaining);
+        MissionsChanged?.Invoke();
+    }
+
+    /// <summary>Appends the ids of a comma list to the shown list (saved after each) and makes a bubble for each.</summary>
+    public void addMiision(string ids, Action<string>? create)
+    {
+        var shown = getCurrentMissions();
+        var remaining = allMissionIds();
+        foreach (var next in TableValue.Ids(ids))
+        {
+            // A task already shown or already done must not come back as a second bubble.
+            if (shown.Contains(next) || !remaining.Contains(next)) continue;
+            shown.Add(next);
+            PlayerSaving.setList(CurrentShowKey, shown);
+            create?.Invoke(next);
+        }
+    }
+
+    /// <summary>On the player's first login day: counts the task and reports the milestone.</summary>
+    public void FinishedMissionCount()
+    {
+        if (UserData.inst?.logindays != 1) return;
+        var count = PlayerSaving.getInteger("missionCompleteCount", 0) + 1;
+        PlayerSaving.setInteger("missionCompleteCount", count);
+        ADSStateManager.Instance.LogFireBaseEvent("room_decor_" + count);
+        KeyEventMgr.Instance.KeyEvents("room_decor", count, -1, true);
+    }
+
+    /// <summary>A row from its JSON object; null without an id.</summary>
+    public static TaskPhase? FromJson(JsonObject o)
+    {
+        var p = new TaskPhase
+        {
+            id = TableValue.Text(o, "id"),
+            allMissions = TableValue.Text(o, "allMissions"),
+            initialMissions = TableValue.Text(o, "initialMissions"),
+            coin = TableValue.Int(o, "coin"),
+            diamond = TableValue.Int(o, "diamond"),
+            clear = TableValue.Int(o, "clear"),
+            cancel = TableValue.Int(o, "cancel"),
+            change = TableValue.Int(o, "change"),
+            rainbow = TableValue.Int(o, "rainbow"),
+            paperplane = TableValue.Int(o, "paperplane"),
+            addgrid = TableValue.Int(o, "addgrid"),
+            cell_1 = TableValue.Int(o, "cell_1"),
+            cell_2 = TableValue.Int(o, "cell_2"),
+            UnlimitedTime = TableValue.Int(o, "UnlimitedTime"),
+            story_title = TableValue.Text(o, "story_title"),
+        };
+        return p.id.Length == 0 ? null : p;
+    }
+}
