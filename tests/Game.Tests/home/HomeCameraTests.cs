@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Veltaro.Game.Tests.home;
+
+/// <summary>The home camera's limits, zoom range and smooth move.</summary>
+public sealed class HomeCameraTests
+{
+    /// <summary>Zoom targets of pieces near the room's edges, on a phone and on a tablet.</summary>
+    [Theory]
+    [InlineData(false, 9.0f, 5.0f, 1.42f, 0.6f)]
+    [InlineData(false, -9.0f, -5.0f, -1.42f, -0.6f)]
+    [InlineData(false, 1.5f, 0.6f, 1.0f, 0.4f)]
+    [InlineData(true, 9.0f, -5.0f, 4f, -0.6f)]
+    [InlineData(true, -4.5f, 0.3f, -3f, 0.2f)]
+    public void AZoomOntoAPieceStaysInsideTheRoom(bool pad, float x, float y, float expectedX, float expectedY)
+    {
+        var target = HomeCamera.Clamp(HomeCamera.PieceTarget(new Vector2(x, y)), pad);
+        Assert.Equal(expectedX, target.X, 4);
+        Assert.Equal(expectedY, target.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(false, 4.61f, 10f, 3.97f)]
+    [InlineData(false, 4.2f, -10f, 4.61f)]
+    [InlineData(true, 6.145f, -1f, 6.145f)]
+    [InlineData(true, 5f, 2f, 4.5f)]
+    public void TheWheelZoomsBetweenThePieceZoomAndTheStartSize(bool pad, float size, float notches, float expected) =>
+        Assert.Equal(expected, HomeCamera.Zoom(size, notches, pad), 4);
+
+    [Fact]
+    public void TheCameraEasesTowardsItsTargetAndSnapsOntoIt()
+    {
+        var position = Vector2.Zero;
+        var size = HomeCamera.PhoneStartSize;
+        var target = new Vector2(1.42f, -0.6f);
+        Assert.False(HomeCamera.Step(ref position, ref size, target, HomeCamera.ZoomSize, 0.1f));
+        Assert.Equal(0.71f, position.X, 4);
+        Assert.Equal(4.29f, size, 4);
+
+        var frames = 1;
+        while (!HomeCamera.Step(ref position, ref size, target, HomeCamera.ZoomSize, 1f / 60f)) frames++;
+        Assert.Equal(target, position);
+        Assert.Equal(HomeCamera.ZoomSize, size);
+        Assert.InRange(frames, 30, 120);
+        Assert.Equal(HomeCamera.PadReturnSize, HomeCamera.ReturnSize(true));
+        Assert.Equal(HomeCamera.PhoneReturnSize, HomeCamera.ReturnSize(false));
+    }
+}
