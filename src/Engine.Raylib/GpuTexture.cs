@@ -5,18 +5,22 @@ namespace Veltaro.Engine.Raylib;
 /// <summary>The uploaded copy of an engine texture (or the framebuffer of a render texture).</summary>
 internal sealed class GpuTexture
 {
-    public GpuTexture(RaylibRenderer owner, Texture2D texture, int version)
+    private readonly WeakReference<Engine.Texture> _source;
+
+    public GpuTexture(RaylibRenderer owner, Engine.Texture source, Texture2D texture, int version)
     {
         Owner = owner;
+        _source = new WeakReference<Engine.Texture>(source);
         Texture = texture;
         Version = version;
     }
 
-    public GpuTexture(RaylibRenderer owner, RenderTexture2D target)
+    public GpuTexture(RaylibRenderer owner, RenderTexture target, RenderTexture2D gpuTarget)
     {
         Owner = owner;
-        Target = target;
-        Texture = target.Texture;
+        _source = new WeakReference<Engine.Texture>(target);
+        Target = gpuTarget;
+        Texture = gpuTarget.Texture;
         IsTarget = true;
     }
 
@@ -31,4 +35,10 @@ internal sealed class GpuTexture
 
     /// <summary>The engine texture's version the pixels were uploaded at.</summary>
     public int Version { get; set; }
+
+    /// <summary>
+    /// True once the engine texture this copy was made for has been collected without being disposed
+    /// (the copy is held weakly so that a dropped texture does not keep its GPU memory).
+    /// </summary>
+    public bool SourceCollected => !_source.TryGetTarget(out _);
 }

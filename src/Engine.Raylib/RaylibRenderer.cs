@@ -37,6 +37,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    // How often (in frames) the copies of textures that were dropped without Dispose are freed.
+    private const int CollectedSweepFrames = 300;
+
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly HashSet<GpuTexture> _live = new();
     private readonly ConcurrentQueue<GpuTexture> _releases = new();
@@ -45,6 +48,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Rect> _clips = new();
     private readonly Stack<int> _clipBase = new();
     private readonly List<GpuTexture?> _targets = new();
+    private readonly List<GpuTexture> _collected = new();
+    private int _framesSinceSweep;
     private float _viewHeight;
     private Shader _grey;
     private int _greyState; // 0 not loaded yet, 1 ready, -1 unavailable
@@ -61,6 +66,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_disposed) return;
         FlushReleases();
+        if (++_framesSinceSweep >= CollectedSweepFrames)
+        {
+            _framesSinceSweep = 0;
+            FreeCollected();
+        }
         PrepareText(list);
         RL.BeginDrawing();
         DrawFrame(list);
@@ -440,7 +450,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.GenTextureMipmaps(ref uploaded);
         RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        var handle = new GpuTexture(this, uploaded, t.Version);
+        var handle = new GpuTexture(this, t, uploaded, t.Version);
         t.BackendHandle = handle;
         _live.Add(handle);
         return handle;
@@ -452,7 +462,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var rt = RL.LoadRenderTexture(t.Width, t.Height);
         RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        g = new GpuTexture(this, rt);
+        g = new GpuTexture(this, t, rt);
         t.BackendHandle = g;
         _live.Add(g);
         return g;
@@ -488,6 +498,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void FlushReleases()
     {
         while (_releases.TryDequeue(out var g)) Unload(g);
+    }
+
+    /// <summary>Frees the copies whose engine texture was collected without being disposed (main thread, between frames).</summary>
+    private void FreeCollected()
+    {
+        foreach (var g in _live)
+            if (g.SourceCollected) _collected.Add(g);
+        for (var i = 0; i < _collected.Count; i++) Unload(_collected[i]);
+        _collected.Clear();
     }
 
     private void Unload(GpuTexture g)

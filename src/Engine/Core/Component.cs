@@ -54,7 +54,7 @@ public abstract class Component
 
     internal void RunAwake() => Guard(Awake, "Awake");
 
-    // The per-frame steps call the virtual methods directly: a delegate per call would allocate every frame.
+    // The per-frame steps and showing/hiding call the virtual methods directly: a delegate per call would allocate.
     internal void RunStart()
     {
         try { Start(); }
@@ -77,14 +77,16 @@ public abstract class Component
     {
         if (_enabledState) return;
         _enabledState = true;
-        Guard(OnEnable, "OnEnable");
+        try { OnEnable(); }
+        catch (Exception e) { LogStepFailure(e, "OnEnable"); }
     }
 
     internal void RunDisable()
     {
         if (!_enabledState) return;
         _enabledState = false;
-        Guard(OnDisable, "OnDisable");
+        try { OnDisable(); }
+        catch (Exception e) { LogStepFailure(e, "OnDisable"); }
     }
 
     internal void RunDestroy()

@@ -229,17 +229,40 @@ public sealed class Node
     }
 
     /// <summary>Tells this node's components and those of its active children that activity changed.</summary>
+    /// <remarks>The lists are walked over snapshots (a callback may add or remove components or children); the
+    /// snapshots are pooled so that showing and hiding nodes does not allocate.</remarks>
     private void NotifyActive(bool active)
     {
-        foreach (var c in _components.ToArray())
+        if (_components.Count > 0)
         {
-            if (!c.Enabled || c.IsDestroyed) continue;
-            if (active) c.RunEnable();
-            else c.RunDisable();
+            var components = ListSnapshot<Component>.Rent(_components);
+            try
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (!c.Enabled || c.IsDestroyed) continue;
+                    if (active) c.RunEnable();
+                    else c.RunDisable();
+                }
+            }
+            finally
+            {
+                ListSnapshot<Component>.Return(components);
+            }
         }
-        // A child that is inactive itself stays inactive whatever its parent does.
-        foreach (var ch in _children.ToArray())
-            if (ch._activeSelf) ch.NotifyActive(active);
+        if (_children.Count == 0) return;
+        var children = ListSnapshot<Node>.Rent(_children);
+        try
+        {
+            // A child that is inactive itself stays inactive whatever its parent does.
+            for (var i = 0; i < children.Count; i++)
+                if (children[i]._activeSelf) children[i].NotifyActive(active);
+        }
+        finally
+        {
+            ListSnapshot<Node>.Return(children);
+        }
     }
 
     // ---- hierarchy ----

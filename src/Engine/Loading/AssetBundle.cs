@@ -128,32 +128,8 @@ public sealed class AssetBundle
         }
     }
 
-    /// <summary>
-    /// Why an entry name is unsafe, or null when it is fine. Names are relative paths with '/' between
-    /// parts; nothing absolute, no drive or backslash, no "." or ".." parts, no empty parts.
-    /// </summary>
-    internal static string? CheckEntryName(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-            return "empty name";
-        if (name.StartsWith('/'))
-            return "absolute path";
-        if (name.Contains('\\'))
-            return "backslash in name";
-        if (name.Contains(':'))
-            return "drive or stream separator ':' in name";
-        foreach (var ch in name)
-            if (char.IsControl(ch))
-                return "control character in name";
-        foreach (var part in name.Split('/'))
-        {
-            if (part.Length == 0)
-                return "empty path part";
-            if (part is "." or "..")
-                return "'" + part + "' path part";
-        }
-        return null;
-    }
+    /// <summary>Why an entry name is unsafe, or null when it is fine (see <see cref="EntryName"/>).</summary>
+    internal static string? CheckEntryName(string name) => EntryName.Problem(name);
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {

@@ -8,12 +8,10 @@ namespace Veltaro.Game;
 /// position on the canvas (<see cref="isUI"/>) or by local position, straight or along a quadratic curve.
 /// The target is put at the first description's start whenever the list begins.
 /// </summary>
-public sealed class PositionFeedBack : FeedBack
+public sealed class PositionFeedBack : ListFeedBack<PositionAnimData>
 {
     /// <summary>Points of a curved move.</summary>
     public const int CurvePoints = 1000;
-
-    public List<PositionAnimData> datas = new();
 
     public bool isUI;
 
@@ -21,78 +19,34 @@ public sealed class PositionFeedBack : FeedBack
 
     public float rightDis = 5f;
 
-    /// <summary>The description running now.</summary>
-    public int index;
-
     public override void Action() => StartGuarded(() =>
     {
         if (isUI) RectMove();
         else TransMove();
     });
 
-    public override void Complete()
-    {
-        index = 0;
-        if (CanRestart) Action();
-        base.Complete();
-    }
-
     /// <summary>Moves by anchored position (straight) or local position along the curve.</summary>
-    public void RectMove()
-    {
-        var target = Target;
-        if (index == 0 && datas.Count > 0) target.AnchoredPosition = XY(datas[0].start);
-        if (index >= datas.Count)
-        {
-            Complete();
-            return;
-        }
-        var d = datas[index];
-        if (d.bezier)
-        {
-            Curve(target, d, RectMove);
-            return;
-        }
-        target.TweenAnchorPos(XY(d.end), Duration(d)).SetDelay(Delay(d)).SetEase(d.EaseType).OnComplete(() =>
-        {
-            index++;
-            RectMove();
-        });
-    }
+    public void RectMove() => Move(anchored: true);
 
     /// <summary>Moves by local position; the target's other tweens are stopped before every description.</summary>
-    public void TransMove()
+    public void TransMove() => Move(anchored: false);
+
+    private void Move(bool anchored)
     {
         var target = Target;
-        target.KillTweens();
+        if (!anchored) target.KillTweens();
         if (index == 0 && datas.Count > 0) target.AnchoredPosition = XY(datas[0].start);
-        if (index >= datas.Count)
-        {
-            Complete();
-            return;
-        }
-        var d = datas[index];
+        if (!TryCurrent(out var d)) return;
+        var next = Next(anchored ? RectMove : TransMove);
         if (d.bezier)
         {
-            Curve(target, d, TransMove);
+            var path = ToPlane(Bezier2Path(d.start, d.mid, d.end, CurvePoints));
+            var move = target.TweenLocalPath(path, Duration(d)).SetDelay(Delay(d)).SetEase(d.EaseType);
+            Tweens.Sequence().Append(move).OnComplete(next);
             return;
         }
-        target.TweenLocalMove(XY(d.end), Duration(d)).SetDelay(Delay(d)).SetEase(d.EaseType).OnComplete(() =>
-        {
-            index++;
-            TransMove();
-        });
-    }
-
-    private void Curve(Node target, PositionAnimData d, Action next)
-    {
-        var path = ToPlane(Bezier2Path(d.start, d.mid, d.end, CurvePoints));
-        var move = target.TweenLocalPath(path, Duration(d)).SetDelay(Delay(d)).SetEase(d.EaseType);
-        Tweens.Sequence().Append(move).OnComplete(() =>
-        {
-            index++;
-            next();
-        });
+        var tween = anchored ? target.TweenAnchorPos(XY(d.end), Duration(d)) : target.TweenLocalMove(XY(d.end), Duration(d));
+        tween.SetDelay(Delay(d)).SetEase(d.EaseType).OnComplete(next);
     }
 
     /// <summary>Flies this step's own node from p0 to p2 along the curve through p1 in world space.</summary>
@@ -131,8 +85,4 @@ public sealed class PositionFeedBack : FeedBack
     }
 
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);
-
-    private static float Duration(AnimationData d) => Math.Max(0, d.timer);
-
-    private static float Delay(AnimationData d) => Math.Max(0, d.delay);
 }

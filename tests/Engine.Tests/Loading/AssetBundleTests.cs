@@ -10,31 +10,25 @@ public class AssetBundleTests
     {
         var icon = new Image(3, 2);
         icon.SetPixel(2, 1, new Rgba32(250, 120, 10, 200));
-        var path = Path.Combine(Path.GetTempPath(), "veltaro-bundle-" + Guid.NewGuid() + ".bundle");
-        try
-        {
-            AssetBundleWriter.Write(path, "room_2", 7,
-            [
-                new("Icon.png", Png.Encode(icon)),
-                new("skeleton/hero.json", "\uFEFF{\"bones\":[]}"u8.ToArray()),
-                new("texts/说明.txt", Encoding.UTF8.GetBytes("金币不足\n")),
-            ]);
+        using var temp = new TempFolder();
+        var path = temp.File("room_2.bundle");
+        AssetBundleWriter.Write(path, "room_2", 7,
+        [
+            new("Icon.png", Png.Encode(icon)),
+            new("skeleton/hero.json", "\uFEFF{\"bones\":[]}"u8.ToArray()),
+            new("texts/说明.txt", Encoding.UTF8.GetBytes("金币不足\n")),
+        ]);
 
-            var bundle = AssetBundle.Load(path);
+        var bundle = AssetBundle.Load(path);
 
-            Assert.Equal(("room_2", 7), (bundle.Name, bundle.Version));
-            Assert.Equal(["Icon.png", "skeleton/hero.json", "texts/说明.txt"], bundle.EntryNames);
-            Assert.Equal(icon.Pixels, bundle.LoadImage("Icon.png").Pixels);
-            Assert.Equal("{\"bones\":[]}", bundle.LoadText("skeleton/hero.json"));
-            Assert.Equal("金币不足\n", bundle.LoadText("texts/说明.txt"));
-            Assert.False(bundle.Contains("icon.png")); // names are exact, case as written
-            var missing = Assert.Throws<AssetBundleException>(() => bundle.LoadText("icon.png"));
-            Assert.Contains("has no entry \"icon.png\"", missing.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Equal(("room_2", 7), (bundle.Name, bundle.Version));
+        Assert.Equal(["Icon.png", "skeleton/hero.json", "texts/说明.txt"], bundle.EntryNames);
+        Assert.Equal(icon.Pixels, bundle.LoadImage("Icon.png").Pixels);
+        Assert.Equal("{\"bones\":[]}", bundle.LoadText("skeleton/hero.json"));
+        Assert.Equal("金币不足\n", bundle.LoadText("texts/说明.txt"));
+        Assert.False(bundle.Contains("icon.png")); // names are exact, case as written
+        var missing = Assert.Throws<AssetBundleException>(() => bundle.LoadText("icon.png"));
+        Assert.Contains("has no entry \"icon.png\"", missing.Message);
     }
 
     [Fact]

@@ -208,18 +208,13 @@ public sealed class TweenTests : IDisposable
     public void A_failing_callback_is_logged_and_does_not_stop_other_tweens()
     {
         float a = 0, b = 0;
-        var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, m) => lines.Add(m);
-        Log.AddSink(sink);
-        try
+        List<string> lines;
+        using (var log = new LogCapture())
         {
             Tweens.To(() => a, x => a = x, 1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("boom"));
             Tweens.To(() => b, x => b = x, 1f, 0.1f);
             _h.Frames(10);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
+            lines = log.Lines.Select(l => l.Message).ToList();
         }
         Assert.Equal(1f, a);
         Assert.Equal(1f, b);

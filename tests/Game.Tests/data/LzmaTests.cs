@@ -92,20 +92,14 @@ public sealed class LzmaTests
     public void Streams_are_interchangeable_with_the_xz_tool()
     {
         var data = Sample(150_000, compressible: true);
-        var dir = Directory.CreateTempSubdirectory("veltaro-lzma-").FullName;
-        try
-        {
-            var ours = Path.Combine(dir, "ours.data");
-            File.WriteAllBytes(ours, LZMA4.Compress(data));
-            Assert.Equal(data, RunXz(["--format=lzma", "-dc", ours], null));
+        using var temp = new TempFolder();
+        var dir = temp.Path;
+        var ours = Path.Combine(dir, "ours.data");
+        File.WriteAllBytes(ours, LZMA4.Compress(data));
+        Assert.Equal(data, RunXz(["--format=lzma", "-dc", ours], null));
 
-            var theirs = RunXz(["--format=lzma", "-c"], data);
-            Assert.Equal(data, LZMA4.Decompress(theirs));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var theirs = RunXz(["--format=lzma", "-c"], data);
+        Assert.Equal(data, LZMA4.Decompress(theirs));
     }
 
     private static byte[] RunXz(string[] args, byte[]? stdin)

@@ -129,49 +129,37 @@ public sealed class PkgContainerTests
     [Fact]
     public void Extraction_writes_every_entry_inside_the_target_folder_only()
     {
-        var dir = Directory.CreateTempSubdirectory("veltaro-extract-").FullName;
-        try
-        {
-            var target = Path.Combine(dir, "persistent");
-            var container = new PkgContainer(2,
-            [
-                new PkgEntry("cha1_room1/room.json", "{\"id\":1}"u8.ToArray()),
-                new PkgEntry("cha1_room1/pics/sofa.png", new byte[] { 1, 2, 3 }),
-            ]);
-            File.WriteAllText(Path.Combine(dir, "persistent-sibling.txt"), "untouched");
-            Directory.CreateDirectory(Path.Combine(target, "cha1_room1"));
-            File.WriteAllText(Path.Combine(target, "cha1_room1", "room.json"), "old");
+        using var temp = new TempFolder();
+        var dir = temp.Path;
+        var target = Path.Combine(dir, "persistent");
+        var container = new PkgContainer(2,
+        [
+            new PkgEntry("cha1_room1/room.json", "{\"id\":1}"u8.ToArray()),
+            new PkgEntry("cha1_room1/pics/sofa.png", new byte[] { 1, 2, 3 }),
+        ]);
+        File.WriteAllText(Path.Combine(dir, "persistent-sibling.txt"), "untouched");
+        Directory.CreateDirectory(Path.Combine(target, "cha1_room1"));
+        File.WriteAllText(Path.Combine(target, "cha1_room1", "room.json"), "old");
 
-            Assert.True(container.ExtractTo(target));
+        Assert.True(container.ExtractTo(target));
 
-            Assert.Equal("{\"id\":1}", File.ReadAllText(Path.Combine(target, "cha1_room1", "room.json")));
-            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(target, "cha1_room1", "pics", "sofa.png")));
-            Assert.Equal(["persistent", "persistent-sibling.txt"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
-            Assert.Empty(Directory.GetFiles(target, "*.tmp", SearchOption.AllDirectories));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal("{\"id\":1}", File.ReadAllText(Path.Combine(target, "cha1_room1", "room.json")));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(target, "cha1_room1", "pics", "sofa.png")));
+        Assert.Equal(["persistent", "persistent-sibling.txt"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFiles(target, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]
     public void Extraction_reports_an_entry_that_cannot_be_written()
     {
-        var dir = Directory.CreateTempSubdirectory("veltaro-extract-").FullName;
-        try
-        {
-            // "a" is already a file, so "a/b.json" has no folder to go into.
-            File.WriteAllText(Path.Combine(dir, "a"), "file");
-            var container = new PkgContainer(1, [new PkgEntry("a/b.json", "{}"u8.ToArray())]);
-            using var log = new LogCapture();
+        using var temp = new TempFolder();
+        var dir = temp.Path;
+        // "a" is already a file, so "a/b.json" has no folder to go into.
+        File.WriteAllText(Path.Combine(dir, "a"), "file");
+        var container = new PkgContainer(1, [new PkgEntry("a/b.json", "{}"u8.ToArray())]);
+        using var log = new LogCapture();
 
-            Assert.False(container.ExtractTo(dir));
-            Assert.True(log.Contains("Extracting \"a/b.json\"", LogLevel.Error));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.False(container.ExtractTo(dir));
+        Assert.True(log.Contains("Extracting \"a/b.json\"", LogLevel.Error));
     }
 }

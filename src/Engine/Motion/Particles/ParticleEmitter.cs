@@ -31,16 +31,9 @@ public sealed class ParticleEmitter : WorldRenderer
 
     protected internal override void Awake() => Simulation.Completed += OnFinished;
 
-    protected internal override void Start()
-    {
-        if (PlayOnStart && !Simulation.IsAlive) Simulation.Play();
-    }
+    protected internal override void Start() => ParticleEmitting.Start(Simulation, PlayOnStart);
 
-    protected internal override void Update()
-    {
-        var m = Simulation.WorldSpace ? Node.WorldMatrix : Matrix3x2.Identity;
-        Simulation.Step(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime, m);
-    }
+    protected internal override void Update() => ParticleEmitting.Step(Simulation, Node, UseUnscaledTime);
 
     public override void Draw(DrawList list, Camera camera)
     {
@@ -50,8 +43,5 @@ public sealed class ParticleEmitter : WorldRenderer
         Simulation.Draw(list, Node, m, Color);
     }
 
-    private void OnFinished()
-    {
-        if (DestroyOnComplete && !Node.IsDestroyed) Node.Destroy();
-    }
+    private void OnFinished() => ParticleEmitting.Finished(Node, DestroyOnComplete);
 }

@@ -36,16 +36,9 @@ public sealed class UIParticleEmitter : Graphic
 
     protected internal override void Awake() => Simulation.Completed += OnFinished;
 
-    protected internal override void Start()
-    {
-        if (PlayOnStart && !Simulation.IsAlive) Simulation.Play();
-    }
+    protected internal override void Start() => ParticleEmitting.Start(Simulation, PlayOnStart);
 
-    protected internal override void Update()
-    {
-        var m = Simulation.WorldSpace ? Node.WorldMatrix : Matrix3x2.Identity;
-        Simulation.Step(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime, m);
-    }
+    protected internal override void Update() => ParticleEmitting.Step(Simulation, Node, UseUnscaledTime);
 
     public override void Populate(DrawList list, float alpha)
     {
@@ -60,8 +53,5 @@ public sealed class UIParticleEmitter : Graphic
 
     public override bool HitTest(Vector2 screen) => false;
 
-    private void OnFinished()
-    {
-        if (DestroyOnComplete && !Node.IsDestroyed) Node.Destroy();
-    }
+    private void OnFinished() => ParticleEmitting.Finished(Node, DestroyOnComplete);
 }

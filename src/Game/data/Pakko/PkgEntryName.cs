@@ -8,31 +8,8 @@ namespace Veltaro.Game.Pakko;
 /// </summary>
 public static class PkgEntryName
 {
-    /// <summary>Why the name is refused, or null when it is a plain relative path.</summary>
-    public static string? Problem(string? name)
-    {
-        if (string.IsNullOrEmpty(name))
-            return "empty name";
-        if (name.StartsWith('/'))
-            return "absolute path";
-        if (name.Contains('\\'))
-            return "backslash in name";
-        if (name.Contains(':'))
-            return "drive or stream colon in name";
-        foreach (char c in name)
-        {
-            if (char.IsControl(c))
-                return "control character in name";
-        }
-        foreach (var segment in name.Split('/'))
-        {
-            if (segment.Length == 0)
-                return "empty path segment";
-            if (segment is "." or "..")
-                return "\"" + segment + "\" path segment";
-        }
-        return null;
-    }
+    /// <summary>Why the name is refused, or null when it is a plain relative path (the engine's rules).</summary>
+    public static string? Problem(string? name) => EntryName.Problem(name);
 
     public static bool IsSafe(string? name) => Problem(name) == null;
 
