@@ -11,8 +11,8 @@ packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 li
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 
 missing=()
-for spec in "${packages[@]}"; do
-    IFS='|' read -r -a names <<<"$spec"
+for entry in "${packages[@]}"; do
+    IFS='|' read -r -a names <<<"$entry"
     have=
     for n in "${names[@]}"; do installed "$n" && have=1 && break; done
     [ -n "$have" ] && continue
