@@ -24,6 +24,7 @@ public static class HomeScreenTemplateKinds
         TemplateComponents.Register("MainDiamondsButton", (_, _) => new MainDiamondsButton());
         TemplateComponents.Register("MainActivityCoinsButton", (_, _) => new MainActivityCoinsButton());
         TemplateComponents.Register("MainStrengthButton", (_, _) => new MainStrengthButton());
+        TemplateComponents.Register("BtnQuestionnaire", (_, _) => new BtnQuestionnaire());
         TemplateComponents.Register("part", Part);
     }
 

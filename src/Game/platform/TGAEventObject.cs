@@ -1,16 +1,20 @@
 using System.Text.Json.Nodes;
-using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
 /// <summary>
 /// One analytics event under construction: a name with named integer and text properties, sent as
-/// compact JSON. Events go to <see cref="Sink"/>: the log unless the analytics service is wired.
+/// compact JSON through the analytics bridge (<see cref="Olvar.Analytics"/>), which writes them to the
+/// analytics log. An event without a name is dropped; a builder sent twice sends the same event twice.
 /// </summary>
 public sealed class TGAEventObject
 {
-    /// <summary>Where sent events go (one compact JSON object per event).</summary>
-    public static Action<string> Sink { get; set; } = json => Log.Info("analytics " + json);
+    /// <summary>Where sent events and user properties go (one compact JSON line each): the analytics log by default.</summary>
+    public static Action<string> Sink
+    {
+        get => Olvar.Analytics.Sink;
+        set => Olvar.Analytics.Sink = value;
+    }
 
     private readonly string _name;
     private readonly JsonObject _props = new();
@@ -29,7 +33,7 @@ public sealed class TGAEventObject
         return this;
     }
 
-    public void SentEvent() => Sink(new JsonObject { ["event"] = _name, ["properties"] = _props.DeepClone() }.ToJsonString());
+    public void SentEvent() => Olvar.Analytics.SetThinkTrackEvent(_name, _props);
 
     /// <summary>An in-house task event with its page, action and content.</summary>
     internal static void Task(string page, string action, string content) =>

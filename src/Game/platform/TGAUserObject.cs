@@ -29,8 +29,19 @@ public sealed class TGAUserObject
         return this;
     }
 
-    public void SentEvent() =>
-        TGAEventObject.Sink(new JsonObject { ["user"] = _type.ToString(), ["properties"] = _props.DeepClone() }.ToJsonString());
+    /// <summary>A date-time as the game's date text "yyyy-MM-dd HH:mm:ss".</summary>
+    public TGAUserObject addTime(string name, DateTime dateTime) => addString(name, Fun.DateTime2Str(dateTime));
+
+    /// <summary>Sends the update by its mode; the properties stay, so a second send repeats it.</summary>
+    public void SentEvent()
+    {
+        switch (_type)
+        {
+            case UserLogType.Add: Olvar.Analytics.SetThinkUserAdd(_props); break;
+            case UserLogType.Once: Olvar.Analytics.SetThinkUserOnce(_props); break;
+            default: Olvar.Analytics.SetThinkUser(_props); break;
+        }
+    }
 
     /// <summary>One integer user property, mode update.</summary>
     public static void SendInt(string name, int value) => new TGAUserObject(UserLogType.Update).addInt(name, value).SentEvent();
