@@ -10,13 +10,18 @@ namespace Veltaro.Game.Tests.frame;
 internal sealed class PanelHost : IDisposable
 {
     private readonly TempFolder _resources = new();
+    private readonly TempFolder _data = new();
     private readonly string _previousResources;
+    private readonly string _previousData;
     private readonly Func<(int w, int h)> _previousScreen;
     private readonly List<string> _registered = new();
 
     public PanelHost(int width = 1280, int height = 720)
     {
         _previousResources = AppPaths.ResourcesPath;
+        _previousData = AppPaths.PersistentDataPath;
+        // Whatever a panel writes (analytics lines, pictures) goes to a throw-away folder.
+        AppPaths.PersistentDataPath = _data.Path;
         _previousScreen = CommonUtil.ScreenSizeSource;
         var ui = Path.Combine(_resources.Path, "Prefebs", "UI");
         Directory.CreateDirectory(ui);
@@ -96,6 +101,8 @@ internal sealed class PanelHost : IDisposable
         TemplateSprites.ClearCache();
         CommonUtil.ScreenSizeSource = _previousScreen;
         AppPaths.ResourcesPath = _previousResources;
+        AppPaths.PersistentDataPath = _previousData;
         _resources.Dispose();
+        _data.Dispose();
     }
 }

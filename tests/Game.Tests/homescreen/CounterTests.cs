@@ -123,7 +123,8 @@ public sealed class CounterTests : IDisposable
         Assert.False(gold.addObj!.ActiveSelf);
         Assert.False(gold.button!.Interactable);
         Assert.False(_h.Counter<MainDiamondsButton>().button!.Interactable);
-        Assert.False(_h.Counter<MainStrengthButton>().button!.Interactable);
+        // The stamina panel exists, so its counter answers.
+        Assert.True(_h.Counter<MainStrengthButton>().button!.Interactable);
 
         // The activity counter still answers, with its message.
         _h.Counter<MainActivityCoinsButton>().button!.Click();
