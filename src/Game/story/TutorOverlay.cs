@@ -18,9 +18,20 @@ public sealed class TutorOverlay : Component
     private const float BubbleWidth = 900f;
     private const float BubbleHeight = 200f;
 
-    private static readonly Color Dim = new(0.06f, 0.04f, 0.08f, 0.62f);
+    // The spotlight picture: clear out to HoleInner of its half width, fading to the full dim at HoleOuter.
+    private const int HoleTextureSize = 256;
+    private const float HoleInner = 0.62f;
+    private const float HoleOuter = 0.92f;
 
+    private static readonly Color Dim = new(0.06f, 0.04f, 0.08f, 0.62f);
+    private static Sprite? _holeSprite;
+
+    // The dims take the taps: they cover everything outside the target's rectangle (plus margin) but draw nothing.
     private readonly Node?[] _dims = new Node?[4];
+
+    // What the player sees: the dim outside a square around the target, and the soft round hole filling that square.
+    private readonly Node?[] _shades = new Node?[4];
+    private Node? _hole;
     private Node? _ring;
     private Node? _arrow;
     private Node? _bubble;
@@ -65,9 +76,21 @@ public sealed class TutorOverlay : Component
         for (var i = 0; i < 4; i++)
         {
             var dim = Node.AddChild("Dim" + i);
-            dim.AddComponent<UIImage>().Color = Dim;
+            dim.AddComponent<UIImage>().Color = Color.Clear;
             _dims[i] = dim;
         }
+        for (var i = 0; i < 4; i++)
+        {
+            var shade = Node.AddChild("Shade" + i);
+            var image = shade.AddComponent<UIImage>();
+            image.Color = Dim;
+            image.RaycastTarget = false;
+            _shades[i] = shade;
+        }
+        _hole = Node.AddChild("Hole");
+        var hole = _hole.AddComponent<UIImage>();
+        hole.Sprite = _holeSprite ??= new Sprite(HoleTexture());
+        hole.RaycastTarget = false;
         _ring = Node.AddChild("Spotlight");
         var ring = _ring.AddComponent<UIImage>();
         ring.Sprite = Resources.LoadSprite("Textures/ui/outlight_0");
@@ -129,7 +152,7 @@ public sealed class TutorOverlay : Component
         Place();
     }
 
-    // Lays the dims, the ring, the arrow and the bubble out around the target's rectangle (canvas units of the overlay).
+    // Lays the dims, the shades, the hole, the ring, the arrow and the bubble out around the target's rectangle (canvas units of the overlay).
     private void Place()
     {
         if (_target == null) return;
@@ -145,6 +168,18 @@ public sealed class TutorOverlay : Component
         SetRect(_dims[1], area.X, area.Y, area.XMax, bottom);
         SetRect(_dims[2], area.X, bottom, left, top);
         SetRect(_dims[3], right, bottom, area.XMax, top);
+
+        // The round hole fits the target's rectangle; its soft edge spills outwards into the square.
+        var outer = half / HoleInner;
+        var sl = centre.X - outer.X;
+        var sr = centre.X + outer.X;
+        var sb = centre.Y - outer.Y;
+        var st = centre.Y + outer.Y;
+        SetRect(_shades[0], area.X, st, area.XMax, area.YMax);
+        SetRect(_shades[1], area.X, area.Y, area.XMax, sb);
+        SetRect(_shades[2], area.X, sb, sl, st);
+        SetRect(_shades[3], sr, sb, area.XMax, st);
+        SetRect(_hole, sl, sb, sr, st);
         if (_ring != null)
         {
             _ring.LocalPosition = centre;
@@ -199,6 +234,31 @@ public sealed class TutorOverlay : Component
         if (target.GetComponentInParent<Canvas>() != null) return target.LossyScale.X;
         var camera = Camera.Main;
         return camera == null ? 1f : camera.PixelsPerUnit;
+    }
+
+    /// <summary>The dim colour with a soft-edged clear circle in the middle, drawn once for every overlay.</summary>
+    private static Texture HoleTexture()
+    {
+        const int size = HoleTextureSize;
+        var pixels = new byte[size * size * 4];
+        var r = (byte)(Dim.R * 255);
+        var g = (byte)(Dim.G * 255);
+        var b = (byte)(Dim.B * 255);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - HoleInner) / (HoleOuter - HoleInner), 0f, 1f);
+                var i = (y * size + x) * 4;
+                pixels[i] = r;
+                pixels[i + 1] = g;
+                pixels[i + 2] = b;
+                pixels[i + 3] = (byte)MathF.Round(255 * Dim.A * t * t * (3f - 2f * t));
+            }
+        }
+        return new Texture(size, size, pixels, "tutor_hole");
     }
 
     /// <summary>A warm arrow pointing up with a soft dark rim, drawn once.</summary>
