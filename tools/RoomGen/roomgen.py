@@ -232,7 +232,96 @@ def room2():
     return "cha1_room2", cats, tasks, present
 
 
-ROOMS = [room1, room2]
+# ---------------------------------------------------------------- the reading nook (premium room)
+
+def room3():
+    wall, floor = _wall, _floor
+    cats = [
+        ("wall", 1, [
+            S(0, wall, dict(look="plaster", base=C("D3C9BD"), seed=211, moulding=C("E2D9CC")), 1024, cy=614.5, anim=0),
+            S(1, wall, dict(look="leaves", base=C("F3E6CF"), motif=C("E2C08E"), seed=212, panel=C("C98B53"), moulding=C("FFF4E4")), 1024, cy=614.5, anim=2),
+            S(2, wall, dict(look="stripes", base=C("CFDCC4"), stripe=C("DDE7D3"), seed=213, panel=C("FFF8EE"), moulding=C("FBF6EC")), 1024, cy=614.5, anim=2),
+            S(3, wall, dict(look="dots", base=C("D9CDE8"), motif=C("F6EEDF"), seed=214, panel=C("8A5A32"), moulding=C("F6F0FA")), 1024, cy=614.5, paid=30, anim=2),
+        ]),
+        ("floor", 2, [
+            S(0, floor, dict(look="worn", base=C("A39788"), skirting=C("C6BCAE"), seed=221, sheen=20), 1024, cy=FLOOR_LINE / 2, anim=0),
+            S(1, floor, dict(look="herring", base=C("C98B53"), skirting=C("FFF1DE"), seed=222, sheen=45), 1024, cy=FLOOR_LINE / 2, anim=2),
+            S(2, floor, dict(look="planks", base=C("B9855A"), skirting=C("FFF8EE"), seed=223, sheen=40), 1024, cy=FLOOR_LINE / 2, anim=2),
+            S(3, floor, dict(look="tiles", base=C("F3E3C6"), alt=C("A9C795"), skirting=C("FFFFFF"), seed=224, edge=C("E8B74A")), 1024, cy=FLOOR_LINE / 2, paid=25, anim=2),
+        ]),
+        ("window", 3, [
+            S(0, F.window, dict(look="plain", frame=C("D8D2C9"), sky=(C("B6C7D4"), C("E2E1D8")), hills=C("9AAC90"), seed=231), 1050, bottom=522, anim=0),
+            S(1, F.window, dict(look="arch", frame=C("FFF8EE"), sky=(C("9FD0EE"), C("FFE7C4")), hills=C("8DC07A"), seed=232,
+                                 curtain=C("E9C46A"), tie=C("FFF1DA"), rod=C("8A5A32"), sillplant=True), 1050, bottom=522),
+            S(2, F.window, dict(look="square", frame=C("FFFDF8"), sky=(C("3A4A86"), C("F4A98A")), hills=C("5E5A8A"), seed=233,
+                                 curtain=C("B7D3A8"), tie=C("F6EEDF"), rod=C("B8793F"), lights=True), 1050, bottom=522),
+            S(3, F.window, dict(look="round", frame=C("FBEFE6"), sky=(C("F6C29A"), C("FFF0C8")), hills=C("A98FC4"), seed=234,
+                                 curtain=C("C9B8E6"), tie=C("E8B74A"), rod=C("C99A3A"), valance=C("B6A2DA")), 1050, bottom=522, paid=30),
+        ]),
+        ("painting", 4, [
+            S(0, F.painting, dict(look="nail"), 1590, cy=880, anim=0),
+            S(1, F.painting, dict(look="flowers", frame=C("C98B53"), sky=(C("FFF1D6"), C("F6D2B4"))), 1590, cy=880),
+            S(2, F.painting, dict(look="hills", frame=C("FFFDF8"), sky=(C("CFE6F2"), C("FFF6E8"))), 1590, cy=880),
+            S(3, F.painting, dict(look="abstract", frame=C("E8B74A"), sky=(C("F6F0FA"), C("E7DDF4"))), 1590, cy=880, paid=20),
+        ]),
+        ("shelf", 5, [
+            S(0, F.shelf, dict(look="bare", colour=C("B59A7A"), books=[], seed=251), 420, bottom=320, anim=0),
+            S(1, F.shelf, dict(look="case", colour=C("A8703F"), seed=252,
+                                books=[C("C24A4A"), C("E8B74A"), C("6FA8C8"), C("8FB38A"), C("F4B183"), C("7A4FB0")]), 420, bottom=320),
+            S(2, F.shelf, dict(look="ladder", colour=C("F6EEDF"), seed=253,
+                                books=[C("8FC7C0"), C("F28CA0"), C("F6D37A"), C("B18FC4"), C("A9C795")]), 420, bottom=320),
+            S(3, F.shelf, dict(look="glass", colour=C("6B4A2B"), seed=254,
+                                books=[C("2F6E8E"), C("D9A441"), C("C24A4A"), C("4F7F52"), C("E9A3A8")]), 420, bottom=320, paid=30),
+        ]),
+        ("lamp", 6, [
+            S(0, F.floor_lamp, dict(look="bulb", metal=C("8A837A")), 660, bottom=330, anim=0),
+            S(1, F.floor_lamp, dict(look="tripod", metal=C("8A5A32"), shade=C("FFF1DA"), trim=C("E8B74A")), 660, bottom=330),
+            S(2, F.floor_lamp, dict(look="drum", metal=C("C99A3A"), shade=C("B7D3A8"), trim=C("FFF8EE")), 660, bottom=330),
+            S(3, F.floor_lamp, dict(look="lantern", metal=C("4E3A2E"), shade=C("E8B74A")), 660, bottom=330, paid=20),
+        ]),
+        ("rug", 7, [
+            S(0, F.rug, dict(look="mat", colour=C("C4B398")), 1050, cy=240, anim=0),
+            S(1, F.rug, dict(look="striped", colour=C("F6E6D0"), bands=(C("C98B53"), C("8FB38A"))), 1050, cy=240, anim=2),
+            S(2, F.rug, dict(look="round", colour=C("F3E3C6"), rings=(C("E8B74A"), C("FFF8EE")), size=(860, 250)), 1050, cy=240, anim=2),
+            S(3, F.rug, dict(look="oval", colour=C("B18FC4"), border=C("F6F0FA")), 1050, cy=240, paid=25, anim=2),
+        ]),
+        ("sofa", 8, [
+            S(0, F.sofa, dict(look="old", colour=C("9F9A92"), patch=C("C4B096"), legs=C("6B5A4A")), 1050, bottom=290, anim=0),
+            S(1, F.sofa, dict(look="button", colour=C("C98B53"), pillows=[C("F6D37A"), C("8FB38A")], legs=C("6B4A2B")), 1050, bottom=290),
+            S(2, F.sofa, dict(look="round", colour=C("A9C795"), pillows=[C("FFF1DA"), C("E9A3A8")], legs=C("8A5A32")), 1050, bottom=290),
+            S(3, F.sofa, dict(look="curved", colour=C("E9C46A"), pillows=[C("FFF6E8"), C("B18FC4")], legs=C("8A5A32"), throw=C("B7D3A8")), 1050, bottom=290, paid=40),
+        ]),
+        ("stand", 9, [
+            S(0, F.stand, dict(look="stool", colour=C("A89A8A")), 1490, bottom=290, anim=0),
+            S(1, F.stand, dict(look="open", colour=C("D9A46C"), knob=C("FFF6E8")), 1490, bottom=290),
+            S(2, F.stand, dict(look="drawers", colour=C("FFF8EE"), knob=C("C98B53")), 1490, bottom=290),
+            S(3, F.stand, dict(look="drawers", colour=C("B18FC4"), knob=C("E8B74A")), 1490, bottom=290, paid=20),
+        ]),
+        ("plant", 10, [
+            S(0, F.plant, dict(look="dry", pot=C("B4A28C"), leaf=C("8FA878"), seed=291), 1650, bottom=300, anim=0),
+            S(1, F.plant, dict(look="monstera", pot=C("FFF8EE"), leaf=C("5E9E5A"), seed=292), 1650, bottom=300),
+            S(2, F.plant, dict(look="flowers", pot=C("E39A6B"), leaf=C("6FAE6B"), flower=C("FFD76A"), band=C("FFF1DA"), seed=293), 1650, bottom=300),
+            S(3, F.plant, dict(look="snake", pot=C("8FC7C0"), leaf=C("4F8F5A"), band=C("E8B74A"), seed=294), 1650, bottom=300, paid=20),
+        ]),
+    ]
+    # one chain, one task per category: the coins come from the room's own levels
+    tasks = [
+        ("c1r3_01", "sofa", 1, 200, "c1r3_02", "0,140"),
+        ("c1r3_02", "shelf", 1, 250, "c1r3_03", "0,200"),
+        ("c1r3_03", "lamp", 3, 0, "c1r3_04", "0,260"),
+        ("c1r3_04", "stand", 1, 250, "c1r3_05", "0,120"),
+        ("c1r3_05", "rug", 1, 300, "c1r3_06", "-300,40"),
+        ("c1r3_06", "window", 1, 300, "c1r3_07", "0,160"),
+        ("c1r3_07", "plant", 2, 15, "c1r3_08", "0,200"),
+        ("c1r3_08", "painting", 1, 350, "c1r3_09", "0,90"),
+        ("c1r3_09", "floor", 1, 400, "c1r3_10", "560,160"),
+        ("c1r3_10", "wall", 1, 450, "", "-420,330"),
+    ]
+    present = dict(coin=800, diamond=30, clear=1, cancel=1, change=1, rainbow=1, paperplane=1, addgrid=1, cell_1=0, cell_2=5, UnlimitedTime=60)
+    return "cha1_room3", cats, tasks, present
+
+
+ROOMS = [room1, room2, room3]
 
 
 # ---------------------------------------------------------------- building
@@ -339,15 +428,17 @@ def icon(img, size=150):
     return thumbnail(img, "", size)
 
 
-def write_tasks(built):
+def write_tasks(rooms):
+    """The task tables of every room, from the room definitions (nothing is drawn)."""
     phases, rows = [], []
-    for room_id, tasks, present, entries in built:
+    for room_fn in rooms:
+        room_id, cats, tasks, present = room_fn()
         ids = [t[0] for t in tasks]
         phase = {"id": room_id, "allMissions": ",".join(ids), "initialMissions": tasks[0][0]}
         phase.update(present)
         phase["story_title"] = ""
         phases.append(phase)
-        cats = {e[2] for e in entries}
+        cats = {c[0] for c in cats if len(c) < 4}
         for tid, cat, cost_type, cost, nxt, offset in tasks:
             assert cat in cats, (room_id, cat)
             rows.append({"id": tid, "nextMission": nxt, "TaskCostType": cost_type, "cost": cost, "taskinfo": "task_" + tid,
@@ -363,13 +454,13 @@ def main(argv=None):
     ap.add_argument("--preview", help="folder for composed views of the rooms")
     ap.add_argument("--only", help="one room id")
     args = ap.parse_args(argv)
-    built = []
-    for fn in ROOMS:
-        if args.only and fn()[0] != args.only:
-            continue
-        built.append(build_room(fn, args.preview))
-    if not args.only:
-        write_tasks(built)
+    ids = [fn()[0] for fn in ROOMS]
+    if args.only and args.only not in ids:
+        ap.error("unknown room " + args.only)
+    for fn, room_id in zip(ROOMS, ids):
+        if not args.only or room_id == args.only:
+            build_room(fn, args.preview)
+    write_tasks(ROOMS)
     return 0
 
 

@@ -14,6 +14,7 @@ public sealed class RoomContentTests : IDisposable
     [Theory]
     [InlineData("cha1_room1")]
     [InlineData("cha1_room2")]
+    [InlineData("cha1_room3")]
     public void A_room_loads_whole_with_a_picture_of_layout_size_for_every_style(string room)
     {
         var folder = ManagerHost.ContentFolder("packages", room);
