@@ -232,16 +232,6 @@ public sealed partial class GameMainController
         }, 1.5f);
     }
 
-    private static bool OpenPanelIfThere(string name)
-    {
-        var mgr = UIMgr.Instance;
-        if (mgr == null || !Resources.Exists(UIMgr.TemplateFolder + name)) return false;
-        var panel = mgr.getPanel(name);
-        if (panel == null) return false;
-        mgr.ShowPanel(panel);
-        return true;
-    }
-
     public void BackBtnClick() => closeCallback?.Invoke();
 
     public void RestartBtnClick() => restartCallback?.Invoke();
