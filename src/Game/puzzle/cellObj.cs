@@ -83,33 +83,20 @@ public sealed class cellObj : Component, IPointerClickHandler
         if (img == null || IsPlaceholder) return;
         if (randomStage)
         {
-            randomImg = Node.AddChild("randomImg");
-            Fill(randomImg);
-            randomSp = randomImg.AddComponent<UIImage>();
-            randomSp.Sprite = PuzzleArt.RandomCover;
-            randomSp.RaycastTarget = false;
-            var mark = randomImg.AddChild("mark");
-            Fill(mark);
-            randomChildSp = mark.AddComponent<UIImage>();
-            randomChildSp.Sprite = PuzzleArt.RandomMark;
-            randomChildSp.RaycastTarget = false;
+            randomSp = AddOverlay(Node, "randomImg", PuzzleArt.RandomCover);
+            randomImg = randomSp.Node;
+            randomChildSp = AddOverlay(randomImg, "mark", PuzzleArt.RandomMark);
         }
         if (frozenStage)
         {
-            frozenImg = Node.AddChild("frozenObj");
-            Fill(frozenImg);
-            frozenSp = frozenImg.AddComponent<UIImage>();
-            frozenSp.Sprite = PuzzleArt.IceFull;
-            frozenSp.RaycastTarget = false;
+            frozenSp = AddOverlay(Node, "frozenObj", PuzzleArt.IceFull);
+            frozenImg = frozenSp.Node;
             frozenStep = _controller?.FrozenSteps ?? 1;
         }
         if (goldStage)
         {
-            goldImg = Node.AddChild("goldObj");
-            Fill(goldImg);
-            goldSp = goldImg.AddComponent<UIImage>();
-            goldSp.Sprite = PuzzleArt.GoldFull;
-            goldSp.RaycastTarget = false;
+            goldSp = AddOverlay(Node, "goldObj", PuzzleArt.GoldFull);
+            goldImg = goldSp.Node;
             goldStep = _controller?.GoldSteps ?? 1;
         }
         if (activeStage)
@@ -152,6 +139,17 @@ public sealed class cellObj : Component, IPointerClickHandler
     {
         n.SetSize(Width, Height);
         n.Pivot = FacePivot;
+    }
+
+    /// <summary>A mark's picture over the whole tile; marks never take taps themselves.</summary>
+    private static UIImage AddOverlay(Node parent, string name, Sprite? sprite)
+    {
+        var n = parent.AddChild(name);
+        Fill(n);
+        var image = n.AddComponent<UIImage>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
     }
 
     protected override void Update()
