@@ -22,6 +22,9 @@ public sealed class MainThreadAwaitTests
         var testThread = Environment.CurrentManagedThreadId;
         var seen = new Resumption();
         var tcs = new TaskCompletionSource<int>();
+        // The other thread answers only once the frame that began the await is over, so the
+        // await is always still pending when the answer comes.
+        using var frameOver = new ManualResetEventSlim();
 
         async Task Work()
         {
@@ -35,7 +38,7 @@ public sealed class MainThreadAwaitTests
                     await Task.Delay(10);
                     break;
                 default:
-                    new Thread(() => tcs.SetResult(7)).Start();
+                    new Thread(() => { frameOver.Wait(); tcs.SetResult(7); }).Start();
                     Assert.Equal(7, await tcs.Task);
                     break;
             }
@@ -51,6 +54,7 @@ public sealed class MainThreadAwaitTests
         while (seen.Frame < 0 && DateTime.UtcNow < until)
         {
             h.Host.Step(1.0 / 60);
+            if (work != null) frameOver.Set();
             if (seen.Frame < 0) Thread.Sleep(1);
         }
 
