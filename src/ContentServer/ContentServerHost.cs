@@ -17,13 +17,15 @@ namespace Veltaro.ContentServer;
 /// The content server and game service over one content folder, on Kestrel bound to
 /// 127.0.0.1 only. It serves "/game.json", everything under "/res/" (packages
 /// "res/data/&lt;ver&gt;/&lt;name&gt;.data" and pictures), the key-event tables "/fenbao/&lt;package&gt;.json",
-/// and answers the tester-list POST "/home/api/gameid" from "server/testers.json".
+/// answers the tester-list POST "/home/api/gameid" from "server/testers.json" and the
+/// identity-verification POST "/anti/identity/check" (see <see cref="IdentityCheck"/>).
 /// Nothing else under the root is reachable. Tests can make chosen paths misbehave with
 /// <see cref="SetFault"/>.
 /// </summary>
 public sealed class ContentServerHost : IAsyncDisposable
 {
     public const string TesterPath = "/home/api/gameid";
+    public const string IdentityPath = "/anti/identity/check";
     private const int MaxPostBytes = 16 * 1024;
     private const int MaxLoggedRequests = 1000;
 
@@ -32,6 +34,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
     private TesterList? _testers;
+    private IdentityCheck? _identity;
     private string _root = "";
 
     /// <summary>Receives one line per refused request or unreadable server file; silent when unset.</summary>
@@ -45,6 +48,9 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>The latest requests received (at most 1000), as "METHOD /path", oldest first.</summary>
     public IReadOnlyList<string> Requests => _requests.ToArray();
 
+    /// <summary>The date identity checks are judged on (ages); the local date unless a test sets another.</summary>
+    public Func<DateTime> Today { get; set; } = () => DateTime.Now.Date;
+
     /// <summary>Starts serving <paramref name="root"/> on 127.0.0.1; port 0 picks a free port. Gives the base URL.</summary>
     public async Task<string> StartAsync(string root, int port = 0, CancellationToken cancellationToken = default)
     {
@@ -57,6 +63,7 @@ public sealed class ContentServerHost : IAsyncDisposable
 
         _root = Path.GetFullPath(root);
         _testers = new TesterList(_root, WriteLog);
+        _identity = new IdentityCheck(_root, WriteLog);
 
         // The empty builder reads no configuration files or environment, so nothing can
         // rebind the server away from the loopback address.
@@ -195,6 +202,11 @@ public sealed class ContentServerHost : IAsyncDisposable
             await AnswerTesterAsync(context);
             return;
         }
+        if (path == IdentityPath)
+        {
+            await AnswerIdentityAsync(context);
+            return;
+        }
 
         bool served = path == "/game.json"
             || (path.StartsWith("/res/", StringComparison.Ordinal) && path.Length > 5)
@@ -280,6 +292,26 @@ public sealed class ContentServerHost : IAsyncDisposable
 
         bool tester = _testers!.Contains(deviceId);
         await ReplyAsync(context, StatusCodes.Status200OK, "ok", tester ? "1" : "0");
+    }
+
+    /// <summary>The identity check: always a JSON reply { code, msg, records }; only "6000" with valid 1 is a pass.</summary>
+    private async Task AnswerIdentityAsync(HttpContext context)
+    {
+        if (!HttpMethods.IsPost(context.Request.Method))
+        {
+            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            return;
+        }
+        var body = await ReadCappedAsync(context.Request.Body, MaxPostBytes, context.RequestAborted);
+        if (body == null)
+        {
+            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
+        }
+        var reply = _identity!.Answer(body, Today());
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.WriteAsync(reply.ToJsonString(), Encoding.UTF8);
     }
 
     private static async Task ReplyAsync(HttpContext context, int status, string state, string msg)

@@ -15,6 +15,7 @@ public static class DesktopOptions
           --screenshot FILE     save a PNG of the last frame just before stopping
           --log FILE            write the log to FILE (default: veltaro.log in the data folder)
           --language NAME       the game's language (default: the system's)
+          --deep-link TEXT      the link data the game was opened with (as a phone's app link)
           --help                show this text
         """;
 
@@ -33,6 +34,8 @@ public static class DesktopOptions
     public static string? LogFile { get; private set; }
 
     public static string? Language { get; private set; }
+
+    public static string? DeepLink { get; private set; }
 
     public static bool Help { get; private set; }
 
@@ -65,6 +68,7 @@ public static class DesktopOptions
                 case "--screenshot":
                 case "--log":
                 case "--language":
+                case "--deep-link":
                     var value = inline;
                     if (value == null)
                     {
@@ -113,13 +117,16 @@ public static class DesktopOptions
             case "--language":
                 Language = value;
                 break;
+            case "--deep-link":
+                DeepLink = value;
+                break;
         }
         return null;
     }
 
     private static void Reset()
     {
-        DataDir = ResourceBase = Screenshot = LogFile = Language = null;
+        DataDir = ResourceBase = Screenshot = LogFile = Language = DeepLink = null;
         Headless = Help = false;
         Frames = null;
         Seconds = null;

@@ -100,7 +100,7 @@ public static class Program
                 baseUrl = server.StartAsync(ServedContentRoot, 0).GetAwaiter().GetResult();
                 Log.Info("content server on " + baseUrl);
             }
-            GameBoot.Start(host, new GameBootOptions { ResourceBase = baseUrl, Language = DesktopOptions.Language });
+            GameBoot.Start(host, new GameBootOptions { ResourceBase = baseUrl, Language = DesktopOptions.Language, DeepLink = DesktopOptions.DeepLink });
 
             var frames = 0;
             var clock = Stopwatch.StartNew();

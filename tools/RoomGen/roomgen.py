@@ -321,7 +321,56 @@ def room3():
     return "cha1_room3", cats, tasks, present
 
 
-ROOMS = [room1, room2, room3]
+def _winter(value):
+    """The winter activity room's palette: warm hues turned to icy blues and berry pinks, neutrals kept."""
+    import colorsys
+    if isinstance(value, tuple) and len(value) == 4 and all(isinstance(v, int) for v in value):
+        r, g, b, a = value
+        h, l, sat = colorsys.rgb_to_hls(r / 255, g / 255, b / 255)
+        if sat < 0.12:
+            return value
+        h = (h + 0.52) % 1.0
+        r2, g2, b2 = colorsys.hls_to_rgb(h, l, sat)
+        return (round(r2 * 255), round(g2 * 255), round(b2 * 255), a)
+    if isinstance(value, tuple):
+        return tuple(_winter(v) for v in value)
+    if isinstance(value, list):
+        return [_winter(v) for v in value]
+    return value
+
+
+def room4():
+    """The winter activity room (room type 4): the reading nook's pieces in a winter palette, its tasks paid
+    with activity coins."""
+    _, cats3, _, _ = room3()
+    cats = []
+    for cat in cats3:
+        name, order, styles = cat[0], cat[1], cat[2]
+        new_styles = []
+        for st in styles:
+            st = dict(st)
+            st["params"] = {k: _winter(v) for k, v in st["params"].items()}
+            if "seed" in st["params"]:
+                st["params"]["seed"] = st["params"]["seed"] + 200
+            new_styles.append(st)
+        cats.append((name, order, new_styles) + tuple(cat[3:]))
+    tasks = [
+        ("c1r4_01", "sofa", 4, 60, "c1r4_02", "0,140"),
+        ("c1r4_02", "lamp", 4, 60, "c1r4_03", "0,260"),
+        ("c1r4_03", "rug", 4, 80, "c1r4_04", "-300,40"),
+        ("c1r4_04", "window", 4, 80, "c1r4_05", "0,160"),
+        ("c1r4_05", "plant", 4, 100, "c1r4_06", "0,200"),
+        ("c1r4_06", "shelf", 4, 100, "c1r4_07", "0,200"),
+        ("c1r4_07", "stand", 4, 120, "c1r4_08", "0,120"),
+        ("c1r4_08", "painting", 4, 120, "c1r4_09", "0,90"),
+        ("c1r4_09", "floor", 4, 150, "c1r4_10", "560,160"),
+        ("c1r4_10", "wall", 4, 150, "", "-420,330"),
+    ]
+    present = dict(coin=500, diamond=20, clear=1, cancel=0, change=1, rainbow=1, paperplane=0, addgrid=1, cell_1=0, cell_2=0, UnlimitedTime=30)
+    return "cha1_room4", cats, tasks, present
+
+
+ROOMS = [room1, room2, room3, room4]
 
 
 # ---------------------------------------------------------------- building

@@ -113,6 +113,7 @@ public static class GameBoot
         PlayerData.ActivityOpen = () => MainGameLogic.instance?.activityOpen ?? false;
         PlayerData.ActivityLevel = () => MainGameLogic.instance?.activityLevel ?? 0;
         PuzzleHooks.MakeHomeState = () => new DecorateState(MainGameLogic.instance?.m_sceneStateController);
+        PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
 
         UIMgrHooks.CurrentStateName = () => MainGameLogic.instance?.m_sceneStateController?.getState()?.StateName;
         UIMgrHooks.PlaySound = name => AudioMgr.Instance?.PlaySoundByName(name);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
@@ -43,62 +42,50 @@ public sealed partial class MainGameLogic
     }
 
     /// <summary>
-    /// "Activitydata.json": the last entry is the activity configuration. Its rooms are saved, the room
-    /// whose time has come decides the activity, and a player without activity coins gets the initial
-    /// ones once.
+    /// "Activitydata.json": the last entry is the activity configuration. Its rooms are saved and
+    /// evaluated against the server clock (the running room decides the activity), and a player without
+    /// activity coins gets the initial ones once.
     /// </summary>
     public void DownLoadActivityConf()
     {
-        JsonObject? conf = null;
-        try
-        {
-            if (JsonNode.Parse(GlobalData.getCommonJsonContent("Activitydata.json")) is JsonArray list && list.Count > 0)
-                conf = list[^1] as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Activitydata.json does not parse: " + e.Message);
-        }
+        var list = ReadList<ActivityConf>("Activitydata.json");
+        var conf = list is { Count: > 0 } ? list[^1] : null;
         activityConfig = conf;
-        var rooms = conf?["room"] as JsonArray ?? new JsonArray();
-        PlayerSaving.setString("activity_room_config_List", rooms.ToJsonString());
-
-        OpenActivityRoom.Clear();
-        var open = false;
-        var now = Fun.GetServerDate();
-        foreach (var room in rooms.OfType<JsonObject>())
+        var rooms = conf?.room ?? new List<ActivityRoomInfo>();
+        PlayerSaving.setString("activity_room_config_List", JsonSerializer.Serialize(rooms, TableOptions));
+        var saved = ReadSaved<List<ActivityRoomInfo>>(PlayerSaving.getString("activity_room_config_List", "[]")) ?? rooms;
+        var open = readActivityConfig.IsActivityOpen(saved);
+        if (open != null)
         {
-            var id = Text(room, "Room_activity_ID");
-            var times = Text(room, "activity_time").Split(',');
-            if (times.Length != 2
-                || !DateTime.TryParse(times[0], CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out var start)
-                || !DateTime.TryParse(times[1], CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out var end))
-            {
-                Log.Error("activity room " + id + " has no valid activity_time; skipped");
-                continue;
-            }
-            if (start <= now) OpenActivityRoom.Add(id);
-            activityOver = now > end;
-            if (open || start > now || now > end) continue;
-            open = true;
-            activityRoom = id;
-            activityEndTime = times[1];
-            activityLevel = room["level_limit"] is JsonValue v && v.TryGetValue(out int level) ? level : activityLevel;
+            activityRoom = open.Room_activity_ID;
+            activityLevel = open.level_limit;
         }
-        activityOpen = open;
-        if (!open)
+        else
         {
             activityRoom = "";
             activityEndTime = "";
         }
 
-        var initial = conf?["coin_initial"] is JsonValue c && c.TryGetValue(out int coins) ? coins : 0;
+        var initial = conf?.coin_initial ?? 0;
         var economy = globalData?.PlayerData;
         if (initial > 0 && economy != null && PlayerSaving.getInteger("activityCoin_initial", 0) == 0 && economy.ActivityGoldNum == 0)
         {
             economy.AddMonetart(MoneyType.activityGold, 0, 0, "coin_initial", true, initial);
             // Marked, so a player who spends the coins to 0 is not given them again at the next start.
             PlayerSaving.setInteger("activityCoin_initial", 1);
+        }
+    }
+
+    private static T? ReadSaved<T>(string text) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, TableOptions);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("activity_room_config_List does not read back: " + e.Message);
+            return null;
         }
     }
 
@@ -128,7 +115,4 @@ public sealed partial class MainGameLogic
             return null;
         }
     }
-
-    private static string Text(JsonObject o, string name) =>
-        o[name] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
 }

@@ -45,11 +45,11 @@ public sealed partial class MainGameLogic : Component
     public int activityLevel = 10000;
     public string activityRoom = "";
     public string activityEndTime = "";
-    public Dictionary<string, List<string>> activityRoomReward = new(StringComparer.Ordinal);
+    public Dictionary<string, List<ActivityReward>> activityRoomReward = new(StringComparer.Ordinal);
     public List<string> OpenActivityRoom = new();
 
     /// <summary>The activity configuration (the last entry of "Activitydata.json").</summary>
-    public JsonObject? activityConfig;
+    public ActivityConf? activityConfig;
 
     public List<GoldChallengeData> _goldChallengeList = new();
     public List<GoldChallengeData> dailyChallengeList = new();

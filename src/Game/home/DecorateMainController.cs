@@ -10,7 +10,7 @@ namespace Veltaro.Game;
 /// works on, the story of a finished task waiting for the camera, the change animations of a piece and
 /// the highlight of the piece being styled. One per home scene: a second one destroys itself.
 /// </summary>
-public sealed class DecorateMainController : Component
+public sealed partial class DecorateMainController : Component
 {
     /// <summary>The node layer of the furniture pieces ("Decorate") and the mask the tap test uses.</summary>
     public const int DecorateLayer = 7;
@@ -81,6 +81,7 @@ public sealed class DecorateMainController : Component
         });
         UIMgrHooks.StylePickerActive = () => Instance?.selectEditPanel is { IsDestroyed: false, show: true };
         HomeScreenHooks.RoomRewardLocked = () => Instance?.isUnlockReward ?? false;
+        HomeScreenHooks.DecorateFinish = () => Instance?.OnDecorateFinish();
     }
 
     protected override void Start()
@@ -90,10 +91,12 @@ public sealed class DecorateMainController : Component
         if (PlayerSaving.getInteger("canScore", 0) == 0)
             new TGAUserObject(TGAUserObject.UserLogType.Update).addInt("isscore", 0).SentEvent();
         SetQuakeDefault();
+        InitChallengeData();
     }
 
     protected override void Update()
     {
+        UpdateChallenge();
         var piece = _flashing;
         if (piece == null) return;
         if (piece.IsDestroyed)
@@ -116,6 +119,7 @@ public sealed class DecorateMainController : Component
         Instance = null;
         UIMgrHooks.StylePickerActive = null;
         HomeScreenHooks.RoomRewardLocked = () => false;
+        HomeScreenHooks.DecorateFinish = null;
     }
 
     // ---- unlock keys ----
@@ -136,7 +140,7 @@ public sealed class DecorateMainController : Component
     public void ShowDecorateUnlockProgress()
     {
         if (ABData.getAB(ABKeys.roomprocesstest) == ABNums.b) return;
-        Log.Info("task progress of " + roomName);
+        HomeScreenShows.For(HomeScreen())?.ShowTaskProgress();
     }
 
     /// <summary>The piece the highlight pulses on (null: none); the piece left goes back to its normal tint.</summary>

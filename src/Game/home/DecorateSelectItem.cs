@@ -83,7 +83,7 @@ public sealed class DecorateSelectItem : Component
     public void OnClick()
     {
         if (mydata == null || myItem == null || editPanel == null || editPanel.IsPaying) return;
-        if (showTutor) TutorMgr.HideTutor();
+        if (showTutor) TutorMgr.instance?.HideTutor();
         if (!myItem.IsDestroyed) myItem.Click(mydata);
         SelectEditPanel.SetActive(editPanel.badBtn, false);
         SelectEditPanel.SetActive(editPanel.sureBtn, isUnlock);
@@ -160,7 +160,7 @@ public sealed class DecorateSelectItem : Component
     {
         showTutor = true;
         var target = bgImg?.Node ?? Node;
-        TutorMgr.ShowArrowWithDialogueTutor(target, target.Size, "xinshouyindao02", bgImg?.Sprite, new Vector2(300, 270), 600, 1);
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(target, target.Size, "xinshouyindao02", bgImg?.Sprite, new Vector2(300, 270), 600, 1);
         new TGAEventObject("guide_start").addInt("step", 2).SentEvent();
     }
 

@@ -144,7 +144,6 @@ public sealed class DecorateState : ISceneState
             _controller.roomName = roomName;
             _controller.decorateState = this;
         }
-        if (hub?.storyMgr != null) hub.storyMgr.StoryFinished = OnStoryFinished;
 
         var loader = DataDownLoader.instance;
         if (loader == null)
@@ -168,12 +167,12 @@ public sealed class DecorateState : ISceneState
     {
         UIPanelMgr.Instance.getPanel(TaskPanel.PanelName)?.DestroyPanel();
         UIPanelMgr.Instance.getPanel("MakeUpPanel")?.DestroyPanel();
+        ChangeClothesMgr.Instance.DestroyCharacter();
         if (UIPanelMgr.Instance.getPanel("RoomPanel") is { } rooms) UIMgr.Instance?.hidePanel(rooms);
         foreach (var data in AllDecorateDatas.Values) data.releaseSp();
-        if (MainGameLogic.instance?.storyMgr is { } story && story.StoryFinished == OnStoryFinished) story.StoryFinished = null;
         if (EventMgr.taskComplete == OnGetTaskInfoCallback) EventMgr.taskComplete = null;
         if (editPanel != null && !editPanel.IsDestroyed && editPanel.show) UIMgr.Instance?.hidePanel(editPanel);
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
     }
 
     private static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
@@ -233,12 +232,15 @@ public sealed class DecorateState : ISceneState
         {
             Log.Error("room package " + roomName + " could not be loaded (" + pkgObj.state + ")");
             RoomFailed = true;
-            TGAEventObject.Task("home", "room_updatefail", roomName);
+            MD.room_updatefail();
             ShowRoomError();
             FinishLoading();
             return;
         }
         PlayerSaving.setInteger(string.Format("room_{0}_DownloadState", pkgObj.GetFileName()), 1);
+        // The room's character comes before its furniture; it stays hidden until the home screen asks for a pose.
+        ChangeClothesMgr.Instance.CreateCharacter();
+        if (makeUpBG == null && ChangeClothesMgr.Instance.IsOpenCharacter()) makeUpBG = ChangeClothesMgr.CreateMakeUpBackdrop();
         _ = ReadLayout();
     }
 
@@ -294,6 +296,7 @@ public sealed class DecorateState : ISceneState
         mainScenePanel.WaitSplashTime();
         mainScenePanel.EnterChrismasRoom(activityRoom);
         if (UIMgr.Instance!.PopUpPanelQueue.Count == 0) UIMgr.Instance.ShowPanel(mainScenePanel);
+        mainScenePanel.RestoreSavedTab();
     }
 
     /// <summary>Creates one piece per entry of the current-style table and links the child pieces; false when there is none.</summary>
@@ -636,14 +639,6 @@ public sealed class DecorateState : ISceneState
         showDialogue = true;
     }
 
-    private void OnStoryFinished(string story)
-    {
-        if (story == "story1") ShowTutor(0);
-        else if (story == "story2") ShowLevelPlay();
-        isNeedCheckCoinPromotion = false;
-        if (_controller is { needShowProgress: true } c) c.ShowDecorateUnlockProgress();
-    }
-
     /// <summary>The room switch: a new home state for the room, behind the curtain.</summary>
     public void EnterRoom(string roomName)
     {
@@ -684,7 +679,10 @@ public sealed class DecorateState : ISceneState
         Log.Error("current decorate count: " + pieces.Count);
         if (_controller != null) _controller.isUnlockReward = false;
         mainScenePanel?.allMaskUI?.SetActive(false);
-        showTask();
+        // With its character the finished room returns to the main tab, the character walking back in.
+        if (ChangeClothesMgr.DressUpOn() && ChangeClothesMgr.Instance.IsOpenCharacter() && mainScenePanel is { IsDestroyed: false } home)
+            home.OnClickBtnMainCallback(1);
+        else showTask();
     }
 
     /// <summary>The deep-link check: with a link and a running activity room, the room panel opens on its character.</summary>
@@ -733,7 +731,12 @@ public sealed class DecorateState : ISceneState
 
     public void OnClickBtnPlayDailyChallengeCallback()
     {
-        if (!HasStamina()) return;
+        if (!HasStamina())
+        {
+            // The armed day must not carry over to the next level the player starts.
+            PuzzleHooks.isChallenge = false;
+            return;
+        }
         LeaveEditMode();
         StartLevel(false, false);
     }
@@ -755,7 +758,7 @@ public sealed class DecorateState : ISceneState
 
     private void StartLevel(bool needCheckHard, bool testMode)
     {
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         GameMainController.isTestMode = testMode;
         if (m_Controller == null) return;
         m_Controller.setState(new TaveLockGameState(m_Controller), TaveLockGameState.SceneName, true, needCheckHard, false);
@@ -779,13 +782,13 @@ public sealed class DecorateState : ISceneState
     /// <summary>Asks for a tutorial check after <paramref name="waitTime"/> seconds (and once the camera stands still).</summary>
     public void ShowTutor(float waitTime)
     {
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         showTutor = true;
         showTutorWaitTimer = waitTime;
     }
 
     /// <summary>The play button's tutorial of the home screen.</summary>
-    public void ShowLevelPlay() => Log.Info("level button tutorial");
+    public void ShowLevelPlay() => HomeScreenShows.For(mainScenePanel)?.ShowLevelBtnTutor();
 
     /// <summary>One tutorial check: the next step of the first tutorial, when the player is still at level 1.</summary>
     public void ShowTutorCheck()

@@ -134,8 +134,7 @@ public static class RoomPanelHooks
     {
         var record = ChangeClothesMgr.Instance.GetChangeDataByRoomName(roomName);
         if (record == null) return null;
-        var open = record["isopen"]?.ToString() == "1";
-        return (open, record["roomName"]?.ToString() ?? "");
+        return (record.isopen == 1, record.roomName);
     }
 
     private static void HomeReturnButton() => (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.SetBtnReturnState();
@@ -166,12 +165,13 @@ public static class RoomPanelHooks
 
     private static void DefaultRoomOffer(string roomId, string vip7, string vip30)
     {
-        var offer = UIMgr.Instance?.getPanel("RoomSubVipPanel");
-        if (offer == null)
+        if (UIMgr.Instance?.getPanel(RoomSubVipPanel.PanelName) is not RoomSubVipPanel offer)
         {
             Log.Warning("premium-room offer for " + roomId + " (" + vip7 + ", " + vip30 + ") is not available");
             return;
         }
+        offer.InitShopXml(roomId, vip7, vip30);
+        offer.IsOnClick = true;
         UIMgr.Instance!.ShowPanel(offer);
     }
 

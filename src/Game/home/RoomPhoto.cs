@@ -138,9 +138,11 @@ public static class RoomPhoto
     }
 
     /// <summary>An in-house task event of the photo ("photo_click", "photo_download") with the room.</summary>
-    internal static void SendEvent(string action, string room) =>
-        new TGAEventObject(action).addString("type", "Task").addString("page", "gameindex").addString("content", "content")
-            .addString("room_id", room).SentEvent();
+    internal static void SendEvent(string action, string room)
+    {
+        if (action == "photo_download") MD.photo_download(room);
+        else MD.photo_click(room);
+    }
 
     // The previous picture is no longer shown anywhere once a new one replaces it.
     private static void Replace(ref Texture? slot, Texture fresh)

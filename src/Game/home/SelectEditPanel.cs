@@ -135,8 +135,8 @@ public sealed class SelectEditPanel : UIPanel
         home?.SetHighlight(item);
         var current = home?.currentData;
         var first = datas.Count > 0 ? datas[0].name : "";
-        TGAEventObject.Task("decoration", "task_select",
-            PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.StartRoom) + "," + (current?.categoryName ?? "") + "," + first);
+        MD.task_select(PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.StartRoom), current?.categoryName ?? "", first,
+            MD.task_select_E.scene_style.decoration);
     }
 
     /// <summary>The picker came from a finished task: no way out but a style; until a tile is tapped the confirm only explains.</summary>
@@ -219,7 +219,7 @@ public sealed class SelectEditPanel : UIPanel
         SendStyleConfirm();
         var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.StartRoom);
         var current = Home?.currentData;
-        TGAEventObject.Task("decoration", "style_change", room + "," + (current?.categoryName ?? "") + "," + (current?.name ?? ""));
+        MD.style_change(room, current?.categoryName ?? "", current?.name ?? "", MD.style_change_E.scene_style.decoration);
         Confirm(Home?.sureBtnClickCallBack);
     }
 

@@ -270,7 +270,7 @@ public sealed class TaskCell : Component
     {
         if (completed || taskDetialObj == null || taskPanel == null) return;
         paying = false;
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         taskDetialObj.SetActive(true);
         foreach (var area in taskClickArea) area?.SetActive(false);
         int areaIndex;
@@ -330,7 +330,7 @@ public sealed class TaskCell : Component
             case TaskData.CostActivityCoins:
                 if (sub) break;
                 if (player == null || !player.ReduceMonetart(MoneyType.activityGold, 0, 0, ConsumePosition, taskData.cost)) return;
-                new TGAEventObject("activecoin_use").addString("room", PlayerSaving.getString(SaveKeys.CurrentRoomName, "")).SentEvent();
+                MD.activecoin_use(PlayerSaving.getString(SaveKeys.CurrentRoomName, ""));
                 break;
             default:
                 return;
@@ -349,7 +349,7 @@ public sealed class TaskCell : Component
         if (showTutor)
         {
             showTutor = false;
-            TutorMgr.HideTutor();
+            TutorMgr.instance?.HideTutor();
         }
         taskPanel?.HideCatcher();
         if (taskDetialObj != null)
@@ -401,12 +401,12 @@ public sealed class TaskCell : Component
         switch (index)
         {
             case 1 when TaskBg != null:
-                TutorMgr.ShowArrowWithDialogueTutor(TaskBg.Node, TaskBg.Node.Size, content, TaskBg.Sprite, new Vector2(650, 430), 1200, 2);
+                TutorMgr.instance?.ShowArrowWithDialogueTutor(TaskBg.Node, TaskBg.Node.Size, content, TaskBg.Sprite, new Vector2(650, 430), 1200, 2);
                 showTutor = true;
                 break;
             case 2 when TaskDetialBg != null:
-                TutorMgr.ShowArrowWithDialogueTutor(TaskDetialBg.Node, TaskDetialBg.Node.Size, content, TaskDetialBg.Sprite, new Vector2(350, 230), 1200, 2);
-                TutorMgr.arrowPosOffset += new Vector2(-200, -50);
+                TutorMgr.instance?.ShowArrowWithDialogueTutor(TaskDetialBg.Node, TaskDetialBg.Node.Size, content, TaskDetialBg.Sprite, new Vector2(350, 230), 1200, 2);
+                TutorMgr.instance?.setArrowPosOffset(new Vector2(-200, -50));
                 break;
         }
     }

@@ -393,10 +393,10 @@ public sealed class TaskPanel : UIPanel
 
     private (TaskPhase m, TaskPhase f)? DressUpPhases(string roomID)
     {
-        if (PlayerSaving.getInteger("fashionswitch", 0) != 1 || ABData.getAB(ABKeys.fashiontest) != ABNums.b) return null;
+        if (!ChangeClothesMgr.DressUpOn()) return null;
         var record = ChangeClothesMgr.Instance.GetChangeDataByRoomName(roomID);
-        if (record == null || TableValue.Int(record, "isopen") != 1) return null;
-        var name = TableValue.Text(record, "roomName");
+        if (record == null || record.isopen != 1) return null;
+        var name = record.roomName;
         var m = GetTaskPhaseByName(MakeUpPrefix + name);
         var f = GetTaskPhaseByName(FashionPrefix + name);
         return m != null && f != null ? (m, f) : null;

@@ -26,6 +26,7 @@ public static class HomeScreenTemplateKinds
         TemplateComponents.Register("MainStrengthButton", (_, _) => new MainStrengthButton());
         TemplateComponents.Register("BtnQuestionnaire", (_, _) => new BtnQuestionnaire());
         TemplateComponents.Register("part", Part);
+        StoreTemplateKinds.EnsureRegistered();
     }
 
     private static Component? Part(Node node, JsonObject o)

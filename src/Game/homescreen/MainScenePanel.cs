@@ -16,7 +16,7 @@ namespace Veltaro.Game;
 /// "BtnBackEdit" and "BtnPhoto", "BtnReturn", "UnlockRoomTips" with "UnlockRoomTipsText", "AllMaskUI",
 /// "MaskObj" and the feature buttons named in <see cref="FeatureButtons"/>.
 /// </summary>
-public sealed class MainScenePanel : UIPanel
+public sealed partial class MainScenePanel : UIPanel
 {
     public const float BarSeconds = 0.3f;
     public const float SideBarSeconds = 0.4f;
@@ -106,7 +106,11 @@ public sealed class MainScenePanel : UIPanel
     private bool _editingFallback;
     private bool _hiddenForTasks;
 
-    static MainScenePanel() => HomeScreenTemplateKinds.EnsureRegistered();
+    static MainScenePanel()
+    {
+        HomeScreenTemplateKinds.EnsureRegistered();
+        StoreTemplateKinds.EnsureRegistered();
+    }
 
     /// <summary>Edit mode: the home controller's flag (this panel's own while there is none).</summary>
     public bool IsEditting
@@ -152,6 +156,7 @@ public sealed class MainScenePanel : UIPanel
         unlockRoomTipsObj = Node.FindDeep("UnlockRoomTips");
         unlockRoomTipsText = unlockRoomTipsObj?.FindDeep("UnlockRoomTipsText")?.GetComponent<UIText>();
         var daily = Node.FindDeep("BtnDailyReward");
+        if (daily != null && PanelAvailable("DailyRewardPanel")) daily.GetOrAddComponent<DailyRewardBtn>();
         dailyRewardAnim = daily?.FindDeep("DailyRewardAnim");
         btnRewardImg = daily?.GetComponent<UIImage>();
         SubBtn = Node.FindDeep("SubBtn");
@@ -175,6 +180,9 @@ public sealed class MainScenePanel : UIPanel
         Listen("BtnRemoveAds", OnRemoveAdsBtnClick);
         Listen("BtnPhoto", TakePhoto);
         ShowAvailableButtons();
+        InitTabs();
+        Node.FindDeep("BtnDailyChallenge")?.GetOrAddComponent<DailyChallengeBtn>();
+        HomeScreenShows.For(this);
 
         allMaskUI?.SetActive(false);
         photoBtn?.SetActive(false);
@@ -185,6 +193,7 @@ public sealed class MainScenePanel : UIPanel
         EventDispatcher.Register(EventName.MainScenePanelRefresh, _refresh);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
         SetBtnReturnState();
+        VipDailyRewardPanel.CheckOpen();
     }
 
     private void ReadSprites()
@@ -238,13 +247,18 @@ public sealed class MainScenePanel : UIPanel
         if (editModePanel != null) editModeStartY = editModePanel.AnchoredPosition.Y;
         maskObj?.SetActive(false);
         btnEditObj?.SetActive(true);
+        SetMainBottomBtnsState(1);
     }
 
     /// <summary>1.3 s later the splash's wait is over (a delayed call of this panel).</summary>
     public void WaitSplashTime() => Invoke(() => splashWaitOver = true, SplashWaitSeconds);
 
     /// <summary>The activity room's entry.</summary>
-    public void EnterChrismasRoom(bool flag) => IsActivityRoom = flag && CurrentRoomType() == 4;
+    public void EnterChrismasRoom(bool flag)
+    {
+        IsActivityRoom = flag && CurrentRoomType() == 4;
+        HomeScreenShows.For(this)?.EnterChrismasRoom(flag);
+    }
 
     // ---- show and hide ----
 
@@ -255,9 +269,11 @@ public sealed class MainScenePanel : UIPanel
             IsActivityRoom = true;
             SetBars(false);
             base.Show(onTop);
+            HomeScreenShows.For(this)?.OnHomeShow(true);
             return;
         }
         IsActivityRoom = false;
+        HomeScreenShows.For(this)?.OnHomeShow(false);
         if (_hiddenForTasks)
         {
             _hiddenForTasks = false;
@@ -291,6 +307,7 @@ public sealed class MainScenePanel : UIPanel
         base.ShowComplete();
         (UIPanelMgr.Instance.getPanel(TaskPanel.PanelName) as TaskPanel)?.progressPresent();
         CheckNewUnlockRoomTipsShow();
+        HomeScreenShows.For(this)?.showBlueprintAnim();
         isWait = true;
         if (PlayerSaving.getInteger(SaveKeys.HadCheckCompletedRoomCount, 0) != 0) return;
         PlayerSaving.setInteger(SaveKeys.HadCheckCompletedRoomCount, 1);
@@ -315,6 +332,7 @@ public sealed class MainScenePanel : UIPanel
 
     protected override void Update()
     {
+        ShowAnim();
         if (needProgressVal > 0 && taskProgressFill != null)
         {
             var step = Math.Min(needProgressVal, Time.DeltaTime / 10f);
@@ -336,8 +354,8 @@ public sealed class MainScenePanel : UIPanel
         setRightBarPos();
         setleftBarPos();
         SubBtn?.SetActive(false);
-        // The daily-reward highlight waits for its feature: without it nothing can be collected.
-        dailyRewardAnim?.SetActive(false);
+        // The highlight here is a notice dot over the button, so the button's own picture stays.
+        dailyRewardAnim?.SetActive(DailyRewardData.Current?.IsCanGetReward() ?? false);
         RefreshTaskProgress();
     }
 
@@ -543,7 +561,7 @@ public sealed class MainScenePanel : UIPanel
         {
             // The bars step aside so the task bubbles can be seen; a tap beside them brings the bars back.
             Hide();
-            TutorMgr.HideTutor();
+            TutorMgr.instance?.HideTutor();
             _hiddenForTasks = true;
             tasks?.CatchNextTap(() =>
             {
@@ -565,17 +583,32 @@ public sealed class MainScenePanel : UIPanel
     {
         if (Locked) return;
         PlayBtnSound();
-        if (Open("RoomPanel", hideHome: true)) new TGAEventObject("room_select_b").SentEvent();
+        if (Open("RoomPanel", hideHome: true)) MD.room_select_b();
     }
 
     public void OnClickBtnDailyRewardCallback()
     {
-        if (Open("DailyRewardPanel", hideHome: true)) new TGAEventObject("daily_show").addInt("type", 1).SentEvent();
+        if (UIMgr.Instance?.getPanel("DailyRewardPanel") is DailyRewardPanel daily)
+        {
+            daily.type = 0;
+            daily.InitData();
+        }
+        if (Open("DailyRewardPanel", hideHome: true)) MD.daily_show(1);
     }
 
-    public void OnClickBtnDailyChallengeCallback() => Open("DailyChallengePanel", hideHome: false);
+    /// <summary>The daily-challenge button: its own component marks the day's red dot and opens the calendar.</summary>
+    public void OnClickBtnDailyChallengeCallback()
+    {
+        if (Node.FindDeep("BtnDailyChallenge")?.GetComponent<DailyChallengeBtn>() is { } button) button.OnClickBtnDailyChallengeCallback();
+        else Open("DailyChallengePanel", hideHome: false);
+    }
 
-    public void OnGoldChallengeBtnClick() => Open("GoldChallengePanel", hideHome: true);
+    /// <summary>The gold-challenge button: the panel is prepared (its bar, reward and title) before it shows.</summary>
+    public void OnGoldChallengeBtnClick()
+    {
+        if (PanelAvailable("GoldChallengePanel") && UIMgr.Instance?.getPanel("GoldChallengePanel") is GoldChallengePanel gold) gold.InitPanel();
+        Open("GoldChallengePanel", hideHome: true);
+    }
 
     public void OnChoosePanelBtnClick() => Open("ChooseSkinPanel", hideHome: true);
 

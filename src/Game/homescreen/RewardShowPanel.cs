@@ -358,7 +358,7 @@ public sealed class RewardShowPanel : UIPanel
         {
             var room = HomeScreenHooks.FinishedRoomName() ?? "";
             var cut = room.IndexOf('_', StringComparison.Ordinal);
-            new TGAEventObject("room_complete").addString("room", room).addString("character", cut >= 0 ? room[..cut] : room).SentEvent();
+            MD.room_complete(room, cut >= 0 ? room[..cut] : room);
             Run(HomeScreenHooks.DecorateFinish, "level-finish show");
         }
         Invoke(FinishClose, RefreshDelay);

@@ -11,7 +11,7 @@ namespace Veltaro.Game;
 /// when on, 1 when off, from their data "sprites") with the off marks "musicSetCloseImg", "voiceSetCloseImg",
 /// "vibrateSetCloseImg"; "specialBtn" with the marks "specialOn" and "splecialOff"; "versionText";
 /// "DeviceID" with its text child "Text"; "codeBtn"; "privacyText" (optional); the entries "HeartTipsBtn",
-/// "PrivacyBtn", "ContactUsBtn", "TermOfUseBtn", "LogOutBtn"; the groups "contentSize3" to "contentSize5";
+/// "PrivacyBtn", "ExchangeBtn", "ContactUsBtn", "TermOfUseBtn", "LogOutBtn"; the groups "contentSize3" to "contentSize5";
 /// the close button "btnClose".
 /// </summary>
 public sealed class SettingPanel : UIPanel
@@ -35,6 +35,7 @@ public sealed class SettingPanel : UIPanel
         ("HeartTipsBtn", "HeartTipsPanel"),
         ("PrivacyBtn", "PrivacyPanel"),
         ("LogOutBtn", "logOutPanel"),
+        ("ExchangeBtn", "CDKeyPanel"),
     };
 
     public UIImage? musicImg;
@@ -89,7 +90,8 @@ public sealed class SettingPanel : UIPanel
         Listen("DeviceID", ClickDeviceBtn);
         Listen("ContactUsBtn", OnClickBtnContactUsCallback);
         Listen("TermOfUseBtn", OnClickBtnTermOfUseCallback);
-        Listen("HeartTipsBtn", () => OpenPage("HeartTipsPanel", hideThis: true));
+        Listen("HeartTipsBtn", HeartTipsBtnClick);
+        Listen("ExchangeBtn", ExchangeBtnClick);
         Listen("PrivacyBtn", () => OpenPage("PrivacyPanel", hideThis: false));
         Listen("LogOutBtn", () => OpenPage("logOutPanel", hideThis: false));
         foreach (var (button, page) in PageButtons) Node.FindDeep(button)?.SetActive(MainScenePanel.PanelAvailable(page));
@@ -197,11 +199,18 @@ public sealed class SettingPanel : UIPanel
         "mailto:" + Uri.EscapeDataString(address).Replace("%40", "@", StringComparison.Ordinal)
         + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
 
-    private void OpenPage(string page, bool hideThis)
+    /// <summary>The help page, prepared for the language, in place of this panel.</summary>
+    public void HeartTipsBtnClick() => OpenPage("HeartTipsPanel", hideThis: true, p => (p as HeartTipsPanel)?.InitPanel());
+
+    /// <summary>The redeem-code panel, with the code table read afresh, in place of this panel.</summary>
+    public void ExchangeBtnClick() => OpenPage("CDKeyPanel", hideThis: true, p => (p as CDKeyPanel)?.InitPanel());
+
+    private void OpenPage(string page, bool hideThis, Action<UIPanel>? prepare = null)
     {
         var ui = UIMgr.Instance;
         if (ui == null || !MainScenePanel.PanelAvailable(page) || ui.getPanel(page) is not { } panel) return;
         PlayBtnSound();
+        prepare?.Invoke(panel);
         if (hideThis) ui.hidePanel(this);
         ui.ShowPanel(panel);
     }

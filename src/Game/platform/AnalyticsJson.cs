@@ -9,6 +9,8 @@ namespace Veltaro.Game;
 /// added, integers in decimal, floats in their shortest round-trip form with "." whatever the culture,
 /// and texts with the short escapes plus every character outside printable ASCII as \u and four
 /// lower-case hex digits (the default serializer writes upper-case hex and escapes HTML characters).
+/// The raw form (<see cref="WriteRaw"/>) keeps texts as they are, escaping only quotes, backslashes and
+/// control characters.
 /// </summary>
 public static class AnalyticsJson
 {
@@ -19,7 +21,17 @@ public static class AnalyticsJson
         return sb.ToString();
     }
 
-    public static void Write(StringBuilder sb, JsonNode? node)
+    /// <summary>The same text with texts written as they are (only quotes, backslashes and control characters escaped).</summary>
+    public static string WriteRaw(JsonNode? node)
+    {
+        var sb = new StringBuilder(64);
+        Write(sb, node, false);
+        return sb.ToString();
+    }
+
+    public static void Write(StringBuilder sb, JsonNode? node) => Write(sb, node, true);
+
+    private static void Write(StringBuilder sb, JsonNode? node, bool ascii)
     {
         switch (node)
         {
@@ -33,9 +45,9 @@ public static class AnalyticsJson
                 {
                     if (!first) sb.Append(',');
                     first = false;
-                    WriteString(sb, key);
+                    WriteString(sb, key, ascii);
                     sb.Append(':');
-                    Write(sb, value);
+                    Write(sb, value, ascii);
                 }
                 sb.Append('}');
                 break;
@@ -44,19 +56,19 @@ public static class AnalyticsJson
                 for (var i = 0; i < a.Count; i++)
                 {
                     if (i > 0) sb.Append(',');
-                    Write(sb, a[i]);
+                    Write(sb, a[i], ascii);
                 }
                 sb.Append(']');
                 break;
             case JsonValue v:
-                WriteValue(sb, v);
+                WriteValue(sb, v, ascii);
                 break;
         }
     }
 
-    private static void WriteValue(StringBuilder sb, JsonValue v)
+    private static void WriteValue(StringBuilder sb, JsonValue v, bool ascii)
     {
-        if (v.TryGetValue(out string? s)) WriteString(sb, s);
+        if (v.TryGetValue(out string? s)) WriteString(sb, s, ascii);
         else if (v.TryGetValue(out int i)) sb.Append(i.ToString(CultureInfo.InvariantCulture));
         else if (v.TryGetValue(out long l)) sb.Append(l.ToString(CultureInfo.InvariantCulture));
         else if (v.TryGetValue(out float f)) sb.Append(float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "null");
@@ -65,7 +77,9 @@ public static class AnalyticsJson
         else sb.Append(v.ToJsonString());
     }
 
-    public static void WriteString(StringBuilder sb, string text)
+    public static void WriteString(StringBuilder sb, string text) => WriteString(sb, text, true);
+
+    private static void WriteString(StringBuilder sb, string text, bool ascii)
     {
         sb.Append('"');
         foreach (var c in text)
@@ -80,7 +94,7 @@ public static class AnalyticsJson
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (c < 0x20 || c > 0x7e) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    if (c < 0x20 || c == 0x7f || (ascii && c > 0x7e)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
             }

@@ -3,8 +3,9 @@ using Veltaro.Engine;
 namespace Veltaro.Game;
 
 /// <summary>
-/// The desktop stand-in of the analytics services: every event and user-property update is one compact
-/// JSON line appended to "analytics.jsonl" in the persistent folder, and the latest lines are kept in
+/// The desktop stand-in of the analytics services: every analytics call (events, user properties,
+/// attribution tokens) is one compact JSON line appended to "analytics.jsonl" in the persistent folder,
+/// and the latest lines are kept in
 /// memory so tests can read what was sent; each also goes to the game log. Lines are appended one by one (open, write, close: tens of
 /// microseconds, a handful per player action), so nothing waits for a flush and a crash loses nothing.
 /// A write that fails is reported once per folder and never reaches the caller.

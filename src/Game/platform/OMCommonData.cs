@@ -3,9 +3,11 @@ using Veltaro.Engine;
 namespace Veltaro.Game;
 
 /// <summary>
-/// The start of the analytics and ad services, run by the network step once a configuration is in hand:
-/// <see cref="InitOM"/> (channel, permissions, attribution and the ad bridge) and <see cref="Init"/>
-/// (first-open and login user properties).
+/// The start of the platform services, run by the network step once a configuration is in hand:
+/// <see cref="InitOM"/> (channel, permissions, attribution with the channel's app key, the ad bridge)
+/// and <see cref="Init"/> (the first-open properties once per install, the login properties, the
+/// key events' reference time and the day-1 milestone). A sub-package channel ("fenbao1") starts
+/// attribution only at the first ad shown (<see cref="InitReYunFenBao"/>).
 /// </summary>
 public sealed class OMCommonData
 {
@@ -13,40 +15,90 @@ public sealed class OMCommonData
 
     public static OMCommonData instance => _instance ??= new OMCommonData();
 
-    /// <summary>When this run started.</summary>
-    public DateTime startTime;
+    /// <summary>The start of this run (device clock), set by <see cref="Init"/>.</summary>
+    public DateTime dateTime;
 
-    public bool omStarted;
+    /// <summary>The channel read by <see cref="InitOM"/> or <see cref="InitReYunFenBao"/>.</summary>
+    public string channelName = "";
 
-    /// <summary>Reads the channel and starts the attribution service and the ad bridge (desktop stand-ins).</summary>
+    /// <summary>The user-property update being built.</summary>
+    public TGAUserObject? userObj;
+
+    /// <summary>Whether the game runs inside the engine's editor (never in a build: permissions and attribution run).</summary>
+    public static bool InEditor { get; set; }
+
     public void InitOM()
     {
-        var channel = PlatformFun.GetChannelName();
-        Olvar.CommonUtils.RequestAndroidPermission("READ_PHONE_STATE");
-        if (!channel.Contains("fenbao1", StringComparison.Ordinal)) Log.Info("attribution started for channel " + channel);
-        Log.Info("ad bridge ready");
-        omStarted = true;
+        channelName = PlatformFun.GetChannelName();
+        if (!InEditor && CommonUtil.ChineseVersion())
+        {
+            PlatformFun.PermissionGranted();
+            if (!channelName.Contains("fenbao1", StringComparison.Ordinal))
+            {
+                var key = channelName.Contains("fenbao2", StringComparison.Ordinal)
+                    ? PlatformSettings.ReYunAppKeyFenbao2
+                    : PlatformSettings.ReYunAppKey;
+                Olvar.Analytics.InitReYunSDK(key, channelName);
+            }
+        }
+        Olvar.AdsManager.Init();
     }
 
-    /// <summary>Notes the start, sends the first-open properties once, and the login properties every start.</summary>
+    /// <summary>The late attribution start of a sub-package channel, once per run.</summary>
+    public void InitReYunFenBao()
+    {
+        channelName = PlatformFun.GetChannelName();
+        if (InEditor || !CommonUtil.ChineseVersion() || !channelName.Contains("fenbao1", StringComparison.Ordinal)) return;
+        Log.Error("enter fenbao1 reyun init!!!!!!");
+        Olvar.Analytics.InitReYunSDK(PlatformSettings.ReYunAppKeyFenbao1, channelName);
+        if (MainGameLogic.instance != null) MainGameLogic.instance.hasReYunFenBaoInit = true;
+    }
+
     public void Init()
     {
-        startTime = Fun.GetServerDate();
-        if (PlayerSaving.getInteger("HasTrackFirstOpen", 0) == 0)
+        dateTime = DateTime.Now;
+        if (Settings.GetInt("HasTrackFirstOpen", 0) != 0)
         {
-            var now = Fun.DateTime2Str(startTime);
-            PlayerSaving.setString("NewUser_ReqTime", now);
-            PlayerSaving.setString("LTV0_Time", now);
-            PlayerSaving.setString("first_open_time", now);
-            PlayerSaving.setInteger("HasTrackFirstOpen", 1);
-            new TGAUserObject(TGAUserObject.UserLogType.Once).addString("first_open_time", now).SentEvent();
+            adjustRemainReport();
         }
-        new TGAUserObject(TGAUserObject.UserLogType.Update)
-            .addString("last_login", Fun.DateTime2Str(startTime))
-            .addString("channelname", PlatformFun.GetChannelName())
-            .SentEvent();
-        Settings.DeleteKey("addUpLevel");
+        else
+        {
+            var profile = UserData.inst;
+            userObj = new TGAUserObject(TGAUserObject.UserLogType.Update)
+                .addTime("first_open_time", dateTime)
+                .addString("accountid", profile?.uid ?? "")
+                .addTime("regtimeUTC", profile?.regtime ?? dateTime)
+                .addInt("logindays", profile?.logindays ?? 1)
+                .addInt("onlinesecavg", 0)
+                .addString("channel2", profile?.channel ?? "")
+                .addInt("install_release_no", PlatformFun.GetVerCode());
+            userObj.SentEvent();
+            var now = Fun.DateTime2Str(dateTime);
+            Settings.SetString("NewUser_ReqTime", now);
+            PlayerSaving.setTime("first_open_time", dateTime);
+            Settings.SetString("LTV0_Time", now);
+            Settings.SetInt("HasTrackFirstOpen", 1);
+        }
+        KeyEventMgr.Instance.setReqTime(PlayerSaving.getTime("first_open_time", dateTime));
+        userObj = new TGAUserObject(TGAUserObject.UserLogType.Update).addTime("last_login", dateTime);
+        userObj.SentEvent();
+        userObj = new TGAUserObject(TGAUserObject.UserLogType.Update).addString("channelname", channelName);
+        userObj.SentEvent();
+        if (Settings.HasKey(SaveKeys.AddUpLevel)) Settings.DeleteKey(SaveKeys.AddUpLevel);
     }
 
-    internal static void ResetStatics() => _instance = null;
+    /// <summary>The day-1 milestone: reported when the first open lies exactly one calendar day (game clock) back.</summary>
+    public void adjustRemainReport()
+    {
+        var first = Settings.GetString("NewUser_ReqTime", "");
+        if (first.Length == 0) return;
+        if (CommonUtil.DaysToTargetDate(first) == 1) KeyEventMgr.Instance.KeyEvents("ret_1", 1, -1, true);
+    }
+
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        InEditor = false;
+        PlatformSettings.ResetStatics();
+    }
 }

@@ -1,88 +1,138 @@
-using System.Reflection;
 using Veltaro.Engine;
+using Veltaro.Game.Olvar;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// The bridge to the device: channel, version, package name, device id and deep link. On the desktop
-/// the channel is "desktop", the version is the program's, the device id the one kept in the data folder
-/// (with "3_" in front) and the deep link comes from the command line. Added to the start-up object, the
-/// first bridge becomes the instance and keeps its object alive across scene loads.
+/// The bridge to the game's activity: package name, device id, log level, deep link, QQ group, store
+/// review and the album; version and channel through the tools class. Answers are kept once had (an
+/// empty one is asked again); without an activity its calls are skipped and the not-yet-asked values
+/// come back. Added to the start-up object, the first bridge becomes <see cref="inst"/> and keeps its
+/// object alive across scene loads.
 /// </summary>
 public sealed class PlatformFun : Component
 {
     public const string DesktopChannel = "desktop";
     public const string PackageName = "com.veltaro.game";
 
-    public static PlatformFun? Instance { get; private set; }
+    public static PlatformFun? inst { get; private set; }
 
-    /// <summary>The distribution channel (a setting of the desktop build).</summary>
+    /// <summary>The distribution channel the desktop build answers (a setting).</summary>
     public static string ChannelSetting { get; set; } = DesktopChannel;
 
     /// <summary>The deep-link text the program was started with (empty when none).</summary>
     public static string DeepLinkData { get; set; } = "";
 
-    private static string _channel = "";
-    private static string _verName = "";
-    private static int _verCode = -1;
-    private static string _deviceId = "";
-    private int _logLevel = -1;
+    /// <summary>The log level the desktop build answers: 0 logs everything, 2 warnings and above, 3 errors only.</summary>
+    public static int LogLevelSetting { get; set; }
+
+    /// <summary>The album's folder; null: "Veltaro" in $XDG_PICTURES_DIR, else in ~/Pictures.</summary>
+    public static string? AlbumFolderSetting { get; set; }
+
+    private static bool _taken;
+    private static AndroidObject? _activity;
+    private static int _verCode = -1, _logLevel = -1;
+    private static string _verName = "", _channel = "", _packageName = "", _deviceId = "";
+
+    private static AndroidObject? Activity
+    {
+        get
+        {
+            if (!_taken)
+            {
+                _taken = true;
+                _activity = AndroidManager.GetCurrentlyActivity();
+            }
+            return _activity;
+        }
+    }
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed) return;
-        Instance = this;
+        if (inst != null && !inst.IsDestroyed) return;
+        inst = this;
         Node.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (inst == this) inst = null;
     }
 
-    /// <summary>The build's log level, asked once (0 on the desktop: everything is logged).</summary>
-    public int isDebugOrRelease()
-    {
-        if (_logLevel < 0) _logLevel = 0;
-        return _logLevel;
-    }
-
-    /// <summary>The distribution channel, read on first use and kept while it is not empty.</summary>
-    public static string GetChannelName()
-    {
-        if (_channel.Length == 0) _channel = ChannelSetting ?? "";
-        return _channel;
-    }
-
-    /// <summary>The version code: major * 10000 + minor * 100 + patch of the program's version.</summary>
+    /// <summary>The version code, asked once (0 without the tools class, and kept).</summary>
     public static int GetVerCode()
     {
-        if (_verCode < 0) _verCode = Olvar.CommonUtils.GetVerCode();
+        if (_verCode == -1) _verCode = CommonUtils.GetVerCode();
         return _verCode;
     }
 
-    /// <summary>The version name ("1.0.0").</summary>
+    /// <summary>The version name ("1.0.0"), asked while unknown.</summary>
     public static string GetVerName()
     {
-        if (_verName.Length == 0) _verName = App.Version;
+        if (_verName.Length == 0) _verName = CommonUtils.GetVerName();
         return _verName;
     }
 
-    public static string getPackageName() => PackageName;
+    /// <summary>The distribution channel, asked while unknown.</summary>
+    public static string GetChannelName()
+    {
+        if (_channel.Length == 0) _channel = CommonUtils.GetChannelName("CHANNEL_NAME");
+        return _channel;
+    }
 
-    /// <summary>The device id with "3_" in front (empty when the device has none); cached.</summary>
+    /// <summary>The application's package name, asked while unknown.</summary>
+    public static string getPackageName()
+    {
+        if (_packageName.Length == 0 && Activity != null)
+        {
+            Log.Info("getPackageName");
+            _packageName = Activity.Call<string>("getPackageName") ?? "";
+        }
+        return _packageName;
+    }
+
+    /// <summary>The device id with "3_" in front; empty (and asked again) while the device gives none.</summary>
     public static string getDiviceID()
     {
-        if (_deviceId.Length > 0) return _deviceId;
-        var id = App.DeviceId;
-        _deviceId = string.IsNullOrEmpty(id) ? "" : "3_" + id;
+        if (_deviceId.Length == 0 && Activity != null)
+        {
+            var id = Activity.Call<string>("getIMEIorDeviceID");
+            if (!string.IsNullOrEmpty(id)) _deviceId = "3_" + id;
+        }
         return _deviceId;
     }
 
-    public static string deepLink() => DeepLinkData ?? "";
+    /// <summary>The build's log level, asked once; -1 without an activity.</summary>
+    public int isDebugOrRelease()
+    {
+        if (_logLevel == -1 && Activity != null) _logLevel = Activity.Call<int>("DebugOrRelease");
+        return _logLevel;
+    }
 
-    /// <summary>The album's folder; null: "Veltaro" in $XDG_PICTURES_DIR, else in ~/Pictures.</summary>
-    public static string? AlbumFolderSetting { get; set; }
+    public static void PermissionGranted()
+    {
+        Log.Info("PermissionGranted");
+        Activity?.Call("onPermissionGranted");
+    }
+
+    /// <summary>The data of the link that opened the game; empty when none. Never kept.</summary>
+    public static string deepLink()
+    {
+        var link = Activity?.Call<string>("getWebLinkData") ?? "";
+        Log.Info("deepLink: " + link);
+        return link;
+    }
+
+    /// <summary>Asks to join the QQ group: -1 when the record has no group number, else 1.</summary>
+    public static int joinQQGroup(AppLinkInfo applink)
+    {
+        if (string.IsNullOrEmpty(applink.qq)) return -1;
+        Activity?.Call("joinQQGroup", applink.android ?? "");
+        return 1;
+    }
+
+    /// <summary>Opens the store's review page.</summary>
+    public static void lauchReview() => Activity?.Call("startAppReview");
 
     public static string AlbumFolder
     {
@@ -101,77 +151,21 @@ public sealed class PlatformFun : Component
     /// method <paramref name="gameFuncName"/> (one text argument) on the object named <paramref name="gameObjectName"/>:
     /// "0" saved, "2" the file or the path was wrong.
     /// </summary>
-    public static void SaveMedia(string gameObjectName, string gameFuncName, string filePath, Olvar.MediaType mediaType)
-    {
-        saveToAlbum(gameObjectName, gameFuncName, filePath, (int)mediaType);
-    }
+    public static void SaveMedia(string gameObjectName, string gameFuncName, string filePath, MediaType mediaType) =>
+        Activity?.Call("saveToAlbum", gameObjectName, gameFuncName, AndroidManager.GetContext(), filePath, mediaType == MediaType.Video ? 1 : 0);
 
-    // The device's album on the desktop: the copy runs off the main thread, as the phone's does.
-    private static void saveToAlbum(string objectName, string methodName, string filePath, int kind)
-    {
-        var main = GameHost.Current?.Context;
-        var folder = AlbumFolder;
-        Log.Info("saveToAlbum " + (kind == 1 ? "video " : "picture ") + filePath + " for " + objectName + "." + methodName);
-        _ = Task.Run(() => CopyToAlbum(filePath, folder)).ContinueWith(t =>
-        {
-            var answer = t.IsCompletedSuccessfully ? t.Result : "2";
-            if (main != null) main.Post(_ => SendMessage(objectName, methodName, answer), null);
-            else Log.Warning("album answer " + answer + " for " + objectName + " has no game to go to");
-        }, TaskScheduler.Default);
-    }
-
-    private static string CopyToAlbum(string filePath, string folder)
-    {
-        try
-        {
-            var name = Path.GetFileName(filePath);
-            if (name.Length == 0 || !File.Exists(filePath)) return "2";
-            Directory.CreateDirectory(folder);
-            File.Copy(filePath, Path.Combine(folder, name), true);
-            return "0";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning("album copy of " + filePath + " failed: " + e.Message);
-            return "2";
-        }
-    }
-
-    /// <summary>Calls <paramref name="methodName"/>(text) on the components of the live object named <paramref name="objectName"/>.</summary>
-    private static void SendMessage(string objectName, string methodName, string text)
-    {
-        var host = GameHost.Current;
-        var node = host == null ? null : FindNode(host.Scenes.Active.Roots, objectName) ?? FindNode(host.Scenes.Persistent.Roots, objectName);
-        var delivered = false;
-        if (node != null)
-            foreach (var c in node.Components.ToArray())
-            {
-                if (c.IsDestroyed) continue;
-                var m = c.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
-                if (m == null) continue;
-                m.Invoke(c, [text]);
-                delivered = true;
-            }
-        if (!delivered) Log.Warning("SendMessage " + objectName + "." + methodName + "(" + text + "): no receiver");
-    }
-
-    private static Node? FindNode(IReadOnlyList<Node> nodes, string name)
-    {
-        foreach (var n in nodes)
-        {
-            if (n.IsDestroyed) continue;
-            if (n.Name == name) return n;
-            var found = FindNode(n.Children, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    /// <summary>Forgets the cached answers (a new game host asks again).</summary>
+    /// <summary>Forgets the cached answers and the phone-side objects (a new game host asks again).</summary>
     internal static void ResetStatics()
     {
-        Instance = null;
-        _channel = _verName = _deviceId = "";
-        _verCode = -1;
+        inst = null;
+        _taken = false;
+        _activity = null;
+        _verCode = _logLevel = -1;
+        _verName = _channel = _packageName = _deviceId = "";
+        DesktopAndroid.ResetStatics();
+        AndroidManager.ResetStatics();
+        CommonUtils.ResetStatics();
+        Analytics.ResetStatics();
+        Quenby.QnAnalytics.ResetStatics();
     }
 }

@@ -2,30 +2,35 @@ using System.Text.Json.Nodes;
 
 namespace Veltaro.Game;
 
-/// <summary>One user-property update of the analytics service: its mode and properties (each name once).</summary>
+/// <summary>One ThinkingData user-property update: its mode and properties (each name once, the first value kept).</summary>
 public sealed class TGAUserObject
 {
     public enum UserLogType
     {
+        /// <summary>Set the properties.</summary>
         Update = 0,
+
+        /// <summary>Add the numbers to the stored ones.</summary>
         Add = 1,
+
+        /// <summary>Set only the properties that have no value yet.</summary>
         Once = 2,
     }
 
-    private readonly UserLogType _type;
-    private readonly JsonObject _props = new();
+    public readonly UserLogType type;
+    public readonly JsonObject eventDics = new();
 
-    public TGAUserObject(UserLogType type) => _type = type;
+    public TGAUserObject(UserLogType mode) => type = mode;
 
     public TGAUserObject addInt(string name, int value)
     {
-        if (!_props.ContainsKey(name)) _props[name] = value;
+        if (!eventDics.ContainsKey(name)) eventDics[name] = value;
         return this;
     }
 
     public TGAUserObject addString(string name, string value)
     {
-        if (!_props.ContainsKey(name)) _props[name] = value;
+        if (!eventDics.ContainsKey(name)) eventDics[name] = value;
         return this;
     }
 
@@ -35,11 +40,11 @@ public sealed class TGAUserObject
     /// <summary>Sends the update by its mode; the properties stay, so a second send repeats it.</summary>
     public void SentEvent()
     {
-        switch (_type)
+        switch (type)
         {
-            case UserLogType.Add: Olvar.Analytics.SetThinkUserAdd(_props); break;
-            case UserLogType.Once: Olvar.Analytics.SetThinkUserOnce(_props); break;
-            default: Olvar.Analytics.SetThinkUser(_props); break;
+            case UserLogType.Add: Olvar.Analytics.SetThinkUserAdd(eventDics); break;
+            case UserLogType.Once: Olvar.Analytics.SetThinkUserOnce(eventDics); break;
+            default: Olvar.Analytics.SetThinkUser(eventDics); break;
         }
     }
 

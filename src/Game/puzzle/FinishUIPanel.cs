@@ -91,6 +91,9 @@ public sealed class FinishUIPanel : UIPanel
                 || (next <= PlayerSaving.getInteger(SaveKeys.MaxLevel, 34) && won >= PlayerSaving.getInteger(SaveKeys.NextLevelAppearValue, 0));
             nextBtn?.SetActive(showNext);
             if (title != null) title.Text = Localized("UI22", "Level {0}", won);
+            // A won level outside the premium rooms counts toward the piggy bank while it is open.
+            if (c?.vipGame != true && CommonUtil.SafeBoxFunctionOpen())
+                PlayerSaving.setInteger(SaveKeys.pennyBankTemp, PlayerSaving.getInteger(SaveKeys.pennyBankTemp, 0) + 1);
             var nextLabel = nextBtn?.FindDeep("Text")?.GetComponent<UIText>();
             if (nextLabel != null) nextLabel.Text = Localized("UI22", "Level {0}", next);
             if (PlayerSaving.getInteger("levelChallengeIsOpen", 0) != 1)
@@ -142,6 +145,7 @@ public sealed class FinishUIPanel : UIPanel
         doubleBtn?.GetComponent<UIButton>()?.AddListener(OnDoubleBtnClick);
         nextBtn?.GetComponent<UIButton>()?.AddListener(OnNextBtnClick);
         backBtn?.GetComponent<UIButton>()?.AddListener(OnCloseBtnClick);
+        turntableBtn?.GetComponent<UIButton>()?.AddListener(TurntableResultButton.OnClick);
         ActivityIcon?.SetActive(false);
     }
 
@@ -150,10 +154,15 @@ public sealed class FinishUIPanel : UIPanel
         if (n != null) n.AnchoredPosition += new Vector2(0, by);
     }
 
-    /// <summary>The prize wheel's button: hidden in countdown and premium-room levels and while no wheel model runs.</summary>
+    /// <summary>Runs when the prize wheel that this panel opened closes (the panel's next step).</summary>
+    public Action? turntableCloseAction;
+
+    /// <summary>The prize wheel's button: hidden in countdown and premium-room levels; a due wheel opens at once.</summary>
     public void TurntableBtnState()
     {
-        turntableBtn?.SetActive(false);
+        var c = GameMainController.Instance;
+        isNeedOpenTrantable = TurntableResultButton.Apply(turntableBtn, c?.isCountDownMode == true, c?.vipGame == true,
+            () => turntableCloseAction?.Invoke());
     }
 
     protected override void Start() => StartRoutine(PlaySuccessAnim());

@@ -197,7 +197,7 @@ public sealed partial class GameMainController
     {
         countDownPause = true;
         AudioMgr.Instance?.PlaySoundByName("Game_Failed ");
-        if (!isCountDownMode && !vipGame && PlayerSaving.getInteger("failPromotionOpen", 0) == 1)
+        if (!isCountDownMode && !vipGame && FailPromotionBtn.IsOpen())
             PlayerSaving.setInteger("SameFailLevel" + gameLevel, PlayerSaving.getInteger("SameFailLevel" + gameLevel, 0) + 1);
         PuzzleHooks.Send("lvfailcardleft", ("level", gameLevel), ("left", allGroup * 3), ("type", "full_card"));
         failCloseAnswer = FailAnswer();

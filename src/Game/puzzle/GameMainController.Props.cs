@@ -533,7 +533,7 @@ public sealed partial class GameMainController
         }
         yield return new WaitWhile(() => _returning > 0);
         bottomNum -= back.Count;
-        if (!isCountDownMode && !vipGame && PlayerSaving.getInteger("failPromotionOpen", 0) == 1)
+        if (!isCountDownMode && !vipGame && FailPromotionBtn.IsOpen())
         {
             var key = "SameFailLevel" + gameLevel;
             var same = PlayerSaving.getInteger(key, 0);

@@ -157,14 +157,14 @@ public sealed class GameReadyPanel : UIPanel
         PlayerSaving.setInteger("firstReadyGame", 1);
         StageData.AddStage(stageType.Rainbow, 1, "Tutor");
         var target = rainBowBtn?.Node;
-        TutorMgr.ShowArrowWithDialogueTutor(target, target?.Size ?? default, "UI_Before_Props_Des003", null,
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(target, target?.Size ?? default, "UI_Before_Props_Des003", null,
             new System.Numerics.Vector2(300, 270), 600, FaceBot);
     }
 
     public void ShowTutor_setp2()
     {
         showTutor = false;
-        TutorMgr.ShowArrowWithDialogueTutor(startBtn, startBtn?.Size ?? default, "UI_Before_Props_Des003",
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(startBtn, startBtn?.Size ?? default, "UI_Before_Props_Des003",
             startBtn?.GetComponent<UIImage>()?.Sprite, new System.Numerics.Vector2(300, 270), 600, FaceBot);
     }
 
@@ -234,7 +234,7 @@ public sealed class GameReadyPanel : UIPanel
     public void StartGameBtnClick()
     {
         startGameCallBack?.Invoke();
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         PuzzlePanels.Sound("Button_Click");
         DestroyPanel();
     }

@@ -51,7 +51,7 @@ public sealed class QuitGamePanel : UIPanel
         _acted = true;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
         PuzzleHooks.Send("level_giveup_close", ("sequence", PuzzlePanels.LevelNumber()));
-        if (!PuzzlePanels.SpecialLook() && PlayerSaving.getInteger("failPromotionOpen", 0) == 1)
+        if (!PuzzlePanels.SpecialLook() && FailPromotionBtn.IsOpen())
             PlayerSaving.setInteger("SameFailLevel" + level, PlayerSaving.getInteger("SameFailLevel" + level, 0) + 1);
         PlayBtnSound();
         quitGameCallback?.Invoke();

@@ -98,7 +98,7 @@ public sealed class RevivePanel : UIPanel
         if (PlayerSaving.getInteger("firstShowRevive", 1) != 1) return;
         ShowBlock(false);
         PlayerSaving.setInteger("firstShowRevive", 2);
-        TutorMgr.ShowArrowWithDialogueTutor(freeBtn, freeBtn?.Size ?? default, "xinshouyindaoyouxishibai",
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(freeBtn, freeBtn?.Size ?? default, "xinshouyindaoyouxishibai",
             freeBtn?.GetComponent<UIImage>()?.Sprite, new System.Numerics.Vector2(300, 270), 600, FaceBot);
     }
 
@@ -124,7 +124,7 @@ public sealed class RevivePanel : UIPanel
     {
         if (!Act()) return;
         PlayBtnSound();
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         Hide();
         Invoke(OnClickBtFreeCallback, 0.2f);
     }

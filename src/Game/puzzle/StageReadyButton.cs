@@ -102,13 +102,13 @@ public sealed class StageReadyButton : Component
             PuzzlePanels.Toast(PuzzlePanels.Format("UI_Before_Props_Tittle008", lockNum, "{0}"), 1f);
             return;
         }
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         if (StageData.Count(type) <= 0)
         {
             OpenBuyPanel();
             return;
         }
-        if (readyPanel != null && readyPanel.showTutor) TutorMgr.HideTutor();
+        if (readyPanel != null && readyPanel.showTutor) TutorMgr.instance?.HideTutor();
         isChoose = !isChoose;
         countImageObject?.SetActive(!isChoose);
         chooseImageObject_Bg?.SetActive(isChoose);

@@ -122,7 +122,7 @@ public sealed class TimeOutPanel : UIPanel
     {
         if (PlayerSaving.getInteger("firstShowRevive", 1) != 1) return;
         PlayerSaving.setInteger("firstShowRevive", 2);
-        TutorMgr.ShowArrowWithDialogueTutor(freeBtn, freeBtn?.Size ?? default, "xinshouyindaoyouxishibai",
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(freeBtn, freeBtn?.Size ?? default, "xinshouyindaoyouxishibai",
             freeBtn?.GetComponent<UIImage>()?.Sprite, new System.Numerics.Vector2(300, 270), 600, FaceBot);
     }
 }

@@ -1,34 +1,291 @@
+using System.Numerics;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// The tutorial overlay as far as the game calls it before the full tutorial feature: a step shows the
-/// spotlight, arrow and text of <see cref="TutorOverlay"/> on its target (taps outside the spotlight are
-/// swallowed, the target stays tappable); the tap catcher is only logged.
+/// The tutorial overlay: points the player at one control at a time. A step blocks input, dims the
+/// screen except for a spotlight hole that shrinks onto the control, then shows a bobbing arrow and a
+/// text bubble and lets input through again (taps outside the hole stay with the dim). The features
+/// decide when a step is due and hide the overlay when the control has been used. One overlay lives in
+/// the interface's "Tips" layer, made on first use (<see cref="instance"/>).
 /// </summary>
-public static class TutorMgr
+public sealed class TutorMgr : Component
 {
-    public static bool isShowing { get; private set; }
+    private static TutorMgr? _instance;
 
-    public static System.Numerics.Vector2 arrowPosOffset;
+    public Node? parent;
+    public Node? block;
+    public Node? allScreenBtn;
+    public Node? focusObj;
+    public Node? Arrow;
+    public Node? tutorDialogue;
+    public Sprite? defalutHighLightSp;
+    public Node? LongPressHand;
 
-    public static void ShowArrowWithDialogueTutor(Node? target, System.Numerics.Vector2 size, string content, Sprite? sprite,
-        System.Numerics.Vector2 _Arrowoffset, float _dialogueOffset, int _arrowDirection)
+    public Focus? focus;
+    public bool TutorShowing;
+    public TutorArrow.ArrowDirection arrowDirection;
+    public string curContent = "";
+    public Vector2 offset;
+    public float dialogueOffset;
+    public Vector2 arrowPosOffset;
+    public string tutorName = "";
+    public bool ChangeDecorateTutor;
+    public bool UnlockTutorStep;
+
+    private Node? _target;
+
+    /// <summary>The overlay (made when missing); null without an interface root.</summary>
+    public static TutorMgr? instance
     {
-        _ = sprite;
-        isShowing = true;
-        Log.Info("tutorial step " + content + " on " + (target?.Path ?? "nothing") + " arrow " + _arrowDirection);
-        if (target != null)
-            TutorOverlay.Ensure()?.Show(target, size, LanaguageManager.Instance?.GetLocalizedValue(content) ?? content, _Arrowoffset, _dialogueOffset, _arrowDirection);
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            _instance = null;
+            var mgr = UIMgr.Instance;
+            if (mgr == null) return null;
+            var layer = mgr.panelLayers.TryGetValue(nameof(PanelType.Tips), out var tips) ? tips.layer : mgr.Node;
+            var root = layer.AddChild(nameof(TutorMgr));
+            root.StretchToParent();
+            return root.AddComponent<TutorMgr>();
+        }
     }
 
-    public static void HideTutor()
+    /// <summary>True while a step is shown (from its start until the overlay hides).</summary>
+    public static bool isShowing => _instance is { IsDestroyed: false, parent.ActiveSelf: true };
+
+    /// <summary>The control the step points at while it shows.</summary>
+    public Node? Target => parent is { ActiveSelf: true } ? _target : null;
+
+    protected override void Awake()
     {
-        isShowing = false;
-        arrowPosOffset = default;
-        TutorOverlay.Existing()?.Hide();
+        _instance = this;
+        ChangeDecorateTutor = false;
+        Node.LocalScale = Vector2.One;
+        Node.LocalPosition = Vector2.Zero;
+        Build();
     }
 
-    public static void ShowAllScreenBtn(string tutorName) => Log.Info("tutorial tap catcher " + tutorName);
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private void Build()
+    {
+        parent = Node.AddChild("parent");
+        parent.StretchToParent();
+
+        focusObj = parent.AddChild("focusObj");
+        focusObj.StretchToParent();
+        var dimNode = focusObj.AddChild("SearchLight");
+        dimNode.StretchToParent();
+        dimNode.SizeDelta = new Vector2(400, 400);
+        var dim = dimNode.AddComponent<SearchLight>();
+        var area = focusObj.AddChild("tutorShowArea");
+        var hole = area.AddComponent<UIImage>();
+        hole.RaycastTarget = false;
+        dim.hole = area;
+        focus = focusObj.AddComponent<Focus>();
+        focus.Bind(area, dim);
+        focusObj.SetActive(false);
+
+        Arrow = parent.AddChild("Arrow");
+        Arrow.SetSize(110, 140);
+        var graphicNode = Arrow.AddChild("graphic");
+        graphicNode.SetSize(110, 140);
+        graphicNode.Pivot = new Vector2(0.5f, 1f);
+        graphicNode.AnchoredPosition = new Vector2(0, 70);
+        var arrowImage = graphicNode.AddComponent<UIImage>();
+        arrowImage.Sprite = Resources.LoadSprite("Textures/ui/tutor_arrow") ?? new Sprite(ArrowTexture());
+        arrowImage.RaycastTarget = false;
+        Arrow.AddComponent<TutorArrow>();
+        Arrow.SetActive(false);
+
+        tutorDialogue = parent.AddChild("tutorDialogue");
+        tutorDialogue.SetSize(900, 240);
+        var bubble = tutorDialogue.AddComponent<UIImage>();
+        bubble.Sprite = Resources.LoadSprite("Textures/ui/panel_bg");
+        bubble.Type = ImageType.Sliced;
+        bubble.RaycastTarget = false;
+        var label = tutorDialogue.AddChild("content");
+        label.StretchToParent();
+        label.SizeDelta = new Vector2(-90, -50);
+        var text = label.AddComponent<UIText>();
+        text.FontSize = 46;
+        text.Color = new Color(0.36f, 0.22f, 0.12f);
+        text.Alignment = TextAlign.MiddleCenter;
+        tutorDialogue.AddComponent<TutorDIalogue>().content = text;
+        tutorDialogue.SetActive(false);
+
+        block = parent.AddChild("block");
+        block.StretchToParent();
+        block.AddComponent<UIImage>().Color = Color.Clear;
+        block.SetActive(false);
+
+        allScreenBtn = parent.AddChild("allScreenBtn");
+        allScreenBtn.StretchToParent();
+        allScreenBtn.AddComponent<UIImage>().Color = Color.Clear;
+        allScreenBtn.AddComponent<UIButton>().AddListener(ClickOnAllScreenBtn);
+        allScreenBtn.SetActive(false);
+
+        parent.SetActive(false);
+    }
+
+    /// <summary>Starts a step on <paramref name="target"/>: hole of <paramref name="size"/>, bubble text key, arrow distances (start, end), bubble distance and direction.</summary>
+    public void ShowArrowWithDialogueTutor(Node? target, Vector2 size, string content, Sprite? sp, Vector2 _Arrowoffset,
+        float _dialogueOffset, TutorArrow.ArrowDirection _arrowDirection)
+    {
+        Node.SetAsLastSibling();
+        block?.SetActive(true);
+        TutorShowing = true;
+        allScreenBtn?.SetActive(false);
+        parent?.SetActive(true);
+        Arrow?.SetActive(false);
+        tutorDialogue?.SetActive(false);
+        arrowPosOffset = Vector2.Zero;
+        arrowDirection = _arrowDirection;
+        curContent = StoryUi.Localized(content);
+        offset = _Arrowoffset;
+        dialogueOffset = _dialogueOffset;
+        _target = target;
+        Log.Info("tutorial step " + content + " on " + (target?.Path ?? "nothing"));
+        if (target == null || focus == null)
+        {
+            Settled();
+            return;
+        }
+        focus.Show(ScreenPoint(target), HoleSize(target, size), sp, Settled);
+    }
+
+    /// <summary>The same step with the direction as its number (FaceUp 0, FaceBot 1, FaceBotRight 2, FaceBotLeft 3).</summary>
+    public void ShowArrowWithDialogueTutor(Node? target, Vector2 size, string content, Sprite? sp, Vector2 _Arrowoffset,
+        float _dialogueOffset, int _arrowDirection) =>
+        ShowArrowWithDialogueTutor(target, size, content, sp, _Arrowoffset, _dialogueOffset, (TutorArrow.ArrowDirection)_arrowDirection);
+
+    /// <summary>
+    /// The level tutorial's steps by text key (null hides the overlay): the task-list form (650, 430,
+    /// 1200, FaceBotRight) with its shifts, and "xinshouyindao04" facing left with the tap catcher "1".
+    /// </summary>
+    public static void ShowPuzzleStep(string? key, Node? target)
+    {
+        var t = instance;
+        if (t == null) return;
+        if (key == null || target == null)
+        {
+            t.HideTutor();
+            return;
+        }
+        var sprite = target.GetComponent<UIImage>()?.Sprite;
+        var size = target.Size;
+        var dir = key == "xinshouyindao04" ? TutorArrow.ArrowDirection.FaceBotLeft : TutorArrow.ArrowDirection.FaceBotRight;
+        t.ShowArrowWithDialogueTutor(target, size, key, sprite, new Vector2(650, 430), 1200, dir);
+        switch (key)
+        {
+            case "xinshouyindao05":
+                t.setArrowPosOffset(new Vector2(0, -150));
+                break;
+            case "xinshouyindao06":
+                t.setArrowPosOffset(new Vector2(0, -100));
+                break;
+            case "xinshouyindao04":
+                t.setArrowPosOffset(new Vector2(0, -100));
+                t.ShowAllScreenBtn("1");
+                break;
+        }
+    }
+
+    /// <summary>Shifts arrow and bubble from the hole's centre (a step resets the shift).</summary>
+    public void setArrowPosOffset(Vector2 _ArrowPosoffset) => arrowPosOffset = _ArrowPosoffset;
+
+    private void Settled()
+    {
+        var hole = focus?.tutorShowArea;
+        var target = (hole != null ? Node.InverseTransformPoint(hole.WorldPosition) : Vector2.Zero) + arrowPosOffset;
+        Arrow?.GetComponent<TutorArrow>()?.Show(target, offset, arrowDirection);
+        tutorDialogue?.GetComponent<TutorDIalogue>()?.Show(curContent, target, dialogueOffset, arrowDirection);
+        block?.SetActive(false);
+        TutorShowing = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The hole follows a control that moves (a scrolling list, the camera over a room piece).
+        if (_target == null || parent is not { ActiveSelf: true }) return;
+        if (_target.IsDestroyed)
+        {
+            HideTutor();
+            return;
+        }
+        if (focus?.tutorShowArea is { } area) area.WorldPosition = ScreenPoint(_target);
+    }
+
+    public void HideTutor()
+    {
+        parent?.SetActive(false);
+        block?.SetActive(false);
+        focusObj?.SetActive(false);
+        Arrow?.KillTweens();
+        TutorShowing = false;
+        _target = null;
+    }
+
+    /// <summary>Shows the full-screen tap catcher for the named step (its handler is in <see cref="EventMgr.TutorAllScreenBtnCallBack"/>).</summary>
+    public void ShowAllScreenBtn(string _tutorName)
+    {
+        tutorName = _tutorName;
+        allScreenBtn?.SetActive(true);
+    }
+
+    public void ClickOnAllScreenBtn()
+    {
+        HideTutor();
+        allScreenBtn?.SetActive(false);
+        EventMgr.TutorAllScreenBtnCallBack?.Invoke(tutorName);
+    }
+
+    // An interface control is already in screen pixels; a world object goes through the main camera.
+    private static Vector2 ScreenPoint(Node target)
+    {
+        if (target.GetComponentInParent<Canvas>() != null) return target.WorldPosition;
+        var camera = Camera.Main;
+        return camera == null ? target.WorldPosition : camera.WorldToScreenPoint(target.WorldPosition);
+    }
+
+    // The hole's size in the overlay's units: the control's size as it appears on screen.
+    private Vector2 HoleSize(Node target, Vector2 size)
+    {
+        var own = Node.LossyScale.X <= 0 ? 1f : Node.LossyScale.X;
+        float scale;
+        if (target.GetComponentInParent<Canvas>() != null) scale = target.LossyScale.X;
+        else scale = Camera.Main?.PixelsPerUnit ?? 1f;
+        return size * scale / own;
+    }
+
+    /// <summary>A warm arrow pointing up with a dark rim (used when the picture is missing).</summary>
+    private static Texture ArrowTexture()
+    {
+        const int w = 110, h = 140;
+        var pixels = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var cx = w * 0.5f;
+                var head = h * 0.55f;
+                var inside = y <= head
+                    ? (y / head) * (w * 0.5f - 4f) - MathF.Abs(x + 0.5f - cx)
+                    : MathF.Min(w * 0.2f - MathF.Abs(x + 0.5f - cx), h - 4f - y);
+                if (inside < -2f) continue;
+                var i = (y * w + x) * 4;
+                var rim = inside < 3f;
+                pixels[i] = (byte)(rim ? 150 : 255);
+                pixels[i + 1] = (byte)(rim ? 70 : 176);
+                pixels[i + 2] = (byte)(rim ? 20 : 40);
+                pixels[i + 3] = (byte)(255 * Math.Clamp((inside + 2f) / 2f, 0f, 1f));
+            }
+        }
+        return new Texture(w, h, pixels, "tutor_arrow");
+    }
 }

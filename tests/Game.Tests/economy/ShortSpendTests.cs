@@ -32,6 +32,8 @@ public sealed class ShortSpendTests : IDisposable
     [InlineData(MoneyType.diamondsMoney, "Not enough diamonds")]
     public void Without_a_get_more_panel_a_toast_says_what_is_short(MoneyType type, string text)
     {
+        foreach (var panel in new[] { PlayerData.ShortOfGoldPanel, PlayerData.ShortOfDiamondsPanel })
+            File.Delete(Path.Combine(_h.Panels.ResourcesPath, "Prefebs", "UI", panel + ".json"));
         var data = _h.Start();
 
         Assert.False(data.IsEnoughMonetary(type, 1000, 1000, 0));

@@ -40,6 +40,8 @@ public sealed class HomePlayTests
         await using var world = new HomeWorld(returningPlayer: false);
         if (level > 0) PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         await world.StartAsync();
+        // The first story plays over the room; skipping it ends it as its last show would.
+        world.Game.Hub.storyMgr!.SkipCurrentShow();
         world.Game.RunGameSeconds(0.3);
 
         Assert.Equal(1, PlayerSaving.getInteger("firstStory", 0));

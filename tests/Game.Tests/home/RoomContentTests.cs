@@ -54,6 +54,8 @@ public sealed class RoomContentTests : IDisposable
         foreach (var phase in phases)
         {
             var room = phase!["id"]!.GetValue<string>();
+            // The make-up and wardrobe phases dress the room's character; the dress-up content tests check them.
+            if (room.StartsWith(TaskPanel.MakeUpPrefix, StringComparison.Ordinal) || room.StartsWith(TaskPanel.FashionPrefix, StringComparison.Ordinal)) continue;
             var layout = new RoomLayout(room);
             Assert.True(layout.LoadLevelData(File.ReadAllText(ManagerHost.ContentFolder("packages", room, "room.json"))));
             var all = phase["allMissions"]!.GetValue<string>().Split(',');

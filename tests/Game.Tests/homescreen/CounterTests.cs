@@ -117,12 +117,13 @@ public sealed class CounterTests : IDisposable
     }
 
     [Fact]
-    public void Without_their_top_up_screens_the_plus_signs_stay_hidden_and_taps_do_nothing()
+    public void The_plus_signs_and_taps_follow_their_top_up_screens()
     {
         var gold = _h.Counter<MainGoldCoinsButton>();
-        Assert.False(gold.addObj!.ActiveSelf);
-        Assert.False(gold.button!.Interactable);
-        Assert.False(_h.Counter<MainDiamondsButton>().button!.Interactable);
+        var goldPanel = MainScenePanel.PanelAvailable(PlayerData.ShortOfGoldPanel);
+        Assert.Equal(goldPanel, gold.addObj!.ActiveSelf);
+        Assert.Equal(goldPanel, gold.button!.Interactable);
+        Assert.Equal(MainScenePanel.PanelAvailable(PlayerData.ShortOfDiamondsPanel), _h.Counter<MainDiamondsButton>().button!.Interactable);
         // The stamina panel exists, so its counter answers.
         Assert.True(_h.Counter<MainStrengthButton>().button!.Interactable);
 

@@ -46,6 +46,8 @@ public sealed class MainScenePanelTests : IDisposable
     {
         File.Delete(Path.Combine(_economy.Panels.ResourcesPath, "Prefebs", "UI", "SettingPanel.json"));
         _economy.Panels.AddPanel<HomeProbePanel>("DailyRewardPanel", PanelType.PopUp);
+        // The daily button also follows its remote switch: open from level 1.
+        Settings.SetInt(DailyRewardBtn.OpenSwitchKey, 1);
         var home = Home();
 
         foreach (var (button, panel) in MainScenePanel.FeatureButtons)
@@ -53,6 +55,8 @@ public sealed class MainScenePanelTests : IDisposable
             var node = home.Node.FindDeep(button);
             // The photo button belongs to edit mode and shows only there.
             if (node == null || button == "BtnPhoto") continue;
+            // The challenge buttons follow their own features: a running gold challenge, the daily challenge's switch and level.
+            if (button is "BtnGoldChallenge" or "BtnDailyChallenge") continue;
             Assert.True(node.ActiveSelf == (MainScenePanel.PanelAvailable(panel) && button != "BtnRemoveAds"), button);
         }
         Assert.False(home.Node.FindDeep("BtnSetting")!.ActiveSelf);

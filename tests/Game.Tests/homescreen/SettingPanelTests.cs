@@ -92,10 +92,10 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     [Fact]
-    public void Entries_without_their_page_stay_hidden_and_the_home_screen_finds_the_panel()
+    public void Entries_show_with_their_page_and_the_home_screen_finds_the_panel()
     {
         var p = Open();
-        foreach (var (button, _) in SettingPanel.PageButtons) Assert.False(p.Node.FindDeep(button)!.ActiveSelf);
+        foreach (var (button, page) in SettingPanel.PageButtons) Assert.Equal(MainScenePanel.PanelAvailable(page), p.Node.FindDeep(button)!.ActiveSelf);
         Assert.False(p.Node.FindDeep("codeBtn")!.ActiveSelf);
         Assert.True(p.Node.FindDeep("ContactUsBtn")!.ActiveInHierarchy);
         Assert.True(MainScenePanel.PanelAvailable(SettingPanel.PanelName));

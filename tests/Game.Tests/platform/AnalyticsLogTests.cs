@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Game.Olvar;
 
 namespace Veltaro.Game.Tests.platform;
 
@@ -12,32 +14,35 @@ public sealed class AnalyticsLogTests : IDisposable
     public AnalyticsLogTests()
     {
         AppPaths.PersistentDataPath = _dir.Path;
+        PlatformFun.ResetStatics();
         AnalyticsLog.Clear();
     }
 
     public void Dispose()
     {
         AppPaths.PersistentDataPath = _previous;
+        PlatformFun.ResetStatics();
         AnalyticsLog.Clear();
         _dir.Dispose();
     }
 
     [Fact]
-    public void Events_and_user_updates_are_written_as_lines_and_kept()
+    public void Each_analytics_call_is_one_line_in_the_file_and_in_memory_with_its_json_arguments_readable()
     {
-        var e = new TGAEventObject("interstitial_request").addInt("step", 3).addString("position", "café \"1\"<b>");
+        var e = new TGAEventObject("interstitial_request").addString("position", "continue");
         e.SentEvent();
         e.SentEvent();
         new TGAUserObject(TGAUserObject.UserLogType.Add).addInt("task_count", 1).SentEvent();
-        new TGAEventObject("").addInt("dropped", 1).SentEvent();
+        Olvar.CommonUtils.Vibrator(70);
 
         var file = File.ReadAllLines(Path.Combine(_dir.Path, AnalyticsLog.FileName));
         Assert.Equal(AnalyticsLog.Recent, file);
         Assert.Equal(3, file.Length);
-        Assert.StartsWith("""{"event":"interstitial_request","properties":{"step":3,"position":"caf\u00e9 \"1\"<b>"},"time":""", file[0]);
+        Assert.StartsWith("""{"to":"analytics","call":"logThinkingDataEvent","args":["interstitial_request",{"position":"continue"}],"time":""", file[0]);
         Assert.Equal(file[0][..file[0].IndexOf("\"time\"")], file[1][..file[1].IndexOf("\"time\"")]);
-        Assert.StartsWith("""{"user":"add","properties":{"task_count":1},"time":""", file[2]);
+        Assert.StartsWith("""{"to":"analytics","call":"setThinkingDataUserAdd","args":[{"task_count":1}],""", file[2]);
         foreach (var line in file) Assert.NotNull(JsonNode.Parse(line));
+        Assert.Contains(AndroidCalls.Recent, c => c.Target == "tools" && c.Method == "vibrator" && c.Args[1] is long ms && ms == 70);
     }
 
     [Fact]
@@ -47,6 +52,35 @@ public sealed class AnalyticsLogTests : IDisposable
 
         var recent = AnalyticsLog.Recent;
         Assert.Equal(AnalyticsLog.Capacity, recent.Count);
-        Assert.Contains("\"i\":5}", recent[0]);
+        Assert.Contains("{\"i\":5}", recent[0]);
+    }
+
+    [Theory]
+    [InlineData("café", "\"caf\\u00e9\"", "\"café\"")]
+    [InlineData("a\"b\\c", "\"a\\\"b\\\\c\"", "\"a\\\"b\\\\c\"")]
+    [InlineData("l1\nl2\t\r\b\f", "\"l1\\nl2\\t\\r\\b\\f\"", "\"l1\\nl2\\t\\r\\b\\f\"")]
+    [InlineData("\u0001<b>&", "\"\\u0001<b>&\"", "\"\\u0001<b>&\"")]
+    [InlineData("中😀", "\"\\u4e2d\\ud83d\\ude00\"", "\"中😀\"")]
+    public void Texts_are_escaped_to_ascii_or_kept_raw(string text, string ascii, string raw)
+    {
+        var node = new JsonObject { ["t"] = text };
+        Assert.Equal("{\"t\":" + ascii + "}", AnalyticsJson.Write(node));
+        Assert.Equal("{\"t\":" + raw + "}", AnalyticsJson.WriteRaw(node));
+    }
+
+    [Fact]
+    public void Numbers_are_invariant_shortest_and_members_keep_their_order()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var node = new JsonObject { ["z"] = 0.1f, ["a"] = 2.5f, ["m"] = -3, ["d"] = 12.0f, ["list"] = new JsonArray(1, "x") };
+            Assert.Equal("""{"z":0.1,"a":2.5,"m":-3,"d":12,"list":[1,"x"]}""", AnalyticsJson.Write(node));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class FailPanelTests : IDisposable
     {
         _s?.Dispose();
         UserData.inst = null;
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
     }
 
     /// <summary>Nine kinds of three in three open rows: tiles 0, 3, 6, ... 18 fill the tray with seven kinds.</summary>
@@ -206,7 +206,7 @@ public sealed class FailPanelTests : IDisposable
     [Fact]
     public void Quitting_while_the_failure_promotion_is_open_counts_the_level_and_goes_home()
     {
-        Start(saved: new() { ["failPromotionOpen"] = 1 });
+        Start(saved: new() { ["winningPromotionSwitch"] = 1 });
         _s!.Controller.QuitGameClick();
         _s.Wait(0.5);
         Panel<QuitGamePanel>(QuitGamePanel.PanelName).QuitGame();

@@ -25,7 +25,7 @@ internal sealed class PanelRig : IDisposable
         PuzzleHooks.LevelTable = () => Table;
         PuzzleHooks.Event = (name, props) => Events.Add(name + "(" + string.Join(",", props.Select(p => p.Key + "=" + p.Value)) + ")");
         StageSystem.InitStage();
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
     }
 
     public PlayerData Player { get; }
@@ -59,7 +59,7 @@ internal sealed class PanelRig : IDisposable
         PuzzleHooks.Reset();
         GlobalData.SubscriptionActive = () => false;
         UserData.inst = null;
-        TutorMgr.HideTutor();
+        TutorMgr.instance?.HideTutor();
         _economy.Dispose();
     }
 }

@@ -18,7 +18,7 @@ public sealed class ReviveTests
         if (groupB) UserData.inst.ABTestData[nameof(ABKeys.revivetest)] = (int)ABNums.b;
         try
         {
-            using var s = Play(EightKinds(7), new LevelSession.Options { Saved = new Dictionary<string, int> { ["failPromotionOpen"] = 1 } });
+            using var s = Play(EightKinds(7), new LevelSession.Options { Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 } });
             var c = s.Controller;
             for (var i = 0; i < 7; i++) s.Tap(i);
             Assert.True(c.enterFailed);

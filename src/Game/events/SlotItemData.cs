@@ -1,0 +1,11 @@
+namespace Veltaro.Game;
+
+/// <summary>One slot of a prize pool: its draw weight and one to three gifts.</summary>
+public sealed class SlotItemData
+{
+    public string id = "";
+    public string name = "";
+    public int number;
+    public int weight;
+    public List<GiftItem> SpecialGiftContent = new();
+}

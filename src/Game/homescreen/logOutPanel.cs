@@ -1,0 +1,93 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// The log-out page of the settings: Back hides it; Log out erases everything the player has on this
+/// device (every stored setting and the persistent folder) and quits, so the next start is a first start.
+/// Parts (by name): "BackBtn", "LogOutBtn".
+/// </summary>
+public sealed class logOutPanel : UIPanel
+{
+    public const string PanelName = "logOutPanel";
+    public const string FolderClearedLog = "==========清除持久化目录";
+
+    /// <summary>Ends the application (the engine's quit by default).</summary>
+    public static Action QuitAction { get; set; } = App.Quit;
+
+    private static bool _eraseAtExit;
+
+    public override void Init()
+    {
+        base.Init();
+        Node.FindDeep("BackBtn")?.GetComponent<UIButton>()?.AddListener(OnClickBack);
+        Node.FindDeep("LogOutBtn")?.GetComponent<UIButton>()?.AddListener(OnClickLogOut);
+    }
+
+    public void OnClickBack()
+    {
+        PlayBtnSound();
+        UIMgr.Instance?.hidePanel(this);
+    }
+
+    public void OnClickLogOut()
+    {
+        PlayBtnSound();
+        EraseAll();
+        // What the shutdown still writes (the profile saved on focus loss, the timers' stamps) is erased
+        // again once the host has stopped.
+        if (!_eraseAtExit && GameHost.Current is { } host)
+        {
+            _eraseAtExit = true;
+            host.OnReset(() =>
+            {
+                _eraseAtExit = false;
+                EraseAll();
+            });
+        }
+        QuitAction();
+    }
+
+    /// <summary>Deletes every stored setting and the persistent folder (when it is a folder that may be deleted).</summary>
+    public static void EraseAll()
+    {
+        Settings.DeleteAll();
+        Log.Info("all stored settings were cleared");
+        var folder = AppPaths.PersistentDataPath;
+        if (!IsErasableFolder(folder))
+        {
+            Log.Error("log out: \"" + folder + "\" is not a data folder that may be deleted; left as it is");
+            return;
+        }
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+            Log.Info(FolderClearedLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("log out: the data folder could not be deleted: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Only the game's own data folder is deleted: not an empty or relative path, not a drive or file-system
+    /// root, not the user's home folder or one above it, not the working folder or one above it.
+    /// </summary>
+    public static bool IsErasableFolder(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathFullyQualified(folder)) return false;
+        var full = Normal(folder);
+        if (Path.GetPathRoot(full) is { } root && Normal(root) == full) return false;
+        foreach (var guarded in new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.CurrentDirectory })
+        {
+            if (string.IsNullOrEmpty(guarded)) continue;
+            var g = Normal(guarded);
+            if (g == full || g.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+
+    private static string Normal(string path) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+}

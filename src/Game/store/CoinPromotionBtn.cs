@@ -1,0 +1,152 @@
+using System.Globalization;
+using Veltaro.Engine;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// The coin promotion's home-screen button. The promotion starts when the home screen shows after enough
+/// room tasks while the player holds few coins, runs for its configured seconds on the game clock, opens its
+/// offer once per login day and shows its time left in "Time". A tap opens the offer "ActivityPanel".
+/// </summary>
+public sealed class CoinPromotionBtn : UIRightBtn
+{
+    public const string SwitchKey = "coin_promotion_switch";
+    public const string EndKey = "coinPromotionEndTime";
+    public const string FirstOpenKey = "coinPromotionFirstOpen";
+    public const string TaskCountKey = "coinPromotionTaskCompletedCount";
+    public const string ShowDayKey = "coinPromotionShowDay";
+    public const string RoomCountKey = "completedRoomCount";
+    public const string coinPromotionTimerKey = "coinPromotionTimerKey";
+
+    public UIText? timeText;
+    public CoinPromotion? coinPromotion;
+    public Node? redDot;
+
+    /// <summary>The switch is on.</summary>
+    public static bool IsOpen() => PlayerSaving.getInteger(SwitchKey, 0) == 1;
+
+    /// <summary>No coin promotion runs: none was ever started, or its end is reached on the game clock.</summary>
+    public static bool CheckTimeOverState() =>
+        !Settings.HasKey(EndKey) || Fun.GetServerDate() >= Fun.ObjToDateTime(PlayerSaving.getString(EndKey, ""));
+
+    public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
+
+    /// <summary>The promotion rule: the first coin-promotion record of the rule "coin_promotion"; null leaves the promotion off.</summary>
+    public static CoinPromotion? Rule() => StoreData.Current?.StoreConditionRule.GetCoinPromotion()?.coinpromote_config.FirstOrDefault();
+
+    /// <summary>
+    /// Whether a finished room task counts toward the next promotion: before the first one, once enough rooms
+    /// are finished; afterwards, while none runs.
+    /// </summary>
+    public static bool TaskCounts()
+    {
+        if (!IsOpen() || Rule() is not { } rule) return false;
+        if (PlayerSaving.getInteger(FirstOpenKey, 0) == 0)
+            return PlayerSaving.getInteger(RoomCountKey, 0) >= rule.first_coin_promote_room;
+        return CheckTimeOverState();
+    }
+
+    protected override void Awake()
+    {
+        TaskPanel.CoinPromotionCounts = TaskCounts;
+        Node.GetComponent<UIButton>()?.AddListener(OnClickBtnCoinPromotionCallback);
+        if (!IsOpen())
+        {
+            Node.SetActive(false);
+        }
+        else
+        {
+            coinPromotion = Rule();
+            SetPriority(StoreData.Current?.StoreConditionRule.GetCoinPromotion()?.FirstPopup);
+            var running = IsOpenActivity() && coinPromotion != null;
+            Node.SetActive(running);
+            if (running) EventDispatcher.Send(EventName.MainScenePanelRefresh);
+        }
+        ClientTimer.Instance?.RemoveCountDown(coinPromotionTimerKey);
+        ListenRefresh(RefreshItem, EventName.MainScenePanelCoinPromotionRefresh);
+    }
+
+    private UIText? TimeText() => timeText ??= Node.FindDeep("Time")?.GetComponent<UIText>();
+
+    /// <summary>Starts the promotion when its rule is met, opens the offer once per login day and runs the countdown.</summary>
+    public void RefreshItem()
+    {
+        if (IsDestroyed) return;
+        if (!IsOpen() || Rule() is not { } rule)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        coinPromotion = rule;
+        if (DecorateMainController.Instance?.decorateState?.isNeedCheckCoinPromotion == true) return;
+        var days = StoreHooks.LoginDays();
+        var level = StoreHooks.Level();
+        if (CheckTimeOverState())
+        {
+            var first = PlayerSaving.getInteger(FirstOpenKey, 0) == 0;
+            var tasks = PlayerSaving.getInteger(TaskCountKey, 0);
+            var coins = StoreHooks.Economy()?.GoldNum ?? 0;
+            var met = first
+                ? tasks >= rule.first_coin_promote_mission && coins <= rule.first_coin_promote_coin_require
+                : tasks >= rule.repeat_coin_promote_mission && coins <= rule.repeat_coin_promote_coin_require;
+            if (!met)
+            {
+                Node.SetActive(false);
+                return;
+            }
+            var seconds = first ? rule.first_coin_promote_duration : rule.repeat_coin_promote_duration;
+            PlayerSaving.setString(EndKey, Fun.DateTime2Str(Fun.GetServerDate().AddSeconds(seconds)));
+            PlayerSaving.setInteger(TaskCountKey, 0);
+            OpenOffer();
+            if (first) PlayerSaving.setInteger(FirstOpenKey, 1);
+            PlayerSaving.setInteger(ShowDayKey, days);
+            Node.SetActive(true);
+            if (first)
+            {
+                MD.coinpromote_icon(days, level, level);
+                MD.coinpromote_page(days, level, level, "passive_show");
+            }
+            EventDispatcher.Send(EventName.MainScenePanelRefresh);
+        }
+        else
+        {
+            if (PlayerSaving.getInteger(ShowDayKey, 0) < days)
+            {
+                OpenOffer();
+                PlayerSaving.setInteger(ShowDayKey, days);
+            }
+            Node.SetActive(true);
+        }
+        StartCountDown(coinPromotionTimerKey, Fun.ObjToDateTime(PlayerSaving.getString(EndKey, "")), left =>
+        {
+            if (TimeText() is { } t) t.Text = HoursMinutesSeconds(left);
+        }, Ended);
+    }
+
+    private void Ended()
+    {
+        if (IsDestroyed) return;
+        Node.SetActive(false);
+        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.RefreshPanel();
+    }
+
+    /// <summary>Time left as "HH:MM:SS" (whole hours may exceed 24).</summary>
+    public static string HoursMinutesSeconds(long ms)
+    {
+        ms = Math.Max(0, ms);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", ms / 3600000, ms / 60000 % 60, ms / 1000 % 60);
+    }
+
+    private static void OpenOffer()
+    {
+        var ui = UIMgr.Instance;
+        if (ui?.getPanel(ActivityPanel.PanelName) is ActivityPanel offer) ui.ShowPanel(offer);
+    }
+
+    public void OnClickBtnCoinPromotionCallback()
+    {
+        var level = StoreHooks.Level();
+        MD.coinpromote_page(StoreHooks.LoginDays(), level, level, "user_click");
+        OpenOffer();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Veltaro.Engine;
+using Veltaro.Game.Quenby;
+
+namespace Veltaro.Game;
+
+/// <summary>
+/// The store's purchase reports and the few analytics calls the store builds itself: a purchase request's
+/// in-house event, the payment reports of a completed purchase (in-house events, attribution events and the
+/// in-house class's purchase report), the analytics service's events and the attribution services' named events.
+/// </summary>
+public static class StoreReports
+{
+    /// <summary>An in-house event of a type with its page, action, content and integer parameters.</summary>
+    public static void InHouse(MorvexEventObject.MorvexEventType type, string page, string action, string content, params (string Key, int Value)[] parameters)
+    {
+        var e = new MorvexEventObject(type, page, action, content);
+        foreach (var (key, value) in parameters) e.addInt(key, value);
+        e.SentEvent();
+    }
+
+    /// <summary>The type named by a text ("Task", "Click", "Show"); Task for any other text.</summary>
+    public static MorvexEventObject.MorvexEventType TypeOf(string type) =>
+        Enum.TryParse<MorvexEventObject.MorvexEventType>(type, true, out var t) ? t : MorvexEventObject.MorvexEventType.Task;
+
+    /// <summary>An analytics-service event with text properties.</summary>
+    public static void Event(string name, params (string Key, string Value)[] parameters)
+    {
+        var e = new TGAEventObject(name);
+        foreach (var (key, value) in parameters) e.addString(key, value);
+        e.SentEvent();
+    }
+
+    /// <summary>A named event for the attribution services.</summary>
+    public static void Attribution(string name) => ADSStateManager.Instance.logFBAndAF(name);
+
+    /// <summary>The payment reports of a product bought with money at the store's price.</summary>
+    public static void Send_pay_tol(string itemId, decimal price, int type)
+    {
+        Log.Info("购买打点价格：" + price.ToString(CultureInfo.InvariantCulture));
+        var level = StoreHooks.Level();
+        MD.pay_tol(StoreHooks.LoginDays(), level, level, (float)price, itemId);
+        ADSStateManager.Instance.LogAFBaseEvent((type == 2 ? "sub_success_" : "iap_success_") + itemId);
+        ADSStateManager.Instance.LogAFBaseEvent("purchase_success_total");
+    }
+
+    public static void PayTotal(float total) => MD.pay_total(StoreHooks.LoginDays(), total);
+
+    /// <summary>The in-house class's purchase report: a subscription with its period, else an in-app product.</summary>
+    public static void StorePurchase(ShopXML product, string source)
+    {
+        if (product.IsSubscription)
+        {
+            var period = product.itemId switch
+            {
+                "Premium_7days_original" => "weak",
+                "Premium_30days_original" => "month",
+                _ => "",
+            };
+            QnAnalytics.logGooglePlaySubscribe(product.id, period, (float)product.price_Product, product.isoCurrencyCode, source);
+        }
+        else
+        {
+            QnAnalytics.logGooglePlayIAP(product.id, (float)product.price_Product, product.isoCurrencyCode, source);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Veltaro.Engine;
+using Veltaro.Game.Olvar;
+using Veltaro.Game.Tests.frame;
+
+namespace Veltaro.Game.Tests.platform;
+
+/// <summary>
+/// A headless host with fresh stored settings for the ad policy and the platform start-up: the ad
+/// service plays its panel (or instantly), the policy's clock is the test's, and the phone-side calls
+/// are recorded from a clean slate. Puts everything back afterwards.
+/// </summary>
+internal sealed class AdsRig : IDisposable
+{
+    private readonly TempSettings _settings = new();
+    private readonly DesktopAdService.AdPlayback _previousPlayback = DesktopAdService.Playback;
+
+    public AdsRig(DesktopAdService.AdPlayback playback = DesktopAdService.AdPlayback.Panel)
+    {
+        DesktopAdService.Playback = playback;
+        DesktopAdService.ResetScript();
+        AndroidCalls.Clear();
+        CFG.ClearCache();
+        PlatformFun.ResetStatics();
+        Panels = new PanelHost();
+        ADSStateManager.RunningTime = () => Clock;
+    }
+
+    public PanelHost Panels { get; }
+
+    public GameHost Host => Panels.Host;
+
+    /// <summary>The policy's running time in seconds.</summary>
+    public float Clock { get; set; } = 1000;
+
+    public ADSStateManager Ads => ADSStateManager.Instance;
+
+    public AdsManager Bridge => AdsManager.instance ?? AdsManager.Ensure()!;
+
+    /// <summary>The recorded calls to one phone-side target ("ads", "analytics", ...) by method name.</summary>
+    public string[] Calls(string target) => AndroidCalls.Of(target).Select(c => c.Method).ToArray();
+
+    /// <summary>The ThinkingData events sent, as "name{json}".</summary>
+    public string[] Events => AndroidCalls.Of("analytics").Where(c => c.Method == "logThinkingDataEvent")
+        .Select(c => c.Text(0) + c.Text(1)).ToArray();
+
+    /// <summary>The user-property updates sent, as "method{json}".</summary>
+    public string[] UserUpdates => AndroidCalls.Of("analytics").Where(c => c.Method.StartsWith("setThinkingDataUser", StringComparison.Ordinal))
+        .Select(c => c.Method + c.Text(0)).ToArray();
+
+    /// <summary>A game-logic hub without its start-up (for the tester flag and the attribution flag).</summary>
+    public MainGameLogic Logic()
+    {
+        var logic = Host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
+        MainGameLogic.instance = logic;
+        return logic;
+    }
+
+    public void Dispose()
+    {
+        Panels.Dispose();
+        MainGameLogic.instance = null;
+        GlobalData.SubscriptionActive = () => false;
+        DesktopAdService.Playback = _previousPlayback;
+        DesktopAdService.ResetScript();
+        AntiAddictionMgr.ResetStatics();
+        OMCommonData.ResetStatics();
+        PlatformFun.ResetStatics();
+        CFG.ClearCache();
+        AndroidCalls.Clear();
+        _settings.Dispose();
+    }
+}

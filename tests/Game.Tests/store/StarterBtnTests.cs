@@ -1,0 +1,123 @@
+using System.Globalization;
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests.store;
+
+[Collection("Host")]
+public sealed class StarterBtnTests : IDisposable
+{
+    private static string Rule(int iconLevel, int firstLevel, int firstDay) =>
+        $$"""[{"location":"independent_stater_pack","popup":[{"icon_first_show_lv":{{iconLevel}},"first_show_lv":{{firstLevel}},"first_show_day":{{firstDay}},"last_mins":60,"regular_show_lv":5,"everyday_show":false,"icon_priority":1}]}]""";
+
+    private static string Product(string id, int price) =>
+        $$"""{"location":"independent__stater_pack","itemid":"{{id}}","PurchaseType":1,"list":[{"pt":"google","id":"{{id}}.id","price":"$1","price_dia":{{price}},"original_pricee_dia":{{price * 3}}}],"propItems":[{"propItemName":"Diamonds","propItemQuantity":50},{"propItemName":"Clear","propItemQuantity":2},{"propItemName":"Clear","propItemQuantity":7}]}""";
+
+    private StoreHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    private void Use(string rule, params string[] products)
+    {
+        _h.Dispose();
+        _h = new StoreHost(rule, "[" + string.Join(",", products) + "]");
+    }
+
+    [Fact]
+    public void A_rule_without_a_login_day_shows_the_button_from_its_level()
+    {
+        Use(Rule(5, 8, -1), Product("a", 10));
+        _h.LoginDay = 30;
+        _h.Level = 4;
+        var button = _h.Button<StarterBtn>();
+        button.RefreshItem();
+        Assert.False(button.Node.ActiveSelf);
+        Assert.False(Settings.HasKey(SaveKeys.StarterEndTime));
+
+        _h.Level = 5;
+        button.RefreshItem();
+        Assert.True(button.Node.ActiveSelf);
+        Assert.Equal(_h.EconomyHost.Now + 3_600_000, long.Parse(Settings.GetString(SaveKeys.StarterEndTime), CultureInfo.InvariantCulture));
+        Assert.False(_h.Showing(StarterBtn.PanelName));
+    }
+
+    [Fact]
+    public void The_end_is_fixed_at_the_first_showing_and_ends_the_offer_by_the_device_clock()
+    {
+        Use(Rule(3, 4, -1), Product("a", 10));
+        _h.Level = 4;
+        var button = _h.Button<StarterBtn>();
+        button.RefreshItem();
+        Assert.True(_h.Showing(StarterBtn.PanelName));
+        var end = Settings.GetString(SaveKeys.StarterEndTime);
+        _h.EconomyHost.Now += 30 * 60_000;
+        _h.Level = 9;
+        button.RefreshItem();
+        Assert.Equal(end, Settings.GetString(SaveKeys.StarterEndTime));
+
+        _h.EconomyHost.Now += 31 * 60_000;
+        _h.Frames(20);
+        Assert.False(button.Node.ActiveSelf);
+        Assert.True(StarterBtn.CheckTimeOverState());
+        var again = _h.Button<StarterBtn>();
+        Assert.False(again.Node.ActiveSelf);
+        Assert.Null(again.starterPopUpRule);
+    }
+
+    [Fact]
+    public void A_diamond_purchase_spends_grants_once_and_the_last_one_closes_the_offer()
+    {
+        Use(Rule(3, 4, -1), Product("a", 10), Product("b", 20));
+        _h.Level = 4;
+        _h.Economy.AddMonetart(MoneyType.diamondsMoney, 0, 100, "test", false, 0);
+        var button = _h.Button<StarterBtn>();
+        button.RefreshItem();
+        var panel = Assert.IsType<NoviceGiftPanel>(UIPanelMgr.Instance.getPanel(StarterBtn.PanelName));
+        var rows = panel.rootTrans!.GetComponentsInChildren<UINoviceGiftItem>().ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.False(panel.scrollView!.Enabled);
+        Assert.Equal("x2", rows[0].item2_text!.Text);
+
+        var (diamonds, clear) = (_h.Economy.DiamondsNum, StageData.Count(stageType.Clear));
+        rows[0].OnClickBtnDiamondCallback();
+        rows[0].OnClickBtnDiamondCallback();
+        Assert.Equal(diamonds - 10 + 50, _h.Economy.DiamondsNum);
+        Assert.Equal(clear + 9, StageData.Count(stageType.Clear));
+        Assert.Equal(1, Settings.GetInt("ProductItemState_a.id"));
+        Assert.Equal(7, _h.Reward!.presentClearCount);
+
+        _h.Reward.PresentBoxCallback!();
+        Assert.True(_h.Showing(StarterBtn.PanelName));
+        rows = panel.rootTrans!.GetComponentsInChildren<UINoviceGiftItem>().ToList();
+        Assert.True(rows[0].completedObj!.ActiveSelf);
+
+        rows[1].OnClickBtnDiamondCallback();
+        _h.Reward.PresentBoxCallback!();
+        _h.Seconds(0.5f);
+        Assert.False(_h.Showing(StarterBtn.PanelName));
+        Assert.False(button.Node.ActiveSelf);
+        Assert.True(StarterBtn.CheckCompletedState());
+    }
+
+    [Fact]
+    public void Too_few_diamonds_spend_and_grant_nothing()
+    {
+        Use(Rule(3, 4, -1), Product("a", 1000));
+        var panel = _h.Show<NoviceGiftPanel>(StarterBtn.PanelName);
+        panel.InitData();
+        var row = panel.rootTrans!.GetComponentInChildren<UINoviceGiftItem>()!;
+        var diamonds = _h.Economy.DiamondsNum;
+        row.OnClickBtnDiamondCallback();
+        Assert.Equal(diamonds, _h.Economy.DiamondsNum);
+        Assert.False(Settings.HasKey("ProductItemState_a.id"));
+    }
+
+    [Fact]
+    public void Three_products_scroll()
+    {
+        Use(Rule(3, 4, -1), Product("a", 1), Product("b", 2), Product("c", 3));
+        var panel = _h.Show<NoviceGiftPanel>(StarterBtn.PanelName);
+        panel.InitData();
+        Assert.True(panel.scrollView!.Enabled);
+        Assert.Equal(new[] { "item0", "item1", "item2" }, panel.rootTrans!.Children.Skip(1).Select(c => c.Name));
+    }
+}

@@ -1,0 +1,140 @@
+using Veltaro.Engine;
+using Veltaro.Game.Tests.economy;
+using Veltaro.Game.Tests.frame;
+
+namespace Veltaro.Game.Tests.store;
+
+/// <summary>
+/// A headless host for the store and its offers: the economy host (settings, UI root with the game's
+/// templates, device clock, English texts), the shipped store tables (or the test's own), a game clock the
+/// test sets, the login day, and a purchase service that records requests and answers when told.
+/// Restores every hook afterwards.
+/// </summary>
+internal sealed class StoreHost : IDisposable
+{
+    private readonly EconomyHost _economy = new();
+    private readonly Func<DateTime> _previousServer = Fun.ServerDateSource;
+
+    public StoreHost(string? rules = null, string? catalogue = null)
+    {
+        StoreHooks.Reset();
+        IAPManager.ResetStatics();
+        PurchaseDialogService.AutoAnswer = null;
+        ServerNow = DateTimeOffset.FromUnixTimeMilliseconds(_economy.Now).LocalDateTime;
+        Fun.ServerDateSource = () => ServerNow;
+        // The store's cards, rows and offer buttons are shared template parts.
+        var parts = Path.Combine(Panels.ResourcesPath, "Prefebs", "UI", "Parts");
+        Directory.CreateDirectory(parts);
+        foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("Resources", "Prefebs", "UI", "Parts"), "*.json"))
+            File.Copy(file, Path.Combine(parts, Path.GetFileName(file)), true);
+        HomeScreenTemplateKinds.EnsureRegistered();
+        StoreTemplateKinds.EnsureRegistered();
+        Store = new StoreData(rules ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.RuleTable)),
+            catalogue ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.CatalogueTable)));
+        Economy = _economy.Start();
+        StoreHooks.Store = () => Store;
+        StoreHooks.Economy = () => Economy;
+        HomeScreenHooks.Player = () => Economy;
+        StoreHooks.LoginDays = () => LoginDay;
+        StoreHooks.WeekendPromotionRunning = () => Weekend;
+        StoreHooks.CoinPromotionRunning = () => CoinPromotion;
+        Purchases = new ScriptedPurchases();
+        IAPManager.ServiceFactory = () => Purchases;
+    }
+
+    public StoreData Store { get; set; }
+
+    public PlayerData Economy { get; }
+
+    public ScriptedPurchases Purchases { get; }
+
+    /// <summary>The game clock; it starts at the device clock's local time.</summary>
+    public DateTime ServerNow { get; set; }
+
+    public int LoginDay { get; set; } = 1;
+
+    public bool Weekend { get; set; }
+
+    public bool CoinPromotion { get; set; }
+
+    public PanelHost Panels => _economy.Panels;
+
+    public GameHost Host => _economy.Panels.Host;
+
+    public ClientTimer Timer => _economy.Timer;
+
+    public EconomyHost EconomyHost => _economy;
+
+    public int Level
+    {
+        get => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+        set => PlayerSaving.setInteger(SaveKeys.gameLevel, value);
+    }
+
+    public ShopXML Product(string itemId) => Store.dictShop[itemId];
+
+    /// <summary>Gets a panel by class name and shows it.</summary>
+    public T Show<T>(string name) where T : UIPanel
+    {
+        var panel = Assert.IsType<T>(Panels.Mgr.getPanel(name));
+        Panels.Mgr.ShowPanel(panel);
+        return panel;
+    }
+
+    /// <summary>A home-screen offer button built as the home screen builds it (the class on a slot with its view part), after its first frame.</summary>
+    public T Button<T>() where T : UIRightBtn
+    {
+        var name = typeof(T).Name;
+        var json = "{\"name\":\"" + name + "\",\"rect\":{\"size\":[200,200]},\"components\":{\"" + name + "\":{},\"part\":{\"path\":\"Parts/" + name + "View\"}}}";
+        var template = Template.Parse(json);
+        var node = template!.Instantiate(Panels.Mgr.Node);
+        Frames(1);
+        return node.GetComponent<T>()!;
+    }
+
+    /// <summary>Whether a panel of that class is shown now.</summary>
+    public bool Showing(string name) => UIPanelMgr.Instance.getPanel(name) is { show: true, IsDestroyed: false };
+
+    /// <summary>The reward display when it is open, else null.</summary>
+    public RewardShowPanel? Reward => UIPanelMgr.Instance.getPanel(RewardShowPanel.PanelName) as RewardShowPanel;
+
+    /// <summary>Runs frames for a number of seconds.</summary>
+    public void Seconds(float s) => Host.RunFrames((int)Math.Ceiling(s * 60));
+
+    /// <summary>Runs frames until the condition holds (at most 10 s of frames).</summary>
+    public void RunUntil(Func<bool> condition) => Host.RunUntil(condition);
+
+    public void Frames(int n = 2) => Host.RunFrames(n);
+
+    public void Dispose()
+    {
+        IAPManager.ResetStatics();
+        StoreHooks.Reset();
+        HomeScreenHooks.Reset();
+        PurchaseDialogService.AutoAnswer = null;
+        Fun.ServerDateSource = _previousServer;
+        _economy.Dispose();
+    }
+}
+
+/// <summary>A purchase service that records what it is asked and lists prices from the catalogue's texts.</summary>
+internal sealed class ScriptedPurchases : IPurchaseService
+{
+    public List<string> Requests { get; } = new();
+
+    public void ListProducts(IEnumerable<ShopXML> products)
+    {
+        foreach (var p in products)
+        {
+            p.price_Product = PurchaseDialogService.ParsePrice(p.price);
+            p.isoCurrencyCode = "USD";
+        }
+    }
+
+    public void Purchase(ShopXML product) => Requests.Add(product.id);
+
+    /// <summary>The store reports the purchase of the last request as done.</summary>
+    public IAPManager.PurchaseProcessingResult Complete() => IAPManager.Instance.ProcessPurchase(Requests[^1]);
+
+    public void Cancel() => IAPManager.Instance.OnPurchaseFailed(Requests[^1], "cancelled");
+}

@@ -1,0 +1,171 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Game.Tests.store;
+
+[Collection("Host")]
+public sealed class TimeGiftBagDataTests : IDisposable
+{
+    private const long Minute = 60_000;
+
+    private const string Bags = """
+        [
+          {"IsSafeguard": false, "GiftBagId": 2, "GiftBagBuyType": 2, "GiftBagCostNum": 60, "GiftBagTitle": "Gift", "GiftBagDes": "", "GiftBagTime": 60,
+           "GiftBagItems": [{"ItemName": "Coin", "ItemNum": 300}]},
+          {"IsSafeguard": false, "GiftBagId": 1, "GiftBagBuyType": 1, "GiftBagCostNum": 0, "GiftBagTitle": "Gift", "GiftBagDes": "", "GiftBagTime": 30,
+           "GiftBagItems": [{"ItemName": "Clear", "ItemNum": 1}]},
+          {"IsSafeguard": true, "GiftBagId": 3, "GiftBagBuyType": 1, "GiftBagCostNum": 0, "GiftBagTitle": "Gift", "GiftBagDes": "", "GiftBagTime": 30,
+           "GiftBagItems": [{"ItemName": "Cancel", "ItemNum": 1}]}
+        ]
+        """;
+
+    private const string Conditions = """
+        [
+          {"IsSafeguard": true, "ConditionType": 1, "ConditionId": 2, "ConditionNum": 2, "ConditionTime": 120},
+          {"IsSafeguard": false, "ConditionType": 1, "ConditionId": 1, "ConditionNum": 3, "ConditionTime": 60}
+        ]
+        """;
+
+    private readonly StoreHost _h = new();
+    private readonly Action<string> _oldSink = TGAEventObject.Sink;
+    private readonly List<string> _events = new();
+    private readonly Action _mainShow;
+    private readonly Action _over;
+    private int _mainShows;
+    private int _overs;
+
+    public TimeGiftBagDataTests()
+    {
+        TGAEventObject.Sink = line => _events.Add(line);
+        GlobalData.commonJson["json/" + TimeGiftBagData.GiftTable] = Bags;
+        GlobalData.commonJson["json/" + TimeGiftBagData.RuleTable] = Conditions;
+        _mainShow = () => _mainShows++;
+        _over = () => _overs++;
+        EventDispatcher.Register(TimeGiftBagData.MainPanelShow, _mainShow);
+        EventDispatcher.Register(GiftBagData.OverEvent, _over);
+    }
+
+    public void Dispose()
+    {
+        EventDispatcher.UnRegister(TimeGiftBagData.MainPanelShow, _mainShow);
+        EventDispatcher.UnRegister(GiftBagData.OverEvent, _over);
+        GlobalData.commonJson.Remove("json/" + TimeGiftBagData.GiftTable);
+        GlobalData.commonJson.Remove("json/" + TimeGiftBagData.RuleTable);
+        TGAEventObject.Sink = _oldSink;
+        _h.Dispose();
+    }
+
+    private long Now
+    {
+        get => _h.EconomyHost.Now;
+        set => _h.EconomyHost.Now = value;
+    }
+
+    private int Shows(int id) => _events.Count(e => e.Contains("level_gift_show") && e.Contains("\"id\":" + id));
+
+    private static TimeGiftBagData Trigger(TimeGiftBagData data, int times)
+    {
+        for (var i = 0; i < times; i++) data.CheckTrigger(1);
+        return data;
+    }
+
+    [Fact]
+    public void The_third_failure_starts_the_first_bag_by_id_and_reports_it_once()
+    {
+        var data = Trigger(new TimeGiftBagData(), 2);
+        Assert.False(data.GiftBagData!.IsTrigger || data.IsRunning);
+        Assert.Equal(2, _mainShows);
+
+        data.CheckTrigger(1);
+        var bag = data.GiftBagData!;
+        Assert.Equal(1, bag.Id);
+        Assert.True(bag.IsTrigger && data.IsRunning);
+        Assert.Equal(Now + 30 * Minute, bag.EndTime);
+        Assert.Equal((Now + 30 * Minute).ToString(), Settings.GetString(GiftBagData.NextCheckTriggerKey));
+        Assert.Equal(1, Shows(1));
+        Assert.Equal(3, _mainShows);
+
+        // While it runs nothing counts, and a restart resumes the same end without a second report.
+        Trigger(data, 5);
+        Now += 10 * Minute;
+        var again = new TimeGiftBagData();
+        Assert.Equal(1, again.GiftBagData!.Id);
+        Assert.Equal(bag.EndTime, again.GiftBagData.EndTime);
+        Assert.Equal(0, again.conditionDatas[1][0].playerNum);
+        Assert.Same(again.conditionDatas[1][0], again.GiftBagData.conditionData);
+        Assert.Equal(1, Shows(1));
+    }
+
+    [Fact]
+    public void A_bag_that_runs_out_unbought_ends_and_needs_the_full_count_again()
+    {
+        var data = Trigger(new TimeGiftBagData(), 3);
+        var bag = data.GiftBagData!;
+        Now += 31 * Minute;
+        _h.Frames(20);
+        Assert.Equal(1, _overs);
+        Assert.False(bag.IsTrigger || bag.IsBuy);
+        Assert.False(data.IsRunning);
+        Assert.Equal(0, data.conditionDatas[1][0].playerNum);
+
+        Trigger(data, 2);
+        Assert.False(bag.IsTrigger);
+        data.CheckTrigger(1);
+        Assert.True(bag.IsTrigger);
+        Assert.Equal(2, Shows(1));
+    }
+
+    [Fact]
+    public void Buying_moves_to_the_next_bag_and_pauses_counting_for_the_cooling_time()
+    {
+        var data = Trigger(new TimeGiftBagData(), 3);
+        var first = data.GiftBagData!;
+        first.BuyFinish();
+        Assert.True(first.IsBuy);
+        Assert.Equal(GiftBagConditionData.Finish, Settings.GetString("GiftBagCondition-1-1"));
+        Assert.Equal((Now + 60 * Minute).ToString(), Settings.GetString(GiftBagData.NextCheckTriggerKey));
+        _h.Frames(20);
+        Assert.Equal(0, _overs);
+
+        // Counting is paused; then the safeguard condition (2 occurrences) starts bag 2.
+        Trigger(data, 4);
+        Assert.Equal(1, data.GiftBagData!.Id);
+        Now += 60 * Minute;
+        Trigger(data, 2);
+        Assert.Equal(2, data.GiftBagData!.Id);
+        Assert.True(data.IsRunning);
+    }
+
+    [Fact]
+    public void A_bought_safeguard_bag_and_condition_stay_open_and_count_from_zero()
+    {
+        Settings.SetString("Gift1Buy", GiftBagData.Bought);
+        Settings.SetString("Gift2Buy", GiftBagData.Bought);
+        Settings.SetString("GiftBagCondition-1-1", GiftBagConditionData.Finish);
+        var data = Trigger(new TimeGiftBagData(), 2);
+        var safe = data.GiftBagData!;
+        Assert.Equal(3, safe.Id);
+        safe.BuyFinish();
+        Assert.False(safe.IsBuy || safe.IsTrigger);
+        Assert.False(Settings.HasKey("GiftBagCondition-1-2"));
+
+        Now += 120 * Minute;
+        data.CheckTrigger(1);
+        Assert.False(safe.IsTrigger);
+        data.CheckTrigger(1);
+        Assert.True(safe.IsTrigger);
+    }
+
+    [Theory]
+    [InlineData("", Conditions)]
+    [InlineData(Bags, "not json")]
+    [InlineData("{\"a\":1}", Conditions)]
+    public void A_missing_or_broken_table_leaves_the_gift_bag_off(string bags, string conditions)
+    {
+        GlobalData.commonJson["json/" + TimeGiftBagData.GiftTable] = bags;
+        GlobalData.commonJson["json/" + TimeGiftBagData.RuleTable] = conditions;
+        var data = Trigger(new TimeGiftBagData(), 5);
+        Assert.Null(data.GiftBagData);
+        Assert.Empty(data.giftBagDatas);
+        Assert.Equal(5, _mainShows);
+    }
+}

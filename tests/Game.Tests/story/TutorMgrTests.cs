@@ -1,0 +1,140 @@
+using System.Numerics;
+using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
+
+namespace Veltaro.Game.Tests.story;
+
+[Collection("Host")]
+public sealed class TutorMgrTests : IDisposable
+{
+    private readonly PanelHost _h = new();
+    private readonly Action<string>? _previous = EventMgr.TutorAllScreenBtnCallBack;
+    private readonly Node _target;
+
+    public TutorMgrTests()
+    {
+        _target = _h.Mgr.Node.AddChild("Target");
+        _target.SetSize(200, 100);
+        _target.AddComponent<UIImage>();
+        _h.Host.RunFrames(1);
+    }
+
+    public void Dispose()
+    {
+        EventMgr.TutorAllScreenBtnCallBack = _previous;
+        _h.Dispose();
+    }
+
+    private TutorMgr Step(Sprite? sp = null, TutorArrow.ArrowDirection dir = TutorArrow.ArrowDirection.FaceBot, float bubble = 600)
+    {
+        var t = TutorMgr.instance!;
+        t.ShowArrowWithDialogueTutor(_target, _target.Size, "some_key", sp, new Vector2(300, 270), bubble, dir);
+        return t;
+    }
+
+    [Fact]
+    public void The_hole_shrinks_to_its_size_in_about_half_a_second_and_only_then_arrow_bubble_and_input_come()
+    {
+        var t = Step();
+        _h.Host.RunFrames(1);
+        Assert.True(t.block!.ActiveSelf && t.TutorShowing);
+        Assert.False(t.Arrow!.ActiveSelf || t.tutorDialogue!.ActiveSelf);
+
+        var frames = 0;
+        while (t.TutorShowing && frames < 120)
+        {
+            _h.Host.RunFrames(1);
+            frames++;
+        }
+        Assert.InRange(frames, 25, 40);
+        Assert.Equal(Vector2.One, t.focus!.tutorShowArea!.LocalScale);
+        Assert.True(t.Arrow.ActiveSelf && t.tutorDialogue!.ActiveSelf);
+        Assert.False(t.block.ActiveSelf);
+        Assert.True(TutorMgr.isShowing);
+    }
+
+    [Fact]
+    public void Without_a_picture_the_hole_is_the_controls_own_rectangle()
+    {
+        var t = Step();
+        _h.Seconds(1);
+        var area = t.focus!.tutorShowArea!;
+
+        Assert.Equal(_target.Size * _target.LossyScale.X / t.Node.LossyScale.X, area.Size);
+        Assert.Null(area.GetComponent<UIImage>()!.Sprite);
+        var dim = t.focus.dimLayer!;
+        Assert.False(dim.HitTest(_target.WorldPosition));
+        Assert.True(dim.HitTest(_target.WorldPosition + new Vector2(300, 0)));
+    }
+
+    [Fact]
+    public void Facing_down_the_arrow_bobs_between_three_hundred_and_two_seventy_above_and_the_bubble_stands_clamped()
+    {
+        var t = Step(bubble: 600);
+        _h.Seconds(1);
+        var arrow = t.Arrow!.GetComponent<TutorArrow>()!;
+        var centre = t.Node.InverseTransformPoint(t.focus!.tutorShowArea!.WorldPosition);
+
+        Assert.Equal(centre + new Vector2(0, 300), arrow.startMovePos);
+        Assert.Equal(centre + new Vector2(0, 270), arrow.endMovePos);
+        Assert.Equal(-180f, t.Arrow.LocalRotation, 1);
+        Assert.Equal(Math.Clamp(centre.Y + 600, -450, 450), t.tutorDialogue!.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_shift_set_after_a_step_moves_arrow_and_bubble_and_the_next_step_forgets_it()
+    {
+        var t = Step(dir: TutorArrow.ArrowDirection.FaceBotRight, bubble: 100);
+        t.setArrowPosOffset(new Vector2(-200, -50));
+        _h.Seconds(1);
+        var centre = t.Node.InverseTransformPoint(t.focus!.tutorShowArea!.WorldPosition);
+        var d = TutorArrow.getDir(TutorArrow.ArrowDirection.FaceBotRight);
+        Assert.Equal(centre + new Vector2(-200, -50) - 300 * d, t.Arrow!.GetComponent<TutorArrow>()!.startMovePos);
+
+        Step(dir: TutorArrow.ArrowDirection.FaceBotRight, bubble: 100);
+        _h.Seconds(1);
+        Assert.Equal(centre - 300 * d, t.Arrow.GetComponent<TutorArrow>()!.startMovePos);
+    }
+
+    [Fact]
+    public void The_tap_catcher_hides_the_overlay_and_calls_the_handler_with_the_step_name()
+    {
+        var names = new List<string>();
+        EventMgr.TutorAllScreenBtnCallBack = names.Add;
+        var t = Step(dir: TutorArrow.ArrowDirection.FaceBotLeft);
+        t.ShowAllScreenBtn("1");
+        t.allScreenBtn!.GetComponent<UIButton>()!.Click();
+
+        Assert.Equal(new[] { "1" }, names);
+        Assert.False(TutorMgr.isShowing);
+    }
+
+    [Fact]
+    public void The_level_tutorials_first_step_faces_left_with_its_shift_and_the_tap_catcher()
+    {
+        var names = new List<string>();
+        EventMgr.TutorAllScreenBtnCallBack = names.Add;
+        TutorMgr.ShowPuzzleStep("xinshouyindao04", _target);
+        var t = TutorMgr.instance!;
+
+        Assert.Equal(TutorArrow.ArrowDirection.FaceBotLeft, t.arrowDirection);
+        Assert.Equal(new Vector2(0, -100), t.arrowPosOffset);
+        Assert.True(t.allScreenBtn!.ActiveSelf);
+        t.ClickOnAllScreenBtn();
+        Assert.Equal(new[] { "1" }, names);
+
+        TutorMgr.ShowPuzzleStep("xinshouyindao05", _target);
+        Assert.Equal((TutorArrow.ArrowDirection.FaceBotRight, new Vector2(0, -150)), (t.arrowDirection, t.arrowPosOffset));
+        TutorMgr.ShowPuzzleStep(null, null);
+        Assert.False(TutorMgr.isShowing);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 1f)]
+    [InlineData(1, 0f, -1f)]
+    [InlineData(2, 0.5f, -0.5f)]
+    [InlineData(3, -0.5f, -0.5f)]
+    [InlineData(9, 0f, 1f)]
+    public void Directions_are_unnormalised_vectors_and_unknown_ones_face_up(int dir, float x, float y) =>
+        Assert.Equal(new Vector2(x, y), TutorArrow.getDir((TutorArrow.ArrowDirection)dir));
+}
