@@ -35,6 +35,7 @@ internal static class ContentPath
         ".png" => "image/png",
         ".jpg" or ".jpeg" => "image/jpeg",
         ".txt" => "text/plain; charset=utf-8",
+        ".html" => "text/html; charset=utf-8",
         _ => "application/octet-stream",
     };
 }

@@ -104,7 +104,8 @@ def chapter_pictures():
         a.paint(img, frame, a.rgba("FFFFFF"))
         pic = Image.open(os.path.join(cards, name)).convert("RGBA").resize((w - 80, h - 90), Image.LANCZOS)
         img.alpha_composite(pic, (40, 40))
-        img.convert("RGB").save(os.path.join(out_dir, room + ".jpg"), quality=88)
+        # The game's picture loader reads PNG data; the served name keeps the ".jpg" the room list asks for.
+        img.convert("RGB").save(os.path.join(out_dir, room + ".jpg"), format="PNG", optimize=True)
         a.WRITTEN.append(os.path.join(out_dir, room + ".jpg"))
 
 

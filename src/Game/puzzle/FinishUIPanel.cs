@@ -48,9 +48,13 @@ public sealed class FinishUIPanel : UIPanel
         AudioMgr.Instance?.PlaySoundByName("Game_Win");
         _data = PuzzleHooks.Economy();
         Bind();
-        TurntableBtnState();
         var c = GameMainController.Instance;
         var countdown = c?.isCountDownMode == true;
+        // The level challenge's bar sits where the buttons would move up to; it counts this win.
+        var window = Node.FindDeep("Window");
+        challengeBar = window == null ? null : LevelChallengeBar.Attach(window, ChallengeBarPosition, countdown);
+        turntableCloseAction = () => challengeBar?.InitLevelChallengeData();
+        TurntableBtnState();
         if (countdown)
         {
             if (MiddleFlash != null)
@@ -157,6 +161,11 @@ public sealed class FinishUIPanel : UIPanel
     /// <summary>Runs when the prize wheel that this panel opened closes (the panel's next step).</summary>
     public Action? turntableCloseAction;
 
+    /// <summary>The level challenge's bar while a challenge runs (null otherwise).</summary>
+    public LevelChallengeBar? challengeBar;
+
+    public static readonly Vector2 ChallengeBarPosition = new(0, -290);
+
     /// <summary>The prize wheel's button: hidden in countdown and premium-room levels; a due wheel opens at once.</summary>
     public void TurntableBtnState()
     {
@@ -194,6 +203,8 @@ public sealed class FinishUIPanel : UIPanel
             var s = Tweens.Sequence();
             s.Append(n.TweenScale(1.06f, 0.24f)).Append(n.TweenScale(0.9f, 0.13f)).Append(n.TweenScale(1f, 0.1f));
         }
+        // With the prize wheel open the bar waits for the wheel to close.
+        if (!isNeedOpenTrantable) challengeBar?.InitLevelChallengeData();
         yield return new WaitForSeconds(0.66f);
         yield return new WaitForSeconds(0.71f);
         if (btnFlash == null) yield break;

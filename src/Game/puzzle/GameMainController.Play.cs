@@ -149,7 +149,7 @@ public sealed partial class GameMainController
         if (UserData.inst?.logindays == 1)
         {
             ADSStateManager.Instance.LogFireBaseEvent("complete_level_" + gameLevel);
-            PuzzleHooks.Send("key_event", ("name", "complete_level"), ("value", gameLevel));
+            KeyEventMgr.Instance.KeyEvents("complete_level", gameLevel, -1, true);
         }
         cellProgress?.SetActive(false);
         var eco = PuzzleHooks.Economy();
@@ -172,6 +172,7 @@ public sealed partial class GameMainController
             PuzzleHooks.Send("lvactcomplete", ("level", won));
             foreach (var (kind, name) in new[] { ("Change", "change"), ("Cancel", "cancel"), ("Clear", "clear") })
                 PuzzleHooks.Send("left_item_inlv", ("level", won), ("count", StageData.StagesDic.GetValueOrDefault(kind)), ("type", name));
+            LevelChallenge.CheckLevelChallenge();
             if (goldCount.Length > 0 && PlayerSaving.getInteger(SaveKeys.challengeIsOpen, 0) == 1)
                 PlayerSaving.setInteger("challengeCurGetNum", PlayerSaving.getInteger("challengeCurGetNum", 0) + getGoldNum);
         }

@@ -7,6 +7,10 @@ namespace Veltaro.Game.Tests.startup;
 [Collection("Host")]
 public sealed class StartupTests
 {
+    /// <summary>The version of the "json" package that our content publishes.</summary>
+    private static readonly string JsonVersion = System.Text.Json.Nodes.JsonNode.Parse(
+        File.ReadAllText(frame.PanelHost.ContentFolder("game.json")))!["pkg"]!["json"]!.ToString();
+
     [Fact]
     public async Task FirstStartReachesHomeAndTheSecondStartsFromTheSavedCopies()
     {
@@ -28,7 +32,7 @@ public sealed class StartupTests
         foreach (var text in new[] { "LoadCdnConfig====", "serverTime:", "<color=#5f769e>加载PKG --- 结束</color>", "<color=#6780AB>GameMain 初始化完毕!</color>" })
             Assert.True(world.Log.Contains(text), "missing log line " + text);
         Assert.DoesNotContain(world.Log.Lines, l => l.Message.Contains("start-up step", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(world.Persistent, "res", "data", "1", "json.data")));
+        Assert.True(File.Exists(Path.Combine(world.Persistent, "res", "data", JsonVersion, "json.data")));
         Assert.True(File.Exists(tbl_db.FilePath(ConfigJson.lan_sys)));
         var firstUid = UserData.inst!.uid;
 
@@ -79,7 +83,7 @@ public sealed class StartupTests
         dialog.ReConnect();
         Assert.True(world.Run(world.HomeReady), "the retry did not complete the start");
         Assert.NotNull(UserData.inst);
-        Assert.Equal(1, world.Server!.Requests.Count(r => r == "GET /res/data/1/json.data"));
+        Assert.Equal(1, world.Server!.Requests.Count(r => r == "GET /res/data/" + JsonVersion + "/json.data"));
     }
 
     public static TheoryData<FaultMode, int> Faults => new()
