@@ -16,18 +16,6 @@ public sealed class ChallengeReward
     public int paperplane;
     public int addgrid;
 
-    /// <summary>The prop kind of a reward name; null for the names that are not props.</summary>
-    public static stageType? PropOf(string name) => name switch
-    {
-        "Clear" => stageType.Clear,
-        "Cancel" => stageType.Cancel,
-        "Change" => stageType.Change,
-        "Rainbow" => stageType.Rainbow,
-        "PaperPlane" => stageType.PaperPlane,
-        "AddGrid" => stageType.AddGrid,
-        _ => null,
-    };
-
     /// <summary>
     /// Grants <paramref name="num"/> of the reward <paramref name="name"/>: props through the prop store with
     /// <paramref name="propSource"/>, "UnlimitedTime" as minutes of unlimited stamina, "Coin" and "Diamonds"
@@ -38,7 +26,7 @@ public sealed class ChallengeReward
     {
         if (num <= 0) return false;
         var player = HomeScreenHooks.Player();
-        if (PropOf(name) is { } prop)
+        if (OfferGrant.PropKind(name) is { } prop)
         {
             StageData.AddStage(prop, num, propSource);
             Add(prop, num);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -12,8 +11,6 @@ namespace Veltaro.Game;
 public sealed class DailyChallengeData
 {
     public static readonly string[] MonthNames = { "Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec" };
-
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     public readonly Dictionary<string, MonthRewardInfo> monthInfoDict = new(StringComparer.Ordinal);
     public readonly string key = "daily_challenge.json";
@@ -29,16 +26,8 @@ public sealed class DailyChallengeData
 
     public DailyChallengeData()
     {
-        try
-        {
-            var list = JsonSerializer.Deserialize<List<MonthRewardInfo>>(GlobalData.getCommonJsonContent(key), Options);
-            foreach (var info in list ?? new List<MonthRewardInfo>())
-                if (info != null && !monthInfoDict.ContainsKey(info.id)) monthInfoDict[info.id] = info;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            Log.Error(key + " does not parse: " + e.Message);
-        }
+        foreach (var info in ConfigTable.ReadList<MonthRewardInfo>(GlobalData.getCommonJsonContent(key), key) ?? new List<MonthRewardInfo>())
+            monthInfoDict.TryAdd(info.id, info);
         var now = Fun.GetServerDate();
         month = now.Month;
         year = now.Year;

@@ -110,7 +110,7 @@ public sealed class DailyRewardData
     /// <summary>Reads the table; a text that gives no list changes nothing.</summary>
     public void ParsingContent(string? text)
     {
-        var list = EventTables.ReadList<DailyRewardDataInfo>(text, key);
+        var list = ConfigTable.ReadList<DailyRewardDataInfo>(text, key);
         if (list == null) return;
         currentList = list;
         currentOpenDict.Clear();

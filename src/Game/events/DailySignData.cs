@@ -49,7 +49,7 @@ public sealed class DailySignData
 
     public void ParsingContent(string? text)
     {
-        var list = EventTables.ReadList<WeekSignInfo>(text, key);
+        var list = ConfigTable.ReadList<WeekSignInfo>(text, key);
         if (list == null) return;
         foreach (var t in list) totalDic.TryAdd(t.Type, t);
     }

@@ -66,7 +66,7 @@ public sealed class TurntableData
                 turntableRule.spin_lv_gap_increase_max = Math.Max(1, turntableRule.spin_lv_gap_increase_max);
             }
         }
-        allPool = EventTables.ReadList<SlotPool>(prizeTableText, PrizeTable) ?? new List<SlotPool>();
+        allPool = ConfigTable.ReadList<SlotPool>(prizeTableText, PrizeTable) ?? new List<SlotPool>();
         if (allPool.Count < 3) Log.Error(PrizeTable + " 需要三个奖池, 只有 " + allPool.Count);
     }
 

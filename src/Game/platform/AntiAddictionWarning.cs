@@ -20,12 +20,7 @@ public sealed class AntiAddictionWarning : Component
         var host = GameHost.Current;
         var template = host == null ? null : Template.Load(TemplatePath);
         if (template == null) return false;
-        var node = template.Instantiate(null);
-        node.DontDestroyOnLoad();
-        var canvas = node.GetOrAddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 1;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
+        var node = OverlayWindow.Open(template, SortingOrder);
         var notice = node.AddComponent<AntiAddictionWarning>();
         foreach (var name in new[] { "OkBtn", "CloseBtn" })
             node.FindDeep(name)?.GetComponent<UIButton>()?.AddListener(notice.Close);

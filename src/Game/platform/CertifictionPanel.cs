@@ -51,12 +51,7 @@ public sealed class CertifictionPanel : Component
             Log.Error("no " + TemplatePath + " for the identity form");
             return null;
         }
-        var node = template.Instantiate(null);
-        node.DontDestroyOnLoad();
-        var canvas = node.GetOrAddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 1;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
+        var node = OverlayWindow.Open(template, SortingOrder);
         var form = node.AddComponent<CertifictionPanel>();
         form.Bind();
         Current = form;

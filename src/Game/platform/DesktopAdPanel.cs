@@ -35,12 +35,7 @@ public sealed class DesktopAdPanel : Component
         var template = host == null ? null : Template.Load(TemplatePath);
         if (template == null) return false;
         if (Current != null && !Current.IsDestroyed) Current.Node.Destroy();
-        var node = template.Instantiate(null);
-        node.DontDestroyOnLoad();
-        var canvas = node.GetOrAddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 1;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
+        var node = OverlayWindow.Open(template, SortingOrder);
         var panel = node.AddComponent<DesktopAdPanel>();
         panel.reward = reward;
         panel.duration = Math.Max(0.5f, seconds);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -21,8 +20,6 @@ public sealed class CDKeyPanel : UIPanel
     public const float ToastSeconds = 1.5f;
     public const float DestroyDelay = 0.5f;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
     public readonly Dictionary<string, CDKeyData> allCdKeyDic = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> curReward = new(StringComparer.Ordinal);
     public string inputKey = "";
@@ -41,21 +38,8 @@ public sealed class CDKeyPanel : UIPanel
     {
         allCdKeyDic.Clear();
         if (input != null) input.text = "";
-        var text = GlobalData.getCommonJsonContent(Table);
-        if (string.IsNullOrWhiteSpace(text)) return;
-        List<CDKeyData>? list;
-        try
-        {
-            list = JsonSerializer.Deserialize<List<CDKeyData>>(text, Options);
-        }
-        catch (JsonException e)
-        {
-            Log.Error(Table + " does not read: " + e.Message);
-            return;
-        }
-        if (list == null) return;
-        foreach (var record in list)
-            if (record?.key != null) allCdKeyDic[record.key] = record;
+        foreach (var record in ConfigTable.ReadList<CDKeyData>(GlobalData.getCommonJsonContent(Table), Table) ?? new List<CDKeyData>())
+            if (record.key != null) allCdKeyDic[record.key] = record;
     }
 
     public void OnExchangeBtnClick()

@@ -26,8 +26,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
     public static bool IsOpen() => PlayerSaving.getInteger(SwitchKey, 0) == 1;
 
     /// <summary>No coin promotion runs: none was ever started, or its end is reached on the game clock.</summary>
-    public static bool CheckTimeOverState() =>
-        !Settings.HasKey(EndKey) || Fun.GetServerDate() >= Fun.ObjToDateTime(PlayerSaving.getString(EndKey, ""));
+    public static bool CheckTimeOverState() => !StoreHooks.Running(EndKey);
 
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
@@ -120,14 +119,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
         StartCountDown(coinPromotionTimerKey, Fun.ObjToDateTime(PlayerSaving.getString(EndKey, "")), left =>
         {
             if (TimeText() is { } t) t.Text = HoursMinutesSeconds(left);
-        }, Ended);
-    }
-
-    private void Ended()
-    {
-        if (IsDestroyed) return;
-        Node.SetActive(false);
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.RefreshPanel();
+        }, HideAndRefreshHome);
     }
 
     /// <summary>Time left as "HH:MM:SS" (whole hours may exceed 24).</summary>

@@ -26,7 +26,7 @@ public sealed class DiamondPackPanel : UIPanel
         icon = Node.FindDeep("icon")?.GetComponent<UIImage>();
         num = Node.FindDeep("num")?.GetComponent<UIText>();
         cost = Node.FindDeep("cost")?.GetComponent<UIText>();
-        StoreSprites.Fill(Node.GetComponent<TemplateData>(), "sprites", sprites);
+        EventSprites.Fill(Node.GetComponent<TemplateData>(), "sprites", sprites);
         Node.FindDeep("BtnBuy")?.GetComponent<UIButton>()?.AddListener(OnClickBtnBuyCallback);
         Node.FindDeep("BtnClose")?.GetComponent<UIButton>()?.AddListener(OnClickBtnCloseCallback);
     }
@@ -110,38 +110,17 @@ public sealed class DiamondPackPanel : UIPanel
     /// <summary>Grants the pack's item and gives the reward display's counts for it.</summary>
     public static RewardCounts Grant(PlayerData economy, string type, int n)
     {
-        switch (type)
-        {
-            case "Clear":
-                StageData.AddStage(stageType.Clear, n, "diamondPanel");
-                return new RewardCounts { Clear = n };
-            case "Cancel":
-                StageData.AddStage(stageType.Cancel, n, "diamondPanel");
-                return new RewardCounts { Cancel = n };
-            case "Change":
-                StageData.AddStage(stageType.Change, n, "diamondPanel");
-                return new RewardCounts { Change = n };
-            case "Rainbow":
-                StageData.AddStage(stageType.Rainbow, n, "diamondPanel");
-                return new RewardCounts { Rainbow = n };
-            case "PaperPlane":
-                StageData.AddStage(stageType.PaperPlane, n, "diamondPanel");
-                return new RewardCounts { PaperPlane = n };
-            case "AddGrid":
-                StageData.AddStage(stageType.AddGrid, n, "diamondPanel");
-                return new RewardCounts { AddGrid = n };
-            case "UnlimitedTime":
-                economy.AddUnlimitedStrength(n);
-                return new RewardCounts { Unlimited = n };
-            case "Diamonds":
-                economy.AddMonetart(MoneyType.diamondsMoney, 0, n, "diamondPanel", true, 0);
-                return new RewardCounts { Diamonds = n };
-            case "Coin":
-                economy.AddMonetart(MoneyType.goldCoinsMoney, n, 0, "diamondPanel", false, 0);
-                return new RewardCounts { Coins = n };
-            default:
-                return new RewardCounts();
-        }
+        if (OfferGrant.PropKind(type) is { } kind)
+            StageData.AddStage(kind, n, "diamondPanel");
+        else if (type == "UnlimitedTime")
+            economy.AddUnlimitedStrength(n);
+        else if (type == "Diamonds")
+            economy.AddMonetart(MoneyType.diamondsMoney, 0, n, "diamondPanel", true, 0);
+        else if (type == "Coin")
+            economy.AddMonetart(MoneyType.goldCoinsMoney, n, 0, "diamondPanel", false, 0);
+        else
+            return new RewardCounts();
+        return RewardCounts.Of([new StorePropItems { propItemName = type, propItemQuantity = n }]);
     }
 
     /// <summary>After the diamond pack: the money pack.</summary>

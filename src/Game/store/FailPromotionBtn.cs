@@ -112,15 +112,8 @@ public sealed class FailPromotionBtn : UIRightBtn
         }, () =>
         {
             StopCountDown(winningPromotionTimerKey);
-            if (IsDestroyed) return;
-            Node.SetActive(false);
-            RefreshHome();
+            HideAndRefreshHome();
         });
-    }
-
-    internal static void RefreshHome()
-    {
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.RefreshPanel();
     }
 
     /// <summary>The analytics name of how a panel was opened.</summary>

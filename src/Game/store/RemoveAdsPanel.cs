@@ -85,7 +85,7 @@ public sealed class RemoveAdsPanel : UIPanel
     public void OnClickBtnCloseCallback()
     {
         ClickHideBtn();
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.RefreshPanel();
+        UIRightBtn.RefreshHome();
         Invoke(DestroyPanel, DestroyDelay);
     }
 }

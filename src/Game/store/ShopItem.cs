@@ -307,20 +307,15 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
     /// <summary>The pop-in: scale from 0 through 1.12, 0.95 and 1.03 to 1.</summary>
     public void ShopItemTwAni()
     {
-        var target = ContentRect ?? Node;
         seq?.Kill();
-        target.LocalScale = Vector2.Zero;
-        seq = Tweens.Sequence();
-        seq.Append(target.TweenScale(1.12f, 0.2f)).Append(target.TweenScale(0.95f, 0.2f))
-            .Append(target.TweenScale(1.03f, 0.2f)).Append(target.TweenScale(1f, 0.2f));
-        seq.SetEase(Ease.InOutQuad).SetTarget(this);
+        seq = StoreCardTweens.PopIn(ContentRect ?? Node, this);
     }
 
     /// <summary>The hide: the pop-in stops and the card shrinks to nothing in 0.05 s.</summary>
     public Tween HideItemTwAni()
     {
         seq?.Kill();
-        return (ContentRect ?? Node).TweenScale(0f, 0.05f).SetEase(Ease.Linear);
+        return StoreCardTweens.Shrink(ContentRect ?? Node);
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -21,19 +20,14 @@ public sealed class ShopMoreItem : Component, IStoreWidget, ITemplateBound
     {
         if (_isPlayShowTw) return;
         _isPlayShowTw = true;
-        var target = ContentRect ?? Node;
         seq?.Kill();
-        target.LocalScale = Vector2.Zero;
-        seq = Tweens.Sequence();
-        seq.Append(target.TweenScale(1.12f, 0.2f)).Append(target.TweenScale(0.95f, 0.2f))
-            .Append(target.TweenScale(1.03f, 0.2f)).Append(target.TweenScale(1f, 0.2f));
-        seq.SetEase(Ease.InOutQuad).SetTarget(this);
+        seq = StoreCardTweens.PopIn(ContentRect ?? Node, this);
     }
 
     public Tween HideItemTwAni()
     {
         seq?.Kill();
-        return (ContentRect ?? Node).TweenScale(0f, 0.05f).SetEase(Ease.Linear);
+        return StoreCardTweens.Shrink(ContentRect ?? Node);
     }
 
     protected override void OnDestroy() => seq?.Kill();

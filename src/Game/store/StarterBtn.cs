@@ -96,15 +96,13 @@ public sealed class StarterBtn : UIRightBtn
             if (timeText != null) timeText.Text = ClientTimer.GetHourMinuterSecond(left);
             if (!CheckCompletedState()) return;
             Node.SetActive(false);
-            FailPromotionBtn.RefreshHome();
+            RefreshHome();
             StopCountDown(starterTimerKey);
         }, () =>
         {
             StopCountDown(starterTimerKey);
             if (_refresh != null) StopListenRefresh(_refresh);
-            if (IsDestroyed) return;
-            Node.SetActive(false);
-            FailPromotionBtn.RefreshHome();
+            HideAndRefreshHome();
         });
     }
 

@@ -74,7 +74,7 @@ public sealed class StoreData
 
     private void LoadRules(string? text)
     {
-        var rules = StoreJson.ReadList<ConditionRule>(text, RuleTable);
+        var rules = ConfigTable.ReadList<ConditionRule>(text, RuleTable);
         if (rules == null)
         {
             Log.Error("商店规则条件初始化失败...请检查远端url或者本地文件是否存在");
@@ -86,7 +86,7 @@ public sealed class StoreData
 
     private void LoadCatalogue(string? text)
     {
-        var items = StoreJson.ReadList<StoreItem>(text, CatalogueTable);
+        var items = ConfigTable.ReadList<StoreItem>(text, CatalogueTable);
         if (items == null)
         {
             Log.Error("商店规则初始化失败...请检查远端url或者本地文件是否存在");

@@ -61,11 +61,9 @@ public static class StoreHooks
 
     private static int DefaultLevel() => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
 
-    private static bool DefaultCoinPromotionRunning() =>
-        PlayerSaving.getInteger("coin_promotion_switch", 0) == 1 && Running("coinPromotionEndTime");
+    private static bool DefaultCoinPromotionRunning() => CoinPromotionBtn.IsOpenActivity();
 
-    private static bool DefaultWeekendPromotionRunning() =>
-        PlayerSaving.getInteger("weekend_promote_switch", 0) == 1 && Running("weekendPromotionEndTime");
+    private static bool DefaultWeekendPromotionRunning() => WeekendGiftBagBtn.IsOpenActivity();
 
     /// <summary>A promotion's saved end ("yyyy-MM-dd HH:mm:ss", game clock) lies ahead.</summary>
     internal static bool Running(string endKey) =>

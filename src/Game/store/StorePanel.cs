@@ -84,9 +84,9 @@ public sealed class StorePanel : UIPanel
         weekendCountDownText = Node.FindDeep("weekendCountDownText")?.GetComponent<UIText>();
         Node.FindDeep("BtnClose")?.GetComponent<UIButton>()?.AddListener(DestroyPanel);
         var data = Node.GetComponent<TemplateData>();
-        StoreSprites.Fill(data, "titleSprites", titleSprite);
-        StoreSprites.Fill(data, "bgSprites", bgSprite);
-        StoreSprites.Fill(data, "itemIcons", moreGiftBagItemIcon);
+        EventSprites.Fill(data, "titleSprites", titleSprite);
+        EventSprites.Fill(data, "bgSprites", bgSprite);
+        EventSprites.Fill(data, "itemIcons", moreGiftBagItemIcon);
         _data = StoreHooks.Economy();
         _storeData = StoreData.Current;
         // The store's own titles and prices reach the products before a card is bought.

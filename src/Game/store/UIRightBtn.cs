@@ -98,6 +98,20 @@ public class UIRightBtn : Component, ITemplateBound
         ClientTimer.Instance?.RemoveCountDown(name);
     }
 
+    /// <summary>The home screen lays out its bars again (a button came or went).</summary>
+    internal static void RefreshHome()
+    {
+        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.RefreshPanel();
+    }
+
+    /// <summary>The offer is over: the button hides and the home screen lays out its bars again.</summary>
+    protected void HideAndRefreshHome()
+    {
+        if (IsDestroyed) return;
+        Node.SetActive(false);
+        RefreshHome();
+    }
+
     protected override void OnDestroy()
     {
         foreach (var (name, handler) in _listening) EventDispatcher.UnRegister(name, handler);

@@ -21,8 +21,7 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
 
     public static bool IsOpen() => PlayerSaving.getInteger(SwitchKey, 0) == 1;
 
-    public static bool CheckTimeOverState() =>
-        !Settings.HasKey(EndKey) || Fun.GetServerDate() >= Fun.ObjToDateTime(PlayerSaving.getString(EndKey, ""));
+    public static bool CheckTimeOverState() => !StoreHooks.Running(EndKey);
 
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
@@ -92,7 +91,7 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
         StartCountDown(weekendPromotionTimerKey, Fun.ObjToDateTime(PlayerSaving.getString(EndKey, "")), left =>
         {
             if (TimeText() is { } t) t.Text = CoinPromotionBtn.HoursMinutesSeconds(left);
-        }, Ended);
+        }, HideAndRefreshHome);
     }
 
     private static void OpenStoreOncePerDay(Popup rule, int level, int days)
@@ -101,13 +100,6 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
         var ui = UIMgr.Instance;
         if (ui?.getPanel("StorePanel") is { } store) ui.ShowPanel(store);
         PlayerSaving.setInteger(ShowDayKey, days);
-    }
-
-    private void Ended()
-    {
-        if (IsDestroyed) return;
-        Node.SetActive(false);
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.RefreshPanel();
     }
 
     public void OnClickBtnWeekendPromotionCallback()

@@ -45,7 +45,7 @@ public sealed class WinningPromotionPanel : UIPanel
                 itemIcons.Add(slot.Find("icon")?.GetComponent<UIImage>());
                 itemNums.Add(slot.Find("num")?.GetComponent<UIText>());
             }
-        StoreSprites.Fill(Node.GetComponent<TemplateData>(), "sprites", sprites);
+        EventSprites.Fill(Node.GetComponent<TemplateData>(), "sprites", sprites);
         Node.FindDeep("BtnBuy")?.GetComponent<UIButton>()?.AddListener(OnClickBtnBuyCallback);
         Node.FindDeep("BtnClose")?.GetComponent<UIButton>()?.AddListener(OnClickBtnCloseCallback);
     }
@@ -69,7 +69,7 @@ public sealed class WinningPromotionPanel : UIPanel
                 ClientTimer.Instance?.RemoveCountDown(winningPromotionTimerKey);
                 if (IsDestroyed) return;
                 ClickHideBtn();
-                FailPromotionBtn.RefreshHome();
+                UIRightBtn.RefreshHome();
             });
         FillSlots();
         if (descText != null) descText.FontSize = LanaguageManager.Instance?.systemLanguage == "ChineseSimplified" ? 42 : 34;
@@ -147,7 +147,7 @@ public sealed class WinningPromotionPanel : UIPanel
         PlayerSaving.setInteger(SaveKeys.BuyVictoryPackSuccessCount, bought);
         MD.victory_pack_success(bought, product.id, FailPromotionBtn.ShowKind(type), (float)product.price_Product, diamonds);
         counts.ShowPresentBox(null);
-        FailPromotionBtn.RefreshHome();
+        UIRightBtn.RefreshHome();
     }
 
     public void OnClickBtnCloseCallback()

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -22,7 +21,6 @@ public sealed class StoryShowMgr
     public const string AnimTable = "AnimShowData";
     public const string StoryDialogueTable = "StoryDialogueShowData";
 
-    private static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
 
     public Dictionary<string, storyShowData> allShowDatas = new();
     public Dictionary<string, profileShowTypeData> profileShowDatas = new();
@@ -78,17 +76,8 @@ public sealed class StoryShowMgr
     /// <summary>The records of a table of the "json" package (empty, logged, when it is missing or broken).</summary>
     public static List<T> GetDataList<T>(string tableName)
     {
-        var text = GlobalData.getCommonJsonContent(tableName + ".json");
-        if (text.Length == 0) return new List<T>();
-        try
-        {
-            return JsonSerializer.Deserialize<List<T>>(text, TableOptions)?.Where(r => r != null).ToList() ?? new List<T>();
-        }
-        catch (JsonException e)
-        {
-            Log.Error(tableName + ".json does not parse: " + e.Message);
-            return new List<T>();
-        }
+        var file = tableName + ".json";
+        return ConfigTable.ReadList<T>(GlobalData.getCommonJsonContent(file), file) ?? new List<T>();
     }
 
     /// <summary>Starts the named story at step 0; an empty name runs only the home steps of a story's end.</summary>

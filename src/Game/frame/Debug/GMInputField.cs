@@ -1,110 +1,23 @@
 #if DEBUG
-using System.Text;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// A one-line number field of the cheat panel: a tap gives it the keyboard; digits, minus and period
-/// are typed into it, Backspace deletes, Enter lets go. The node's child "Text" shows the value (with
-/// a caret while typing) and "Placeholder" names the field while it is empty. The panel decides what
-/// the typed text means.
+/// A one-line number field of the cheat panel: digits, minus and period are typed into it, and its
+/// background is tinted while it has the keyboard. The panel decides what the typed text means.
 /// </summary>
-public sealed class GMInputField : Component, IPointerClickHandler
+public sealed class GMInputField : TextInputField
 {
     public const int MaxLength = 16;
 
-    private static readonly Color FocusTint = new(1f, 0.96f, 0.78f, 1f);
+    private static readonly (Key Key, char Char)[] NumberKeys = [.. DigitKeys, (Key.Minus, '-'), (Key.Period, '.')];
 
-    private readonly StringBuilder _typed = new();
-    private UIText? _label;
-    private UIText? _placeholder;
-    private UIImage? _back;
-    private Color _backColor = Color.White;
-    private bool _bound;
-
-    /// <summary>The field that has the keyboard, if any.</summary>
-    public static GMInputField? Focused { get; private set; }
-
-    public string text
+    public GMInputField()
     {
-        get => _typed.ToString();
-        set
-        {
-            _typed.Clear();
-            _typed.Append(value.Length > MaxLength ? value[..MaxLength] : value);
-            Refresh();
-        }
-    }
-
-    public bool IsFocused => Focused == this;
-
-    public void OnPointerClick(PointerEventData e) => Focus();
-
-    public void Focus()
-    {
-        var before = Focused;
-        Focused = this;
-        if (before != null && before != this && !before.IsDestroyed) before.Refresh();
-        Refresh();
-    }
-
-    public void Blur()
-    {
-        if (Focused != this) return;
-        Focused = null;
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        if (Focused != this) return;
-        var changed = false;
-        for (var k = Key.D0; k <= Key.D9; k++)
-            if (Input.GetKeyDown(k)) changed |= Type((char)('0' + (k - Key.D0)));
-        if (Input.GetKeyDown(Key.Minus)) changed |= Type('-');
-        if (Input.GetKeyDown(Key.Period)) changed |= Type('.');
-        if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0)
-        {
-            _typed.Length--;
-            changed = true;
-        }
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            Blur();
-            return;
-        }
-        if (changed) Refresh();
-    }
-
-    private bool Type(char c)
-    {
-        if (_typed.Length >= MaxLength) return false;
-        _typed.Append(c);
-        return true;
-    }
-
-    protected override void OnDisable() => Blur();
-
-    protected override void OnDestroy()
-    {
-        if (Focused == this) Focused = null;
-    }
-
-    private void Refresh()
-    {
-        if (!_bound)
-        {
-            _bound = true;
-            _label = Node.Find("Text")?.GetComponent<UIText>();
-            _placeholder = Node.Find("Placeholder")?.GetComponent<UIText>();
-            _back = Node.GetComponent<UIImage>();
-            if (_back != null) _backColor = _back.Color;
-        }
-        var focused = Focused == this;
-        if (_label != null) _label.Text = focused ? _typed + "|" : _typed.ToString();
-        _placeholder?.Node.SetActive(_typed.Length == 0 && !focused);
-        if (_back != null) _back.Color = focused ? FocusTint : _backColor;
+        maxLength = MaxLength;
+        keys = NumberKeys;
+        focusTint = new Color(1f, 0.96f, 0.78f, 1f);
     }
 }
 #endif

@@ -173,7 +173,7 @@ public sealed class GMPanel : UIPanel
 
     private void CloseAndDestroy()
     {
-        GMInputField.Focused?.Blur();
+        (TextInputField.Focused as GMInputField)?.Blur();
         HidePanel();
         Invoke(DestroyPanel, 0.5f);
     }

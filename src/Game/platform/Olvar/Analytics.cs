@@ -12,8 +12,7 @@ namespace Veltaro.Game.Olvar;
 /// </summary>
 public static class Analytics
 {
-    private static bool _taken;
-    private static AndroidObject? _instance, _activity;
+    private static readonly PhoneClass Phone = new(DesktopAndroid.AnalyticsClass, "analytics");
 
     /// <summary>Where the analytics lines go (one compact JSON line per call): the analytics log by default.</summary>
     public static Action<string> Sink
@@ -23,32 +22,9 @@ public static class Analytics
     }
 
     /// <summary>The phone-side analytics object ("instance" of its class), taken at first use.</summary>
-    public static AndroidObject? AnalyitcsInstance
-    {
-        get
-        {
-            Take();
-            return _instance;
-        }
-    }
+    public static AndroidObject? AnalyitcsInstance => Phone.Instance;
 
-    private static AndroidObject? Activity
-    {
-        get
-        {
-            Take();
-            return _activity;
-        }
-    }
-
-    private static void Take()
-    {
-        if (_taken) return;
-        _taken = true;
-        _instance = DesktopAndroid.FindClass(DesktopAndroid.AnalyticsClass);
-        _activity = DesktopAndroid.CurrentActivity;
-        if (_instance == null) Log.Warning("analytics class " + DesktopAndroid.AnalyticsClass + " not found");
-    }
+    private static AndroidObject? Activity => Phone.Activity;
 
     private static void Call(string method, params object?[] args) => AnalyitcsInstance?.Call(method, args);
 
@@ -187,9 +163,5 @@ public static class Analytics
 
     public static string GetAndroidId() => AnalyitcsInstance?.Call<string>("getAndroidId", AndroidManager.GetContext()) ?? "";
 
-    internal static void ResetStatics()
-    {
-        _taken = false;
-        _instance = _activity = null;
-    }
+    internal static void ResetStatics() => Phone.Reset();
 }

@@ -12,37 +12,13 @@ namespace Veltaro.Game.Quenby;
 /// </summary>
 public static class QnAnalytics
 {
-    private static bool _taken;
-    private static AndroidObject? _instance, _activity;
+    private static readonly PhoneClass Phone = new(DesktopAndroid.InHouseClass, "in-house analytics");
 
     /// <summary>The phone-side object ("instance" of the in-house class), taken at first use.</summary>
-    public static AndroidObject? AnalyitcsInstance
-    {
-        get
-        {
-            Take();
-            return _instance;
-        }
-    }
+    public static AndroidObject? AnalyitcsInstance => Phone.Instance;
 
     /// <summary>The game's current activity, taken with the object.</summary>
-    public static AndroidObject? currentlyActivity
-    {
-        get
-        {
-            Take();
-            return _activity;
-        }
-    }
-
-    private static void Take()
-    {
-        if (_taken) return;
-        _taken = true;
-        _instance = DesktopAndroid.FindClass(DesktopAndroid.InHouseClass);
-        _activity = DesktopAndroid.CurrentActivity;
-        if (_instance == null) Log.Warning("in-house analytics class " + DesktopAndroid.InHouseClass + " not found");
-    }
+    public static AndroidObject? currentlyActivity => Phone.Activity;
 
     private static void Call(string method, params object?[] args) => AnalyitcsInstance?.Call(method, args);
 
@@ -129,9 +105,5 @@ public static class QnAnalytics
 
     public static void SetUserWorksCount(int works_count) => Call("setUserWorkCount", works_count);
 
-    internal static void ResetStatics()
-    {
-        _taken = false;
-        _instance = _activity = null;
-    }
+    internal static void ResetStatics() => Phone.Reset();
 }
