@@ -280,22 +280,35 @@ public class AsyncTaskLoader : Component
 
     // ---- bundles ----
 
-    /// <summary>Fetches and opens a bundle job's bundle; it is kept in <see cref="GameAssets"/>. Null when it cannot be had.</summary>
+    /// <summary>
+    /// Fetches and opens a bundle job's bundle: the copy in the persistent folder (<see cref="DownloadObj.downloadUrl"/>)
+    /// when it is a bundle of at least the job's version, else the content server's
+    /// (<see cref="UrlConfig.getAssetBundleUrl"/>), which is then kept in the persistent folder for later
+    /// runs. The bundle is kept in <see cref="GameAssets"/>. Null when it cannot be had.
+    /// </summary>
     public async Task<AssetBundle?> DownloadAssetBundle(DownloadAssetBundleObj obj)
     {
-        using var www = await Fetch(obj.downloadUrl, bundleTimeOut, obj);
         AssetBundle? bundle = null;
-        string? error = www.Result == WebRequestResult.Success ? null : www.Error;
-        if (error == null)
+        string? error = null;
+        var hasLocal = PersistentFiles.TryResolve(obj.assetName, "bundle name", out var local);
+        if (hasLocal && File.Exists(local))
         {
-            try
+            (bundle, error, _) = await FetchBundle(obj.downloadUrl, obj);
+            if (bundle != null && bundle.Version < obj.version)
             {
-                bundle = AssetBundle.Load(www.Bytes ?? []);
+                Log.Info("bundle " + obj.assetName + ": saved copy is version " + bundle.Version + ", " + obj.version + " wanted");
+                bundle = null;
             }
-            catch (AssetBundleException e)
+        }
+        if (bundle == null && hasLocal)
+        {
+            (bundle, error, var bytes) = await FetchBundle(UrlConfig.getAssetBundleUrl(obj.assetName), obj);
+            if (bundle != null && bundle.Version < obj.version)
             {
-                error = e.Message;
+                error = "the server's copy is version " + bundle.Version + ", " + obj.version + " wanted";
+                bundle = null;
             }
+            if (bundle != null) Fun.WriteFile(local, bytes!, LogLevel.Error);
         }
         if (bundle == null)
         {
@@ -308,6 +321,22 @@ public class AsyncTaskLoader : Component
         obj.Finish(DownloadState.finish);
         GameAssets.setAsset(obj.assetName, bundle);
         return bundle;
+    }
+
+    private async Task<(AssetBundle? Bundle, string? Error, byte[]? Bytes)> FetchBundle(string url, DownloadObj job)
+    {
+        using var www = await Fetch(url, bundleTimeOut, job);
+        if (www.Result != WebRequestResult.Success)
+            return (null, www.Error + " " + url, null);
+        var bytes = www.Bytes ?? [];
+        try
+        {
+            return (AssetBundle.Load(bytes), null, bytes);
+        }
+        catch (AssetBundleException e)
+        {
+            return (null, e.Message + " " + url, null);
+        }
     }
 
     // ---- request cache ----

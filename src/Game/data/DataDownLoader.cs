@@ -62,6 +62,28 @@ public class DataDownLoader : Component
         return job;
     }
 
+    /// <summary>
+    /// The bundle of a skeletal animation: a bundle job for <paramref name="name"/> (version 1, not
+    /// queued) whose bundle the task gives once the job has ended, null when it could not be had or
+    /// no download manager runs. The task completes on the main thread, inside the job's last report.
+    /// </summary>
+    public static Task<AssetBundle?> SkeletonBundle(string name)
+    {
+        var loader = instance;
+        if (loader == null)
+        {
+            Log.Error("bundle " + name + ": no download manager");
+            return Task.FromResult<AssetBundle?>(null);
+        }
+        var done = new TaskCompletionSource<AssetBundle?>();
+        loader.DownloadAssetBundle(name, 1, false, job =>
+        {
+            if (job.state != DownloadState.downloading)
+                done.TrySetResult(job.state == DownloadState.finish ? job.asset : null);
+        });
+        return done.Task;
+    }
+
     /// <summary>A content package job, always started at once.</summary>
     public DownloadPkgObj LoadPkg(string filename, Action<DownloadPkgObj>? _complete, bool loadLocal)
     {

@@ -101,6 +101,7 @@ public static class GameBoot
             update.SentEvent();
         };
         DownloadHooks.StartRoomName = () => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+        SkeletonObject.BundleSource = DataDownLoader.SkeletonBundle;
         DownloadHooks.SendEvent = (name, props) =>
         {
             var e = new TGAEventObject(name);
@@ -144,6 +145,7 @@ public static class GameBoot
         private readonly Action<IReadOnlyDictionary<string, string>> _userTexts = DataHooks.SendUserTexts;
         private readonly Func<string> _startRoom = DownloadHooks.StartRoomName;
         private readonly Action<string, IReadOnlyDictionary<string, string>?> _event = DownloadHooks.SendEvent;
+        private readonly Func<string, Task<AssetBundle?>>? _bundles = SkeletonObject.BundleSource;
         private readonly Func<(int w, int h)> _screen = CommonUtil.ScreenSizeSource;
         private readonly Action<long> _vibrator = AudioMgr.Vibrator;
         private readonly Func<float> _autoSave = FunManager.AutoSaveSeconds;
@@ -164,6 +166,7 @@ public static class GameBoot
             DataHooks.SendUserTexts = _userTexts;
             DownloadHooks.StartRoomName = _startRoom;
             DownloadHooks.SendEvent = _event;
+            SkeletonObject.BundleSource = _bundles;
             CommonUtil.ScreenSizeSource = _screen;
             AudioMgr.Vibrator = _vibrator;
             FunManager.AutoSaveSeconds = _autoSave;
