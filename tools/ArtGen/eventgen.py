@@ -203,7 +203,8 @@ def activity_pictures():
         path = os.path.join(base, "entrance", "entrance_Activity_icon.png")
         img.save(path)
         a.WRITTEN.append(path)
-        icon = a.icon_from_emoji("\u2744", 128)
+        # The tile shows this icon at its own size, inside the 84-pixel activity badge.
+        icon = a.icon_from_emoji("\u2744", 128).resize((56, 56), Image.LANCZOS)
         path = os.path.join(base, "blockicon", "blockicon_Activity_icon.png")
         icon.save(path)
         a.WRITTEN.append(path)

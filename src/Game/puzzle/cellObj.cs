@@ -112,6 +112,9 @@ public sealed class cellObj : Component, IPointerClickHandler
             activeSp = icon.AddComponent<UIImage>();
             activeSp.Sprite = PuzzleArt.ActivityIcon;
             activeSp.RaycastTarget = false;
+            var cell = icon.AddComponent<ActivityCell>();
+            cell.changeIcon = activeSp;
+            cell.DownLoadIcon(MainGameLogic.instance?.activityRoom ?? "");
         }
     }
 
