@@ -12,6 +12,9 @@ public static class Log
     private static readonly List<Action<LogLevel, string>> Sinks = new();
     private static readonly object Gate = new();
 
+    /// <summary>Lines below this severity are dropped (the game can limit its log at start-up).</summary>
+    public static LogLevel MinLevel { get; set; } = LogLevel.Info;
+
     public static void AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate) Sinks.Add(sink);
@@ -33,6 +36,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (level < MinLevel) return;
         Action<LogLevel, string>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var s in sinks)

@@ -17,7 +17,7 @@ public partial class GlobalData
     public static Func<bool> SubscriptionActive { get; set; } = () => false;
 
     public PlayerData? PlayerData;
-    public StoreData? StoreData;
+    public StoreData? StoreData_;
     public TimeGiftBagData? TimeGiftBagData;
     public DailyRewardData? DaliyRewardData;
     public DailyChallengeData? DailyChallengeData;
@@ -31,7 +31,7 @@ public partial class GlobalData
         MainRoot.Step("DailyRewardData", () => DaliyRewardData = new DailyRewardData());
         MainRoot.Step("DailyChallengeData", () => DailyChallengeData = new DailyChallengeData());
         MainRoot.Step("DailySignData", () => DailySignData = new DailySignData());
-        MainRoot.Step("StoreData", () => StoreData = new StoreData());
+        MainRoot.Step("StoreData", () => StoreData_ = new StoreData());
         MainRoot.Step("TurntableData", () => TurntableData = new TurntableData());
         MainRoot.Step("TimeGiftBagData", () => TimeGiftBagData = new TimeGiftBagData());
     }

@@ -42,6 +42,18 @@ public partial class MainRoot : Component
         StartTask = Guarded(StartRoutine(), "start-up");
     }
 
+    /// <summary>The platform's log level: 3 keeps errors only, 2 warnings and above; anything else logs everything.</summary>
+    public static void ApplyLogLevel(int level)
+    {
+        Log.MinLevel = level switch
+        {
+            3 => LogLevel.Error,
+            2 => LogLevel.Warning,
+            _ => LogLevel.Info,
+        };
+        GameHost.Current?.OnReset(() => Log.MinLevel = LogLevel.Info);
+    }
+
     /// <summary>The start-up sequence: database, game clock, platform bridge, log level, then the network step.</summary>
     protected virtual async Task StartRoutine()
     {
@@ -50,8 +62,8 @@ public partial class MainRoot : Component
         clock.InitFunManager();
         var bridge = Node.AddComponent<PlatformFun>();
         var level = bridge.isDebugOrRelease();
-        // The desktop build logs everything (level 0); a higher level is only reported.
         if (level > 0) Log.Warning("log level " + level);
+        ApplyLogLevel(level);
         Log.Info("<color=#5f769e>关闭Splash场景 --- 结束</color>");
         await StartNet();
     }

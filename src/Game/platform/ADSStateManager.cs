@@ -22,6 +22,9 @@ public sealed class ADSStateManager
     /// <summary>The completion action of the last rewarded video shown; cleared when it runs.</summary>
     public static Action? RewardedCompletedCallBack;
 
+    /// <summary>Run once when a rewarded video is broken off before it completes (whoever shows the video may set it).</summary>
+    public static Action? RewardedClosedCallBack;
+
     /// <summary>The A/B draw: a uniform integer from 0 to 99 (tests put in their own).</summary>
     public static Func<int> RandomPercent { get; set; } = () => Fun.randomn.Next(0, 100);
 
@@ -63,6 +66,7 @@ public sealed class ADSStateManager
         _instance = null;
         _host = null;
         RewardedCompletedCallBack = null;
+        RewardedClosedCallBack = null;
         RandomPercent = () => Fun.randomn.Next(0, 100);
         RunningTime = () => Time.TimeSinceStart;
     }
@@ -362,6 +366,9 @@ public sealed class ADSStateManager
         Log.Info("激励观看打断");
         // A video closed before it completed grants nothing, and its action must not be granted later.
         RewardedCompletedCallBack = null;
+        var closed = RewardedClosedCallBack;
+        RewardedClosedCallBack = null;
+        closed?.Invoke();
         var level = GameMainController.Instance;
         if (level != null) level.isOpenChect = true;
         ResumeMusic();

@@ -149,7 +149,7 @@ public sealed class FinishUIPanel : UIPanel
         doubleBtn?.GetComponent<UIButton>()?.AddListener(OnDoubleBtnClick);
         nextBtn?.GetComponent<UIButton>()?.AddListener(OnNextBtnClick);
         backBtn?.GetComponent<UIButton>()?.AddListener(OnCloseBtnClick);
-        turntableBtn?.GetComponent<UIButton>()?.AddListener(TurntableResultButton.OnClick);
+        turntableBtn?.GetComponent<UIButton>()?.AddListener(OnClickTurntableBtn);
         ActivityIcon?.SetActive(false);
     }
 
@@ -157,6 +157,9 @@ public sealed class FinishUIPanel : UIPanel
     {
         if (n != null) n.AnchoredPosition += new Vector2(0, by);
     }
+
+    /// <summary>The wheel button on this panel: a tip with the levels left to the next spin.</summary>
+    public void OnClickTurntableBtn() => TurntableResultButton.OnClick();
 
     /// <summary>Runs when the prize wheel that this panel opened closes (the panel's next step).</summary>
     public Action? turntableCloseAction;

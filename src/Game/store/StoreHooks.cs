@@ -51,7 +51,7 @@ public static class StoreHooks
     /// <summary>The game logic's store; without one, a store built once from the configuration texts at hand.</summary>
     private static StoreData? DefaultStore()
     {
-        if (MainGameLogic.instance?.globalData?.StoreData is { } store) return store;
+        if (MainGameLogic.instance?.globalData?.StoreData_ is { } store) return store;
         return _shared ??= new StoreData(PuzzleHooks.JsonContent(StoreData.RuleTable), PuzzleHooks.JsonContent(StoreData.CatalogueTable));
     }
 

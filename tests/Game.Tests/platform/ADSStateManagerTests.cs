@@ -60,13 +60,17 @@ public sealed class ADSStateManagerTests : IDisposable
     [Fact]
     public void A_video_closed_before_its_end_grants_nothing_even_if_a_late_complete_comes()
     {
+        var closed = 0;
+        ADSStateManager.RewardedClosedCallBack = () => closed++;
         _r.Ads.ShowRewardAd("spin", Grant);
         _r.Host.RunSeconds(1);
         DesktopAdPanel.Current!.Close();
         _r.Host.RunFrames(2);
         _r.Bridge.Callback("REWARD_COMPLETE");
+        _r.Bridge.Callback("REWARD_CLOSE");
 
         Assert.Equal(0, _grants);
+        Assert.Equal(1, closed);
         Assert.Equal(1, PlayerSaving.getInteger("rewardIndex", 0));
     }
 
