@@ -52,6 +52,9 @@ public sealed partial class MainScenePanel : UIPanel
     public Node? leftParent;
     public Node? rightParent;
     public Node? rightGroup;
+
+    /// <summary>The second column of the right bar: the buttons the first column has no room for.</summary>
+    public Node? rightGroupMore;
     public readonly List<Node> RightBtns = new();
     public readonly List<Node> LeftBtns = new();
 
@@ -105,6 +108,9 @@ public sealed partial class MainScenePanel : UIPanel
     private Action? _hideRoomTips;
     private bool _editingFallback;
     private bool _hiddenForTasks;
+    private readonly List<Node> _rightOrder = new();
+    private int _rightArranged;
+    private Vector2? _leftAnchor;
 
     static MainScenePanel()
     {
@@ -135,10 +141,12 @@ public sealed partial class MainScenePanel : UIPanel
         leftParent = Node.FindDeep("LeftBar");
         rightParent = Node.FindDeep("RightBar");
         rightGroup = rightParent?.Find("RightGroup");
+        rightGroupMore = rightParent?.Find("RightGroupMore");
         RightBtns.Clear();
         if (rightGroup != null) RightBtns.AddRange(rightGroup.Children);
         LeftBtns.Clear();
         if (leftParent != null) LeftBtns.AddRange(leftParent.Children);
+        _leftAnchor = LeftBtns.Count > 0 ? LeftBtns[0].AnchoredPosition : null;
 
         BtnPlay = Node.FindDeep("BtnPlay");
         playBtnSp = BtnPlay?.GetComponent<UIImage>();
@@ -333,6 +341,8 @@ public sealed partial class MainScenePanel : UIPanel
     protected override void Update()
     {
         ShowAnim();
+        // An offer button that shows or hides by itself changes how many the right column must hold.
+        if (ActiveRightButtons() != _rightArranged) ArrangeRightColumns();
         if (needProgressVal > 0 && taskProgressFill != null)
         {
             var step = Math.Min(needProgressVal, Time.DeltaTime / 10f);
@@ -394,12 +404,56 @@ public sealed partial class MainScenePanel : UIPanel
             b.SetParent(rightGroup, false);
             b.LocalScale = new Vector2(RightScale, RightScale);
         }
+        _rightOrder.Clear();
+        _rightOrder.AddRange(ordered);
+        ArrangeRightColumns();
+    }
+
+    /// <summary>
+    /// The right column holds as many shown buttons as fit between the top and bottom bars; the rest go,
+    /// in the same order, to the column beside it.
+    /// </summary>
+    public void ArrangeRightColumns()
+    {
+        _rightArranged = ActiveRightButtons();
+        if (rightParent == null || rightGroup == null || rightGroupMore == null) return;
+        var height = 0f;
+        foreach (var b in _rightOrder)
+            height = MathF.Max(height, b.Size.Y);
+        var fits = ColumnCapacity(rightGroup, height);
+        var k = 0;
+        // Out and back in, so each column's children follow the list order.
+        foreach (var b in _rightOrder) b.SetParent(rightParent, false);
+        foreach (var b in _rightOrder)
+        {
+            var target = b.ActiveSelf && k++ >= fits ? rightGroupMore : rightGroup;
+            b.SetParent(target, false);
+        }
+    }
+
+    /// <summary>How many buttons of the given height a column's layout stacks inside the column (at least one).</summary>
+    public static int ColumnCapacity(Node column, float buttonHeight)
+    {
+        if (column.GetComponent<UILayoutGroup>() is not { } layout || buttonHeight <= 0) return int.MaxValue;
+        var room = column.Size.Y - layout.PaddingTop - layout.PaddingBottom + layout.Spacing.Y;
+        return Math.Max(1, (int)MathF.Floor(room / (buttonHeight + layout.Spacing.Y)));
+    }
+
+    private int ActiveRightButtons()
+    {
+        var n = 0;
+        foreach (var b in _rightOrder)
+            if (b.ActiveSelf) n++;
+        return n;
     }
 
     public void setleftBarPos()
     {
         if (LeftBtns.Count == 0) return;
-        var anchor = LeftBtns[0].AnchoredPosition;
+        // The top slot is where the first template button stood when the panel was made: taking it from
+        // that button's current place would walk the stack down whenever an offer with a priority goes first.
+        _leftAnchor ??= LeftBtns[0].AnchoredPosition;
+        var anchor = _leftAnchor.Value;
         var k = 0;
         foreach (var b in OrderSideButtons(LeftBtns, SideButtonPriority))
         {
