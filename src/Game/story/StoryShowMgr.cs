@@ -128,6 +128,9 @@ public sealed class StoryShowMgr
         currentChoose = choose;
         IsPlaying = true;
         var show = step[choose];
+        // A show of another kind (a phone left on screen, say) would cover the next one and its taps:
+        // it goes when the next one starts. A show of the same kind reuses its panel.
+        if (_lastShow != null && _lastShow.GetType() != show.GetType()) _lastShow.Hide();
         _lastShow = show;
         var token = ++_token;
         _awaited = token;

@@ -107,6 +107,36 @@ public sealed class StoryShowMgrTests : IDisposable
         Assert.False(_mgr.IsPlaying);
     }
 
+    private sealed class OtherKindShow : storyShowObject
+    {
+        public required List<string> Log;
+        public Action<int>? Finish;
+
+        public override void Show(Action<int> finish)
+        {
+            Log.Add("show " + Id);
+            Finish = finish;
+        }
+
+        public override void Hide() => Log.Add("hide " + Id);
+    }
+
+    [Fact]
+    public void A_show_of_another_kind_goes_when_the_next_starts_and_one_of_the_same_kind_stays_for_reuse()
+    {
+        _mgr.currentStoryName = "storyA";
+        var phone = new OtherKindShow { Id = "1", Log = _log };
+        var talk = new FakeShow { Id = "2", Log = _log };
+        var talkAgain = new FakeShow { Id = "3", Log = _log };
+        _mgr.currentShows = new Dictionary<int, List<storyShowObject>> { [0] = [phone], [1] = [talk], [2] = [talkAgain] };
+        _mgr.currentStep = 0;
+        _mgr.ShowStory(0);
+        phone.Finish!(0);
+        talk.Finish!(0);
+
+        Assert.Equal(new[] { "show 1", "hide 1", "show 2", "show 3" }, _log);
+    }
+
     [Fact]
     public void A_second_hand_back_of_the_same_show_is_ignored()
     {
