@@ -269,9 +269,10 @@ public sealed partial class GameMainController
         if (PlayerSaving.getInteger("guide_popup_3match", -1) == L && PlayerSaving.getInteger("tavelockTutor", 0) == 0)
         {
             PlayerSaving.setInteger("tavelockTutor", 1);
+            // The overlay's tap catcher moves the tutorial on to the first tile.
+            EventMgr.TutorAllScreenBtnCallBack = AllScreenCallBack;
             PuzzleHooks.Tutorial("xinshouyindao04", BottonRow?.Parent);
             PuzzleHooks.Send("guide_start", ("step", 4));
-            AllScreenCallBack("1");
         }
         if (PlayerSaving.getInteger("guide_popup_clear_item", -1) == L && PlayerSaving.getInteger("itemTutor", 0) == 0)
         {
@@ -282,10 +283,11 @@ public sealed partial class GameMainController
         }
     }
 
+    /// <summary>The tap on the tray step: the overlay points at the column of the first three tiles.</summary>
     public void AllScreenCallBack(string name)
     {
         _ = name;
-        if (level1Tutorial.Count < 2) return;
+        if (Instance != this || level1Tutorial.Count < 2) return;
         PuzzleHooks.Tutorial("xinshouyindao05", level1Tutorial[1].Node);
         showLevelTutor = 1;
         PuzzleHooks.Send("guide_start", ("step", 5));

@@ -164,9 +164,17 @@ public sealed class TutorMgr : Component
         float _dialogueOffset, int _arrowDirection) =>
         ShowArrowWithDialogueTutor(target, size, content, sp, _Arrowoffset, _dialogueOffset, (TutorArrow.ArrowDirection)_arrowDirection);
 
+    /// <summary>The first-level step's hole in tile units: the column of three matching tiles.</summary>
+    public static readonly Vector2 ColumnHole = new(180, 510);
+
+    /// <summary>The hole after the first triple: the tiles around the emptied column.</summary>
+    public static readonly Vector2 BoardHole = new(500, 500);
+
     /// <summary>
     /// The level tutorial's steps by text key (null hides the overlay): the task-list form (650, 430,
     /// 1200, FaceBotRight) with its shifts, and "xinshouyindao04" facing left with the tap catcher "1".
+    /// The tray step and the two first-level tile steps get a plain rectangle (the tile steps the
+    /// column and the board around it); the others the control's own size and picture.
     /// </summary>
     public static void ShowPuzzleStep(string? key, Node? target)
     {
@@ -177,8 +185,14 @@ public sealed class TutorMgr : Component
             t.HideTutor();
             return;
         }
-        var sprite = target.GetComponent<UIImage>()?.Sprite;
-        var size = target.Size;
+        var plain = key is "xinshouyindao04" or "xinshouyindao05" or "xinshouyindao06";
+        var sprite = plain ? null : target.GetComponent<UIImage>()?.Sprite;
+        var size = key switch
+        {
+            "xinshouyindao05" => ColumnHole,
+            "xinshouyindao06" => BoardHole,
+            _ => target.Size,
+        };
         var dir = key == "xinshouyindao04" ? TutorArrow.ArrowDirection.FaceBotLeft : TutorArrow.ArrowDirection.FaceBotRight;
         t.ShowArrowWithDialogueTutor(target, size, key, sprite, new Vector2(650, 430), 1200, dir);
         switch (key)
