@@ -179,7 +179,7 @@ public sealed class ActivityMainPanel : Component
             if (done < rewards[i].RoomProgress) continue;
             GetReward(rewards[i].activityRewardInfos);
             PlayerSaving.setInteger(key, i + 1);
-            ChallengeEvents.activeroom_reward(i + 1, currentRoomName);
+            MD.activeroom_reward(i + 1, currentRoomName);
         }
         var claimed = PlayerSaving.getInteger(key, 0);
         for (var i = 0; i < claimed && i < objProgressObjs.Count; i++) objProgressObjs[i].Node.SetActive(false);

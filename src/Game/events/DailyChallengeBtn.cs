@@ -50,7 +50,7 @@ public sealed class DailyChallengeBtn : Component
         if (!shown) return;
         if (PlayerSaving.getInteger("dailyIconShow", 0) != 1)
         {
-            ChallengeEvents.daily_challenge();
+            MD.daily_challenge();
             PlayerSaving.setInteger("dailyIconShow", 1);
         }
         var today = Fun.GetServerDate();
@@ -66,7 +66,7 @@ public sealed class DailyChallengeBtn : Component
         if (UIMgr.Instance?.getPanel(DailyChallengePanel.PanelName) is not DailyChallengePanel panel) return;
         panel.InitPanel();
         UIMgr.Instance.ShowPanel(panel);
-        ChallengeEvents.challenge_open();
+        MD.challenge_open();
     }
 
     protected override void OnDestroy()

@@ -241,11 +241,11 @@ public sealed class DailyChallengePanel : UIPanel
         PlayBtnSound();
         if (SelectedNeedsVideo())
         {
-            ChallengeEvents.challenge_click("ads");
+            MD.challenge_click("ads");
             ADSStateManager.Instance.ShowRewardAd("dailychallenge", WatchVideoCompleted);
             return;
         }
-        ChallengeEvents.challenge_click("free");
+        MD.challenge_click("free");
         PlayLevel();
     }
 

@@ -59,7 +59,7 @@ public sealed partial class DailyRewardPanel : UIPanel
 
     private static DailySignData? Sign => DailySignData.Current;
 
-    internal static string Localized(string key) => LanaguageManager.Instance?.GetLocalizedValue(key) is { Length: > 0 } s ? s : key;
+    internal static string Localized(string key) => LanaguageManager.TextOrKey(key);
 
     internal static string Format(string key, params object[] args)
     {

@@ -92,7 +92,7 @@ public static class GoldChallenge
             Log.Warning("gold challenge due but the table has no entry to open");
             return;
         }
-        if (n == 1) ChallengeEvents.gold_show();
+        if (n == 1) MD.gold_show();
         if (n <= Ordered().Count) PlayerSaving.setInteger(SaveKeys.challengeRandomNum, -1);
         PlayerSaving.setInteger(SaveKeys.challengeIsOpen, 1);
         PlayerSaving.setInteger(SaveKeys.challengeStartNum, n);
@@ -129,7 +129,7 @@ public static class GoldChallenge
         var reward = new ChallengeReward();
         reward.Grant(item.reward_type, item.reward_num, "GoldChallengePanel", "goldchallengepanel");
         var stage = Stage;
-        ChallengeEvents.gold_draw(PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0).ToString(CultureInfo.InvariantCulture)
+        MD.gold_draw(PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0).ToString(CultureInfo.InvariantCulture)
             + "_" + stage.ToString(CultureInfo.InvariantCulture));
         PlayerSaving.setInteger(SaveKeys.challengeNextOpenNum, 0);
         if (stage < entry.challengeItem.Count)

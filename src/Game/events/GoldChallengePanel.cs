@@ -78,7 +78,7 @@ public sealed class GoldChallengePanel : UIPanel
                 : (format.Length > 0 ? format : "Gold Challenge");
         }
         InitData();
-        ChallengeEvents.gold_open();
+        MD.gold_open();
     }
 
     /// <summary>The current stage: its reward, the bar from the old count to the new one, and whether it can be claimed.</summary>
@@ -166,7 +166,7 @@ public sealed class GoldChallengePanel : UIPanel
         home?.OnClickBtnPlayCallback();
     }
 
-    public void OpenChooseEvent() => ChallengeEvents.button_change();
+    public void OpenChooseEvent() => MD.button_change();
 
     public void ChangeSkinEvent(int type) =>
         new TGAEventObject("change_imgsty").addString("page", "gameindex").addString("container", "content")

@@ -16,7 +16,6 @@ namespace Veltaro.Game;
 public sealed class LevelChallengeBar : Component
 {
     public const string PartPath = "Prefebs/UI/Parts/LevelChallengeBar";
-    public const float InitDelay = 1.24f;
 
     private static readonly string[] RewardOrder = { "Coin", "Diamonds", "Clear", "UnlimitedTime", "Cancel", "Change", "Rainbow", "PaperPlane", "AddGrid" };
 
@@ -64,9 +63,6 @@ public sealed class LevelChallengeBar : Component
         targetText = Node.FindDeep("TargetText")?.GetComponent<UIText>();
         if (fill != null) fill.FillAmount = 0;
     }
-
-    /// <summary>Runs <see cref="InitLevelChallengeData"/> after <paramref name="delay"/> seconds (1.24 s on the panel's usual show).</summary>
-    public void Begin(float delay = InitDelay) => Invoke(InitLevelChallengeData, delay);
 
     public void InitLevelChallengeData()
     {

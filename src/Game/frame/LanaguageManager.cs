@@ -114,6 +114,10 @@ public sealed class LanaguageManager : Component
     public string GetLocalizedValue(string key) =>
         key != null && _byKey.TryGetValue(key, out var text) ? text : missingTextString;
 
+    /// <summary>The text of the key in the game's language, or the key itself while no text is known for it.</summary>
+    public static string TextOrKey(string key) =>
+        Instance?.GetLocalizedValue(key) is { Length: > 0 } text ? text : key ?? "";
+
     /// <summary>Whether a request to the address gets any response.</summary>
     public bool IsCanConnect(string url)
     {

@@ -267,7 +267,7 @@ public sealed class HomeScreenShows : Component
             PlayerSaving.setInteger("currentRoomType", 1);
             DataDownLoader.instance?.ClearTexture();
             PlayerSaving.setString(SaveKeys.CurrentRoomName, room);
-            ChallengeEvents.enter_room(room);
+            MD.enter_room(room);
             DecorateMainController.Instance?.EnterRoom(room);
             return;
         }

@@ -39,7 +39,7 @@ public sealed class RemoveAdsPanel : UIPanel
         if (price != null) price.Text = product?.price ?? "";
         if (PlayerSaving.getInteger(FirstShowKey, 0) == 1)
         {
-            OfferReports.Attribution("no_ads_page_active_expose_yy");
+            StoreReports.Attribution("no_ads_page_active_expose_yy");
             showType = "user_click";
         }
         else
@@ -60,7 +60,7 @@ public sealed class RemoveAdsPanel : UIPanel
             return;
         }
         PlayBtnSound();
-        OfferReports.Attribution("no_ads_buy_btn_click_yy");
+        StoreReports.Attribution("no_ads_buy_btn_click_yy");
         IAPManager.Instance.BuyProduct(shopXML, 0, OnBuyProductCompletedCallback, PanelName, "Click", "gameindex", "no_ads_buy", "content");
     }
 
@@ -76,9 +76,9 @@ public sealed class RemoveAdsPanel : UIPanel
         PlayerSaving.setInteger(UnlockKey, 1);
         if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.removeAdsBtn?.SetActive(false);
         MD.no_ads_buy(StoreHooks.LoginDays(), Level, price?.Text ?? "", "no_ads_page", showType);
-        OfferReports.Attribution("no_ads_buy_success_yy");
+        StoreReports.Attribution("no_ads_buy_success_yy");
         OnClickBtnCloseCallback();
-        OfferReports.FirstDayPurchase("iap_noads");
+        StoreReports.FirstDayPurchase("iap_noads");
         HomeToast.Show("TXT_AdsPage_Des0001", ToastSeconds);
     }
 

@@ -114,9 +114,9 @@ public sealed class RoomSubVipPanel : UIPanel
         }
         SubscriptionOffer.MarkTodayTaken();
         HidePanel();
-        OfferReports.Attribution("subscribe_buy_success_yy");
+        StoreReports.Attribution("subscribe_buy_success_yy");
         EventDispatcher.Send(EventName.SubBuySuccess);
-        OfferReports.FirstDayPurchase("iap_premium_" + days);
+        StoreReports.FirstDayPurchase("iap_premium_" + days);
     }
 
     public void OnClickVipRoomBtn()
@@ -126,7 +126,7 @@ public sealed class RoomSubVipPanel : UIPanel
             Log.Error("RoomSubVipPanel: no room product to sell");
             return;
         }
-        OfferReports.Attribution("room_buy_buy_btn_click_yy");
+        StoreReports.Attribution("room_buy_buy_btn_click_yy");
         IAPManager.Instance.BuyProduct(roomXml, 0, BuyRoom_Ok, PanelName, "Task", "", "", "");
         MD.buy_room_btn_clk(StoreHooks.LoginDays(), SubscriptionOffer.Level, SubscriptionOffer.Level, roomXml.itemId, SubscriptionOffer.RoomPage);
     }
@@ -143,7 +143,7 @@ public sealed class RoomSubVipPanel : UIPanel
             UIMgr.Instance.ShowPanel(confirm);
         }
         ShowRoomBought(true);
-        OfferReports.Attribution("room_buy_success_yy");
+        StoreReports.Attribution("room_buy_success_yy");
         HidePanel();
         EventDispatcher.Send(EventName.RoomBuySuccess);
     }

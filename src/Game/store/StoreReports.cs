@@ -34,6 +34,12 @@ public static class StoreReports
     /// <summary>A named event for the attribution services.</summary>
     public static void Attribution(string name) => ADSStateManager.Instance.logFBAndAF(name);
 
+    /// <summary>The named event of a purchase on the player's first login day.</summary>
+    public static void FirstDayPurchase(string name)
+    {
+        if (StoreHooks.LoginDays() == 1) ADSStateManager.Instance.LogFireBaseEvent(name);
+    }
+
     /// <summary>The payment reports of a product bought with money at the store's price.</summary>
     public static void Send_pay_tol(string itemId, decimal price, int type)
     {

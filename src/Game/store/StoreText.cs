@@ -5,12 +5,7 @@ namespace Veltaro.Game;
 /// <summary>The offers' texts: localised keys (the key itself while the language file lacks it) and toasts.</summary>
 public static class StoreText
 {
-    public static string Get(string key)
-    {
-        if (string.IsNullOrEmpty(key)) return "";
-        var text = LanaguageManager.Instance?.GetLocalizedValue(key) ?? "";
-        return text.Length > 0 ? text : key;
-    }
+    public static string Get(string key) => LanaguageManager.TextOrKey(key);
 
     /// <summary>The text of "UI_time_min" with the minutes put in ("{0} min" without the key).</summary>
     public static string Minutes(int minutes)

@@ -73,8 +73,8 @@ public sealed class SubVipPanel : UIPanel
         }
         SubscriptionOffer.MarkTodayTaken();
         EventDispatcher.Send(EventName.SubBuySuccess);
-        OfferReports.Attribution("subscribe_buy_success_yy");
-        OfferReports.FirstDayPurchase("iap_premium_" + days);
+        StoreReports.Attribution("subscribe_buy_success_yy");
+        StoreReports.FirstDayPurchase("iap_premium_" + days);
     }
 
     public void OnClickCloseBtn() => ClickHideBtn();

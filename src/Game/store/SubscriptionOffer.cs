@@ -82,7 +82,7 @@ public static class SubscriptionOffer
             Log.Error(source + ": the subscription product is missing");
             return;
         }
-        OfferReports.Attribution("subscribe_buy_btn_click_yy");
+        StoreReports.Attribution("subscribe_buy_btn_click_yy");
         IAPManager.Instance.BuyProduct(product, 0, done, source, "Task", "", "", "");
         MD.subsribe_btn_clk(StoreHooks.LoginDays(), Level, Level, product.itemId, location);
     }

@@ -87,8 +87,8 @@ public sealed class LevelChallengeTests : IDisposable
 
         var bar = LevelChallengeBar.Attach(_h.Home.Canvas, System.Numerics.Vector2.Zero, false)!;
         Assert.Equal(0, bar.oldValue);
-        bar.Begin(0.1f);
-        _h.Home.Host.RunSeconds(0.2);
+        bar.InitLevelChallengeData();
+        _h.Home.Host.RunSeconds(0.1);
         Assert.True(bar.animStart);
         Assert.Equal("/1", bar.targetText!.Text);
 
