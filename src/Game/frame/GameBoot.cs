@@ -79,6 +79,7 @@ public static class GameBoot
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
         LanaguageManager.OverrideLanguage = options.Language;
         PlatformFun.DeepLinkData = options.DeepLink ?? "";
+        SplashSceneState.SkipPacing = options.SkipSplashPacing;
 
         var builtInLanguage = saved.LanguageSource;
         LanaguageManager.JsonSource = name => GlobalData.commonJson.TryGetValue("json/" + name, out var text) ? text : builtInLanguage(name);
@@ -188,6 +189,7 @@ public static class GameBoot
             MainGameLogic.WhiteListTimeout = 10;
             PlatformFun.ResetStatics();
             PlatformFun.DeepLinkData = "";
+            SplashSceneState.SkipPacing = false;
             OMCommonData.ResetStatics();
             KeyEventMgr.ResetStatics();
             AntiAddictionMgr.ResetStatics();

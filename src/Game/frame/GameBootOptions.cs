@@ -14,4 +14,7 @@ public sealed class GameBootOptions
 
     /// <summary>The deep-link text the program was started with.</summary>
     public string? DeepLink { get; init; }
+
+    /// <summary>When true the splash leaves as soon as the start-up has loaded instead of filling its bar over 3 s (tests and tools).</summary>
+    public bool SkipSplashPacing { get; init; }
 }

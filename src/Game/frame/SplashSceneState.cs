@@ -11,7 +11,10 @@ public sealed class SplashSceneState : ISceneState
 {
     public const float SplashSeconds = 3f;
 
-    public float loadTimer = SplashSeconds;
+    /// <summary>When true the splash does not wait out its 3 s (set from the boot options).</summary>
+    public static bool SkipPacing { get; set; }
+
+    public float loadTimer = SkipPacing ? 0 : SplashSeconds;
 
     public SplashPanel? splashPanel;
 

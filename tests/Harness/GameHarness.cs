@@ -1,0 +1,520 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Veltaro.ContentServer;
+using Veltaro.Engine;
+using Veltaro.Game;
+
+namespace Veltaro.Harness;
+
+/// <summary>
+/// The whole game, booted through <see cref="GameBoot.Start"/> on the headless platform, for tests and tools.
+/// The real content is served by the content server on loopback; the player's data and the stored settings
+/// live in one data folder (a throw-away one unless given), so a quit and a new boot on the same folder is a
+/// second start. Frames advance 1/60 s of game time each, with no sleep; waits in real time have a cap.
+/// The player acts by taps at screen positions through the platform's scripted input, so hit testing,
+/// blocking panels and layering decide what a tap reaches. Screen positions are the engine's: pixels,
+/// origin at the bottom left, y up.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    /// <summary>The game time of one frame.</summary>
+    public const double Frame = 1.0 / 60;
+
+    private readonly bool _ownsData;
+    private readonly string _oldPersistent;
+    private readonly string _oldStreaming;
+    private readonly string _oldResources;
+    private readonly List<(LogLevel Level, string Message)> _log = new();
+    private ContentServerHost? _server;
+    private bool _disposed;
+
+    private GameHarness(HarnessOptions options)
+    {
+        Options = options;
+        ContentFolder = Path.GetFullPath(options.ContentFolder ?? FindContentFolder());
+        _ownsData = options.DataFolder == null;
+        DataFolder = Path.GetFullPath(options.DataFolder ?? Path.Combine(Path.GetTempPath(), "veltaro-game-" + Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(DataFolder);
+        _oldPersistent = AppPaths.PersistentDataPath;
+        _oldStreaming = AppPaths.StreamingAssetsPath;
+        _oldResources = AppPaths.ResourcesPath;
+        Log.AddSink(OnLog);
+    }
+
+    /// <summary>What the harness was started with.</summary>
+    public HarnessOptions Options { get; }
+
+    /// <summary>The folder the game keeps its data in ("settings.db", "analytics.jsonl", downloads).</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The content folder being served and read.</summary>
+    public string ContentFolder { get; }
+
+    /// <summary>The content server; tests may set faults on it or read its requests.</summary>
+    public ContentServerHost Server => _server ?? throw new InvalidOperationException("the content server is not running");
+
+    /// <summary>The running game host (null after <see cref="Quit"/>).</summary>
+    public GameHost? Host { get; private set; }
+
+    /// <summary>The headless platform of the running host.</summary>
+    public HeadlessPlatform Platform => (HeadlessPlatform)(Host ?? throw new InvalidOperationException("the game is not running")).Platform;
+
+    /// <summary>How many boots this harness has done.</summary>
+    public int Boots { get; private set; }
+
+    /// <summary>Real time the last boot took to reach the home screen.</summary>
+    public TimeSpan LastBootTime { get; private set; }
+
+    /// <summary>
+    /// Boots the game on a fresh (or the given) data folder and runs it until the home screen is ready.
+    /// Fails with the log's errors when the home screen is not reached within <see cref="HarnessOptions.BootTimeout"/>.
+    /// </summary>
+    public static GameHarness Start(HarnessOptions? options = null)
+    {
+        var h = new GameHarness(options ?? new HarnessOptions());
+        try
+        {
+            h.StartServer();
+            h.PrepareSettings();
+            h.Boot();
+            h.WaitUntil(h.AtHome, "the home screen", h.Options.BootTimeout);
+            h.LastBootTime = h._bootClock.Elapsed;
+            return h;
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Boots a game that has seen its first story and starts puzzle level <paramref name="level"/> with the puzzle's
+    /// random source seeded by <paramref name="seed"/>, as the home screen's Play starts it; returns once the board
+    /// has slid in and takes taps.
+    /// </summary>
+    public static GameHarness StartAtLevel(int level, int seed = 1, HarnessOptions? options = null)
+    {
+        options ??= new HarnessOptions();
+        var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1 };
+        saved.TryAdd(SaveKeys.gameLevel, level);
+        var h = Start(options with { Saved = saved, Seed = seed });
+        try
+        {
+            h.PlayLevel(level, seed);
+            return h;
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
+    }
+
+    private Stopwatch _bootClock = new();
+
+    // ---- the game ----
+
+    /// <summary>The game-logic hub (null before the boot created it).</summary>
+    public MainGameLogic? Hub => MainGameLogic.instance;
+
+    /// <summary>The current scene state (splash, home, puzzle).</summary>
+    public ISceneState? State => Hub?.m_sceneStateController?.getState();
+
+    /// <summary>The name of the current scene state ("SplashState", the home's, the puzzle's), or "" before there is one.</summary>
+    public string StateName => State?.StateName ?? "";
+
+    /// <summary>The active scene's name.</summary>
+    public string SceneName => Host?.Scenes.Active.Name ?? "";
+
+    /// <summary>True when the home state is up and its first screen built.</summary>
+    public bool AtHome() => State is DecorateState { IsReady: true };
+
+    /// <summary>The running puzzle level's controller, or null outside a level.</summary>
+    public GameMainController? Level => GameMainController.Instance is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>True when a level's board has slid in, taps are unlocked and nothing is moving.</summary>
+    public bool LevelPlayable() => Level is { isInit: true, boardIn: true, clickTime: 0, IsBusy: false };
+
+    /// <summary>The player's coins.</summary>
+    public int Coins => Hub?.globalData?.PlayerData?.GoldNum ?? 0;
+
+    /// <summary>The player's diamonds.</summary>
+    public int Diamonds => Hub?.globalData?.PlayerData?.DiamondsNum ?? 0;
+
+    /// <summary>The player's stamina (lives).</summary>
+    public int Stamina => Hub?.globalData?.PlayerData?._playerStrengthData.StrengthNum ?? 0;
+
+    /// <summary>The saved puzzle level the player is on.</summary>
+    public int SavedLevel => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+
+    /// <summary>The room the player is decorating.</summary>
+    public string Room => PlayerSaving.getString(SaveKeys.CurrentRoomName, "");
+
+    /// <summary>
+    /// The panels on screen, top first: shown, active, ordered by their layer and then by their place in it
+    /// (what is drawn last, and takes taps first, comes first).
+    /// </summary>
+    public IReadOnlyList<string> OpenPanels
+    {
+        get
+        {
+            var panels = UIPanelMgr.UIpanels.Values
+                .Where(p => p.show && !p.IsDestroyed && p.Node.ActiveInHierarchy)
+                .Select(p => (p.TypeName.Length > 0 ? p.TypeName : p.Node.Name, Key: DrawKey(p.Node)))
+                .ToList();
+            panels.Sort((a, b) => CompareKeys(b.Key, a.Key));
+            return panels.Select(p => p.Item1).ToList();
+        }
+    }
+
+    /// <summary>The panel on top, or null when none is open.</summary>
+    public string? TopPanel => OpenPanels.FirstOrDefault();
+
+    /// <summary>The live panel of a class, or null.</summary>
+    public T? Panel<T>(string name) where T : UIPanel => UIPanelMgr.Instance.getPanel(name) as T;
+
+    // ---- analytics and log ----
+
+    /// <summary>The analytics lines sent since the harness started, oldest first, as JSON objects.</summary>
+    public IReadOnlyList<JsonObject> Analytics => ReadAnalytics().ToList();
+
+    /// <summary>The last <paramref name="count"/> analytics lines, oldest first.</summary>
+    public IReadOnlyList<JsonObject> LastAnalytics(int count)
+    {
+        var all = ReadAnalytics().ToList();
+        return all.Skip(Math.Max(0, all.Count - count)).ToList();
+    }
+
+    /// <summary>The analytics events of a name (lines whose "event" is <paramref name="name"/>), oldest first.</summary>
+    public IReadOnlyList<JsonObject> Events(string name) =>
+        ReadAnalytics().Where(o => o["event"]?.GetValueKind() == System.Text.Json.JsonValueKind.String && (string)o["event"]! == name).ToList();
+
+    /// <summary>The lines of "analytics.jsonl" in the data folder as written (every boot's).</summary>
+    public IReadOnlyList<string> AnalyticsFileLines
+    {
+        get
+        {
+            var file = Path.Combine(DataFolder, AnalyticsLog.FileName);
+            return File.Exists(file) ? File.ReadAllLines(file) : [];
+        }
+    }
+
+    /// <summary>The game's log lines since the harness started.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines
+    {
+        get
+        {
+            lock (_log) return _log.ToArray();
+        }
+    }
+
+    /// <summary>True when a log line contains the text (and has the level, when given).</summary>
+    public bool LogContains(string text, LogLevel? level = null) =>
+        LogLines.Any(l => l.Message.Contains(text, StringComparison.Ordinal) && (level == null || l.Level == level));
+
+    /// <summary>The warnings and errors logged so far, one a line (for failure messages).</summary>
+    public string Problems(int last = 20) =>
+        string.Join("\n", LogLines.Where(l => l.Level >= LogLevel.Warning).TakeLast(last).Select(l => l.Level + ": " + l.Message));
+
+    // ---- time ----
+
+    /// <summary>Lets <paramref name="gameSeconds"/> of game time pass, frame by frame.</summary>
+    public void Wait(double gameSeconds) => RunningHost.RunSeconds(gameSeconds, Frame);
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => RunningHost.Step(Frame);
+
+    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="realSeconds"/> of real time.</summary>
+    public bool RunUntil(Func<bool> condition, double realSeconds = 20)
+    {
+        var host = RunningHost;
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
+            host.Step(Frame);
+            // Downloads and file work finish on other threads: let them have the processor.
+            Thread.Yield();
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the condition holds; throws, naming <paramref name="what"/> and the log's problems, when it does not in time.</summary>
+    public void WaitUntil(Func<bool> condition, string what, double realSeconds = 20)
+    {
+        if (!RunUntil(condition, realSeconds))
+            throw new HarnessException($"waited {realSeconds} s for {what}; state {StateName}, panels [{string.Join(", ", OpenPanels)}]\n{Problems()}");
+    }
+
+    // ---- input ----
+
+    /// <summary>A tap (press, then release a frame later) at a screen point; returns after the release was handled.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Platform.Pointer.Tap(screen);
+        RunningHost.RunUntil(() => Platform.Pointer.Idle, 10, Frame);
+        Step();
+    }
+
+    /// <summary>A tap at a screen point given in pixels from the top-left corner (as on a screenshot).</summary>
+    public void TapPixel(float x, float y) => Tap(new Vector2(x, Platform.HeadlessWindow.Height - y));
+
+    /// <summary>
+    /// Taps the centre of the node at <paramref name="path"/> (see <see cref="Find"/>). Fails when the node is not
+    /// there, is hidden or off screen, or when another node would take the tap at its centre.
+    /// </summary>
+    public void TapNode(string path)
+    {
+        var node = Find(path) ?? throw new HarnessException($"no node \"{path}\"; panels [{string.Join(", ", OpenPanels)}]");
+        if (!node.ActiveInHierarchy) throw new HarnessException($"\"{path}\" ({node.Path}) is hidden");
+        var rect = NodeRect(node);
+        var centre = rect.Center;
+        var screen = new Rect(0, 0, Platform.HeadlessWindow.Width, Platform.HeadlessWindow.Height);
+        if (!screen.Contains(centre)) throw new HarnessException($"\"{path}\" ({node.Path}) is off screen at {centre}");
+        if (IsUi(node))
+        {
+            var hit = RunningHost.Ui.Raycast(RunningHost, centre);
+            if (hit == null) throw new HarnessException($"nothing takes a tap at \"{path}\" ({node.Path}, {centre})");
+            if (hit != node && !hit.IsChildOf(node) && !node.IsChildOf(hit))
+                throw new HarnessException($"a tap at \"{path}\" ({node.Path}) would reach {hit.Path}");
+        }
+        Tap(centre);
+    }
+
+    /// <summary>What a tap at the screen point would reach first: the top-most UI node that takes hits, or null.</summary>
+    public Node? HitAt(Vector2 screen) => RunningHost.Ui.Raycast(RunningHost, screen);
+
+    /// <summary>Presses a key for one frame (Escape is the phone's back key).</summary>
+    public void Key(Key key)
+    {
+        Platform.Pointer.PressKey(key);
+        RunningHost.RunUntil(() => Platform.Pointer.Idle, 10, Frame);
+        Step();
+    }
+
+    /// <summary>The application goes to the background: the window loses focus and the host pauses.</summary>
+    public void LoseFocus()
+    {
+        Platform.HeadlessWindow.Focused = false;
+        Step();
+        RunningHost.NotifyPause(true);
+        Step();
+    }
+
+    /// <summary>The application comes back to the foreground.</summary>
+    public void GainFocus()
+    {
+        Platform.HeadlessWindow.Focused = true;
+        RunningHost.NotifyPause(false);
+        Step();
+    }
+
+    // ---- nodes ----
+
+    /// <summary>
+    /// The node at a path of names separated by "/": the first name anywhere in the running scenes (a scene root, a
+    /// panel, any node), each next name anywhere below the one before. Active nodes are preferred over hidden ones.
+    /// Null when there is none.
+    /// </summary>
+    public Node? Find(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || Host == null) return null;
+        IEnumerable<Node> candidates = Host.Scenes.AllRoots().SelectMany(r => r.SelfAndDescendants()).Where(n => n.Name == parts[0]);
+        foreach (var part in parts.Skip(1))
+            candidates = candidates.SelectMany(c => c.SelfAndDescendants().Skip(1).Where(n => n.Name == part));
+        var list = candidates.Where(n => !n.IsDestroyed).Distinct().ToList();
+        return list.FirstOrDefault(n => n.ActiveInHierarchy) ?? list.FirstOrDefault();
+    }
+
+    /// <summary>The node at the path; throws when there is none.</summary>
+    public Node Node(string path) => Find(path) ?? throw new HarnessException($"no node \"{path}\"; panels [{string.Join(", ", OpenPanels)}]");
+
+    /// <summary>The screen rectangle (engine pixels, origin bottom left) of the node at <paramref name="path"/>.</summary>
+    public Rect NodeRect(string path) => NodeRect(Node(path));
+
+    /// <summary>
+    /// The screen rectangle of a node: a UI node's rectangle as drawn, a world node's through the main camera.
+    /// </summary>
+    public Rect NodeRect(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        node.GetWorldCorners(c);
+        if (!IsUi(node) && Camera.Main is { } cam)
+            for (var i = 0; i < 4; i++) c[i] = cam.WorldToScreenPoint(c[i]);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in c)
+        {
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool IsUi(Node node) => node.GetComponentInParent<Canvas>() != null;
+
+    // ---- levels ----
+
+    /// <summary>
+    /// From the home screen: starts puzzle level <paramref name="level"/> as the home screen's Play does, with the
+    /// puzzle's random source seeded by <paramref name="seed"/>, and runs until the board takes taps.
+    /// </summary>
+    public void PlayLevel(int level, int seed = 1)
+    {
+        if (State is not DecorateState home) throw new HarnessException("a level starts from the home screen; the state is " + StateName);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, level);
+        PuzzleRandom.Seed(seed);
+        home.OnClickBtnPlayCallback();
+        WaitUntil(() => State is TaveLockGameState && LevelPlayable(), "level " + level + " to take taps");
+    }
+
+    // ---- boots ----
+
+    /// <summary>
+    /// The player quits: the window closes (the game loses focus and saves on the way out) and the host goes.
+    /// The content server and the data folder stay for a <see cref="Reboot"/>.
+    /// </summary>
+    public void Quit()
+    {
+        if (Host == null) return;
+        Host.Shutdown();
+        Host.Dispose();
+        Host = null;
+        Settings.Close();
+        Resources.ClearCache();
+    }
+
+    /// <summary>Quits (when running) and boots again on the same data folder; returns once the home screen is ready.</summary>
+    public void Reboot()
+    {
+        Quit();
+        Boot();
+        WaitUntil(AtHome, "the home screen after a new start", Options.BootTimeout);
+        LastBootTime = _bootClock.Elapsed;
+    }
+
+    private void StartServer()
+    {
+        _server = new ContentServerHost();
+        _server.StartAsync(ContentFolder, 0).GetAwaiter().GetResult();
+    }
+
+    private void PrepareSettings()
+    {
+        Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
+        foreach (var (k, v) in Options.Saved) Settings.SetInt(k, v);
+        Settings.Close();
+    }
+
+    private void Boot()
+    {
+        _bootClock = Stopwatch.StartNew();
+        AppPaths.PersistentDataPath = DataFolder;
+        AppPaths.StreamingAssetsPath = ContentFolder;
+        AppPaths.ResourcesPath = Path.Combine(ContentFolder, "Resources");
+        Resources.ClearCache();
+        Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
+        AnalyticsLog.Clear();
+        PuzzleRandom.Seed(Options.Seed);
+        Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
+        MainRoot.ConfigTimeout = 5;
+        MainGameLogic.WhiteListTimeout = 5;
+        GameBoot.Start(Host, new GameBootOptions
+        {
+            ResourceBase = Server.BaseUrl,
+            Language = Options.Language,
+            DeepLink = Options.DeepLink,
+            SkipSplashPacing = Options.SkipSplashPacing,
+        });
+        Boots++;
+    }
+
+    private GameHost RunningHost => Host ?? throw new InvalidOperationException("the game is not running");
+
+    private IEnumerable<JsonObject> ReadAnalytics()
+    {
+        foreach (var line in AnalyticsLog.Recent)
+        {
+            JsonNode? node;
+            try { node = JsonNode.Parse(line); }
+            catch (System.Text.Json.JsonException) { continue; }
+            if (node is JsonObject o) yield return o;
+        }
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        lock (_log) _log.Add((level, message));
+    }
+
+    /// <summary>The order a node is drawn in among UI: its sorting canvas's order, then its place in the tree.</summary>
+    private static List<int> DrawKey(Node node)
+    {
+        var path = new List<int>();
+        var order = 0;
+        var found = false;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            path.Insert(0, n.GetSiblingIndex());
+            if (!found && n.GetComponent<Canvas>() is { } c && (c.OverrideSorting || c.IsRoot))
+            {
+                order = c.SortingOrder;
+                found = true;
+            }
+        }
+        path.Insert(0, order);
+        return path;
+    }
+
+    private static int CompareKeys(List<int> a, List<int> b)
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
+    }
+
+    /// <summary>The repository's content folder, found above the running program.</summary>
+    public static string FindContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "game.json")) && File.Exists(Path.Combine(dir.FullName, "Directory.Packages.props"))) return content;
+        }
+        var here = Path.Combine(Directory.GetCurrentDirectory(), "content");
+        if (File.Exists(Path.Combine(here, "game.json"))) return here;
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Quits the game, stops the content server, puts the folders back and deletes a throw-away data folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Quit(); }
+        finally
+        {
+            Log.RemoveSink(OnLog);
+            _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _server = null;
+            AnalyticsLog.Clear();
+            AppPaths.PersistentDataPath = _oldPersistent;
+            AppPaths.StreamingAssetsPath = _oldStreaming;
+            AppPaths.ResourcesPath = _oldResources;
+            Resources.ClearCache();
+            if (_ownsData)
+            {
+                try { Directory.Delete(DataFolder, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+}
+
+/// <summary>The game did not do what a harness step expected (a wait ran out, a node to tap is hidden or covered).</summary>
+public sealed class HarnessException(string message) : Exception(message);

@@ -1,0 +1,35 @@
+namespace Veltaro.Harness;
+
+/// <summary>How <see cref="GameHarness"/> boots the game.</summary>
+public sealed record HarnessOptions
+{
+    /// <summary>The data folder the game keeps its player data, downloads and stored settings in; a fresh throw-away folder when null.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The content folder (with game.json, res/, Pkg/, Resources/); the repository's "content" when null.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>When true (the default) the splash leaves as soon as the start-up has loaded, without its 3 s of pacing.</summary>
+    public bool SkipSplashPacing { get; init; } = true;
+
+    /// <summary>The pretend screen's size in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>The pretend screen's size in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>The language the game runs in.</summary>
+    public string Language { get; init; } = "English";
+
+    /// <summary>Seed of the puzzle's random source (tile kinds, shuffles, marks), set before each boot.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Saved integers written into the stored settings before the first boot (e.g. "taveLockLevel" 5).</summary>
+    public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>The deep-link text the game is started with.</summary>
+    public string? DeepLink { get; init; }
+
+    /// <summary>Real seconds a boot may take to reach the home screen before it fails.</summary>
+    public double BootTimeout { get; init; } = 30;
+}
