@@ -71,12 +71,40 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return v.IsSound ? RL.IsSoundPlaying(v.Sound) : RL.IsMusicStreamPlaying(v.Music);
     }
 
+    public void Pause(int voice)
+    {
+        if (_silent != null)
+        {
+            _silent.Pause(voice);
+            return;
+        }
+        if (!_voices.TryGetValue(voice, out var v) || v.Paused) return;
+        v.Paused = true;
+        if (v.IsSound) RL.PauseSound(v.Sound);
+        else RL.PauseMusicStream(v.Music);
+    }
+
+    public void Resume(int voice)
+    {
+        if (_silent != null)
+        {
+            _silent.Resume(voice);
+            return;
+        }
+        if (!_voices.TryGetValue(voice, out var v) || !v.Paused) return;
+        v.Paused = false;
+        if (v.IsSound) RL.ResumeSound(v.Sound);
+        else RL.ResumeMusicStream(v.Music);
+    }
+
     public void Update()
     {
         if (_silent != null || _disposed) return;
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {
+            // A paused sound is not playing, but it has not finished either.
+            if (v.Paused) continue;
             if (!v.IsSound) RL.UpdateMusicStream(v.Music);
             else if (!RL.IsSoundPlaying(v.Sound)) _finished.Add(id);
         }
@@ -174,6 +202,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private sealed class Voice
     {
         public bool IsSound;
+        public bool Paused;
         public Sound Sound;
         public Music Music;
         public byte* Memory;

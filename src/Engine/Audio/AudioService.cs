@@ -81,9 +81,27 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
+        IsPaused = false;
         if (_voice == 0) return;
         Host.Audio.Device.Stop(_voice);
         _voice = 0;
+    }
+
+    /// <summary>Held where it is by <see cref="Pause"/>; <see cref="UnPause"/> goes on from there.</summary>
+    public bool IsPaused { get; private set; }
+
+    public void Pause()
+    {
+        if (_voice == 0 || IsPaused) return;
+        IsPaused = true;
+        Host.Audio.Device.Pause(_voice);
+    }
+
+    public void UnPause()
+    {
+        if (_voice == 0 || !IsPaused) return;
+        IsPaused = false;
+        Host.Audio.Device.Resume(_voice);
     }
 
     private float EffectiveVolume => _mute ? 0f : _volume * Host.Audio.MasterVolume;

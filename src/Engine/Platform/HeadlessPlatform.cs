@@ -212,14 +212,38 @@ public sealed class SilentAudioDevice : IAudioDevice
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    /// <summary>Every pause and resume of a voice that exists: clip name and whether it was a pause.</summary>
+    public List<(string Clip, bool Pause)> Pauses { get; } = new();
+
+    public void Stop(int voice)
+    {
+        _voices.Remove(voice);
+        _paused.Remove(voice);
+    }
 
     public void SetVolume(int voice, float volume)
     {
     }
 
     public bool IsPlaying(int voice) =>
-        _voices.TryGetValue(voice, out var v) && (v.loop || Time.RealtimeSinceStartup < v.end);
+        !_paused.ContainsKey(voice) && _voices.TryGetValue(voice, out var v) && (v.loop || Time.RealtimeSinceStartup < v.end);
+
+    // A paused voice keeps the time it had left.
+    private readonly Dictionary<int, double> _paused = new();
+
+    public void Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || _paused.ContainsKey(voice)) return;
+        _paused[voice] = v.end - Time.RealtimeSinceStartup;
+        Pauses.Add((v.clip.Name, true));
+    }
+
+    public void Resume(int voice)
+    {
+        if (!_paused.Remove(voice, out var left) || !_voices.TryGetValue(voice, out var v)) return;
+        _voices[voice] = (v.clip, v.loop, Time.RealtimeSinceStartup + left);
+        Pauses.Add((v.clip.Name, false));
+    }
 
     public void Update()
     {

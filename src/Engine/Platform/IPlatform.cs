@@ -64,6 +64,11 @@ public interface IAudioDevice
 
     bool IsPlaying(int voice);
 
+    /// <summary>Holds a voice where it is; <see cref="Resume"/> goes on from there. A paused voice is not playing.</summary>
+    void Pause(int voice);
+
+    void Resume(int voice);
+
     /// <summary>Feeds streamed music; called once a frame.</summary>
     void Update();
 }

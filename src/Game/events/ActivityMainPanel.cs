@@ -110,9 +110,11 @@ public sealed class ActivityMainPanel : Component
             currentRoomName = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom);
             rewards = MainGameLogic.instance?.activityRoomReward.GetValueOrDefault(currentRoomName) ?? new List<ActivityReward>();
             setActivityLbl();
-            currentRoomTaskNum = Tasks?.GetCurrentRoomTaskNum(currentRoomName) ?? 0;
+            // The task panel is made here when the home screen has not opened it yet: the markers stand on the room's task count.
+            currentRoomTaskNum = (UIMgr.Instance?.getPanel(TaskPanel.PanelName) as TaskPanel)?.GetCurrentRoomTaskNum(currentRoomName) ?? 0;
             BuildMarkers();
-            initreward = true;
+            // Without the room's tasks there is nothing to place the markers on yet; the next show tries again.
+            initreward = rewards.Count == 0 || currentRoomTaskNum > 0;
         }
         showTaskIcon();
         setProgressPos();

@@ -105,18 +105,20 @@ public sealed class AudioMgr : Component
         soundSource.Play();
     }
 
-    /// <summary>Stops the music while it plays (the music switch, and before an ad).</summary>
+    /// <summary>Holds the music where it is while it plays (the music switch, and before an ad).</summary>
     public void PauseBgmMusic()
     {
         ResetFromSetting();
-        if (musicSource != null && musicSource.IsPlaying) musicSource.Stop();
+        if (musicSource != null && musicSource.IsPlaying) musicSource.Pause();
     }
 
-    /// <summary>Plays the music source again.</summary>
+    /// <summary>Plays the music source again: a paused piece goes on from where it was held.</summary>
     public void ResumeBgmMusic()
     {
         ResetFromSetting();
-        musicSource?.Play();
+        if (musicSource == null) return;
+        if (musicSource.IsPaused) musicSource.UnPause();
+        else if (!musicSource.IsPlaying) musicSource.Play();
     }
 
     /// <summary>Music volume from "music_on" (0.5 when absent), effects volume from "sound_on" (1 when absent).</summary>

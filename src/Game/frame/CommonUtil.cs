@@ -17,13 +17,6 @@ public static partial class CommonUtil
     public static Func<(float w, float h)> CanvasSizeSource = () => (2560f, 1440f);
 
     /// <summary>
-    /// A world point through the main camera to the viewport (0..1 on both axes). Wired to the scene's
-    /// main camera at start-up; before that no mapping exists.
-    /// </summary>
-    public static Func<Vector3, Vector3> WorldToViewportSource =
-        _ => throw new InvalidOperationException("CommonUtil.WorldToViewportSource is not wired to a main camera.");
-
-    /// <summary>
     /// A built-in text resource by its path without extension (e.g. "Config/Audio/AudioData"); null when
     /// there is none. By default read from the resources folder as .json, .txt or the bare path.
     /// </summary>
@@ -64,13 +57,21 @@ public static partial class CommonUtil
         return 0.5625f / (h / w);
     }
 
-    /// <summary>The world point as a position relative to the main canvas's centre (z 0).</summary>
+    /// <summary>
+    /// The world point through the scene's main camera to the viewport (0..1 on both axes), then as a
+    /// position relative to the main canvas's centre (z 0). Without a main camera there is no mapping.
+    /// </summary>
     public static Vector3 WorldToUIPos(Vector3 world)
     {
-        var viewport = WorldToViewportSource(world);
+        var camera = Camera.Main ?? throw new InvalidOperationException("CommonUtil.WorldToUIPos: the scene has no main camera");
+        var view = camera.ViewSize;
+        var pixel = camera.WorldToScreenPoint(new Vector2(world.X, world.Y));
         var (w, h) = CanvasSizeSource();
-        return new Vector3((viewport.X - 0.5f) * w, (viewport.Y - 0.5f) * h, 0f);
+        return new Vector3((pixel.X / view.X - 0.5f) * w, (pixel.Y / view.Y - 0.5f) * h, 0f);
     }
+
+    /// <summary>The canvas position of the node's world position.</summary>
+    public static Vector3 WorldToUIPos(Node transform) => WorldToUIPos(new Vector3(transform.WorldPosition, 0));
 
     /// <summary>Whole days from the date of <paramref name="targetDate"/> to the game clock's date; positive for a past date.</summary>
     public static int DaysToTargetDate(string targetDate) =>

@@ -55,8 +55,8 @@ public sealed class SceneStateController
             }
         }
 
+        // The old state ends while it is still the current one; only then is the new one installed.
         var old = m_state;
-        m_state = state;
         if (old != null)
         {
             try
@@ -68,6 +68,7 @@ public sealed class SceneStateController
                 Log.Exception(e, "ending " + old.StateName);
             }
         }
+        m_state = state;
     }
 
     /// <summary>The per-frame step.</summary>

@@ -229,8 +229,8 @@ public sealed partial class MainScenePanel : UIPanel
             var node = Node.FindDeep(button);
             if (node == null) continue;
             var available = PanelAvailable(panel);
-            // The remove-ads offer is not sold in this edition; the debug panel exists in developer builds only.
-            if (button == "BtnRemoveAds" && CommonUtil.ChineseVersion()) available = false;
+            // The remove-ads offer stays up until it has been bought.
+            if (button == "BtnRemoveAds" && PlayerSaving.getInteger(SaveKeys.isRemoveAds, 0) == 1) available = false;
             node.SetActive(available);
         }
     }
@@ -290,6 +290,7 @@ public sealed partial class MainScenePanel : UIPanel
         SetBars(true);
         base.Show(onTop);
         if (IsEditting) return;
+        if (CoinPromotionBtn.IsOpen()) EventDispatcher.Send(EventName.MainScenePanelCoinPromotionRefresh);
         Slide(topParent, new Vector2(topParent?.AnchoredPosition.X ?? 0, 0), BarSeconds);
         Slide(bottomParent, new Vector2(bottomParent?.AnchoredPosition.X ?? 0, 0), BarSeconds);
         Slide(rightParent, new Vector2(0, rightParent?.AnchoredPosition.Y ?? 0), SideBarSeconds);

@@ -102,6 +102,17 @@ public sealed class StageBuyPanel : UIPanel
                 ("type", type == stageType.Rainbow ? 1 : type == stageType.PaperPlane ? 2 : 3));
         stageAction?.Invoke();
         OnCloseBtn();
+        ShowBoughtPack(type, stageNum);
+    }
+
+    /// <summary>The bought pack in the reward display.</summary>
+    private static void ShowBoughtPack(stageType kind, int count)
+    {
+        var ui = UIMgr.Instance ?? throw new InvalidOperationException("StageBuyPanel: no UI root for the reward display");
+        if (ui.getPanel(RewardShowPanel.PanelName) is not RewardShowPanel display)
+            throw new InvalidOperationException("StageBuyPanel: the reward display " + RewardShowPanel.PanelName + " could not be made");
+        display.setGameItemInfo(kind, count, null);
+        ui.ShowPanel(display);
     }
 
     public void OnClickAdBtn()
@@ -123,6 +134,7 @@ public sealed class StageBuyPanel : UIPanel
             if (kind != stageType.none) StageData.AddStage(kind, StageData.GetStageData(kind)?.Num ?? 0, "level_random_ad_video");
             stageAction?.Invoke();
             OnCloseBtn();
+            ShowBoughtPack(kind, stageNum);
         });
     }
 

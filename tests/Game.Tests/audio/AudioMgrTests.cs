@@ -75,6 +75,21 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
+    public void Music_held_for_an_ad_goes_on_where_it_was_instead_of_starting_again()
+    {
+        var mgr = Start();
+        mgr.PauseBgmMusic();
+        Assert.False(mgr.MusicSource!.IsPlaying);
+        mgr.PauseBgmMusic();
+        mgr.ResumeBgmMusic();
+        mgr.ResumeBgmMusic();
+
+        Assert.True(mgr.MusicSource.IsPlaying);
+        Assert.Equal(["home"], Played.Select(p => p.Clip));
+        Assert.Equal([("home", true), ("home", false)], _host.Platform.SilentAudio.Pauses);
+    }
+
+    [Fact]
     public void Unknown_names_and_early_requests_play_nothing()
     {
         using var log = new LogCapture();

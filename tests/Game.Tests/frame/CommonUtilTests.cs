@@ -1,5 +1,10 @@
+using System.Numerics;
+using Veltaro.Engine;
+using Veltaro.Game.Tests.effects;
+
 namespace Veltaro.Game.Tests;
 
+[Collection("Host")]
 public class CommonUtilTests
 {
     [Theory]
@@ -22,5 +27,32 @@ public class CommonUtilTests
         Assert.Equal(1, CommonUtil.DaysToTargetDate(Fun.DateTime2Str(today.AddDays(-1).AddHours(23).AddMinutes(59))));
         Assert.Equal(0, CommonUtil.DaysToTargetDate(Fun.DateTime2Str(today)));
         Assert.Equal(-7, CommonUtil.DaysToTargetDate(Fun.DateTime2StrYMD(today.AddDays(7))));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(0, 0, 0, 5, 0, 720)]
+    [InlineData(0, 0, 4.4444, -2.5, 640, -360)]
+    [InlineData(1, 2, 1, 2, 0, 0)]
+    public void A_world_point_maps_through_the_main_camera_to_the_canvas_centre(float camX, float camY, float x, float y, float ux, float uy)
+    {
+        using var h = new EffectsHost();
+        Camera.Main!.Node.LocalPosition = new Vector2(camX, camY);
+
+        var p = CommonUtil.WorldToUIPos(new Vector3(x, y, 0));
+
+        Assert.Equal(ux, p.X, 0.5);
+        Assert.Equal(uy, p.Y, 0.5);
+        Assert.Equal(0, p.Z);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_there_is_no_mapping()
+    {
+        using var h = new EffectsHost();
+        Camera.Main!.Node.Destroy();
+        h.Host.RunFrames(1);
+
+        Assert.Throws<InvalidOperationException>(() => CommonUtil.WorldToUIPos(Vector3.Zero));
     }
 }

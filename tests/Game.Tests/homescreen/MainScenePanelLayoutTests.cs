@@ -13,7 +13,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
 
     private static readonly string[] OfferButtons =
     {
-        "FailPromotionBtn", "StarterBtn", "SafeBtn", "BtnQuestionnaire", "CoinPromotionBtn", "WeekendGiftBagBtn",
+        "FailPromotionBtn", "StarterBtn", "SafeBtn", "BtnQuestionnaire", "CoinPromotionBtn", "WeekendGiftBagBtn", "BtnRemoveAds",
     };
 
     private static readonly string[] FixedButtons =

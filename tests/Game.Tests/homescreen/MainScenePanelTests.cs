@@ -57,7 +57,7 @@ public sealed class MainScenePanelTests : IDisposable
             if (node == null || button == "BtnPhoto") continue;
             // The challenge buttons follow their own features: a running gold challenge, the daily challenge's switch and level.
             if (button is "BtnGoldChallenge" or "BtnDailyChallenge") continue;
-            Assert.True(node.ActiveSelf == (MainScenePanel.PanelAvailable(panel) && button != "BtnRemoveAds"), button);
+            Assert.True(node.ActiveSelf == MainScenePanel.PanelAvailable(panel), button);
         }
         Assert.False(home.Node.FindDeep("BtnSetting")!.ActiveSelf);
         Assert.True(home.Node.FindDeep("BtnDailyReward")!.ActiveSelf);
@@ -67,6 +67,32 @@ public sealed class MainScenePanelTests : IDisposable
 
         Press(home, "BtnDailyReward");
         Assert.True(UIPanelMgr.Instance.getPanel("DailyRewardPanel")!.show);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, 0)]
+    [InlineData(1, 1, false, 1)]
+    public void The_home_screen_offers_remove_ads_until_bought_and_tells_the_coin_promotion_when_it_shows(int adsRemoved, int promotion, bool removeAdsShown, int refreshes)
+    {
+        PlayerSaving.setInteger(SaveKeys.isRemoveAds, adsRemoved);
+        PlayerSaving.setInteger(CoinPromotionBtn.SwitchKey, promotion);
+        var told = 0;
+        Action count = () => told++;
+        EventDispatcher.Register(EventName.MainScenePanelCoinPromotionRefresh, count);
+        try
+        {
+            var home = (MainScenePanel)Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+            home.InitPanel(() => { }, () => { }, () => { });
+            Mgr.ShowPanel(home);
+            // Told on the show itself, before the bars have slid in.
+            Assert.Equal(refreshes, told);
+            Assert.True(MainScenePanel.PanelAvailable("RemoveAdsPanel"));
+            Assert.Equal(removeAdsShown, home.removeAdsBtn!.ActiveSelf);
+        }
+        finally
+        {
+            EventDispatcher.UnRegister(EventName.MainScenePanelCoinPromotionRefresh, count);
+        }
     }
 
     [Theory]

@@ -64,6 +64,8 @@ public sealed class GameReadyPanelTests : IDisposable
 
         buy.OnClickBuyBtn();
         Assert.True(StageData.Count(stageType.AddGrid) > 0);
+        // The bought pack shows in the reward display.
+        Assert.True(UIPanelMgr.Instance.getPanel(RewardShowPanel.PanelName) is RewardShowPanel { show: true } display && display.targetType == stageType.AddGrid);
         Assert.True(PanelRig.Shown(p, "addGridBtn/countImage"));
         Assert.False(PanelRig.Shown(p, "addGridBtn/addImage"));
     }

@@ -155,7 +155,7 @@ public sealed class GMPanel : UIPanel
         Note("stamina = " + economy.StrengthNum);
     }
 
-    public void PlayInter() => ADSStateManager.Instance.ShowInterisitalAd("test");
+    public void PlayInter() => Olvar.AdsManager.ShowInterstitial("test");
 
     /// <summary>Starts a level in test mode through the home screen, then closes.</summary>
     public void OnClickShowTestGameBtnCallback()
