@@ -272,7 +272,7 @@ public sealed class TaskCell : Component
         paying = false;
         TutorMgr.instance?.HideTutor();
         taskDetialObj.SetActive(true);
-        foreach (var area in taskClickArea) area?.SetActive(false);
+        HideClickAreas();
         int areaIndex;
         if (type == 0)
         {
@@ -304,6 +304,12 @@ public sealed class TaskCell : Component
         {
             taskPanel.setCurrentOpenTask(taskDetialObj);
         }
+    }
+
+    /// <summary>The transparent pay areas beside the bubble: live only while its detail is open.</summary>
+    internal void HideClickAreas()
+    {
+        foreach (var area in taskClickArea) area?.SetActive(false);
     }
 
     /// <summary>A tap on the pay button: spends the price (or starts the video) and completes the task.</summary>
@@ -352,6 +358,7 @@ public sealed class TaskCell : Component
             TutorMgr.instance?.HideTutor();
         }
         taskPanel?.HideCatcher();
+        HideClickAreas();
         if (taskDetialObj != null)
         {
             taskDetialObj.KillTweens();

@@ -229,6 +229,8 @@ public sealed class TaskPanel : UIPanel
         var detail = currentOpenTask;
         currentOpenTask = null;
         if (detail == null || detail.IsDestroyed) return;
+        // The pay areas sit on the bubble, not in the detail: they must go with it, or a later tap on the room pays.
+        detail.Parent?.GetComponent<TaskCell>()?.HideClickAreas();
         detail.KillTweens();
         detail.TweenScale(0f, DetailCloseSeconds).SetEase(Ease.OutQuad).OnComplete(() =>
         {

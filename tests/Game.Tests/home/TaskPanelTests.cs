@@ -136,6 +136,27 @@ public sealed class TaskPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_detail_leaves_no_pay_area_behind_so_a_tap_on_the_room_spends_nothing()
+    {
+        Balance(500, 0, 0);
+        var cell = Cell("coin")!;
+        cell.showTaskDetail();
+        Host.RunSeconds(0.5);
+        var area = cell.taskClickArea.Single(a => a!.ActiveSelf)!;
+        var where = area.WorldPosition;
+
+        _panel.HideCurrentTaskObj!.GetComponent<UIButton>()!.Click();
+        Host.RunSeconds(1);
+        _economy.Panels.Platform.Pointer.Tap(where);
+        Host.RunSeconds(1.5);
+
+        Assert.Equal(500, _player.GoldNum);
+        Assert.Empty(_completed);
+        Assert.NotNull(Cell("coin"));
+        Assert.All(cell.taskClickArea, a => Assert.False(a!.ActiveSelf));
+    }
+
+    [Fact]
     public void Progress_is_counted_per_phase_and_an_empty_or_missing_phase_has_none()
     {
         PlayerSaving.setList("tenallMission", new List<string> { "t3", "t4", "t5", "t6", "t7", "t8", "t9" });
