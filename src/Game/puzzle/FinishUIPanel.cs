@@ -273,7 +273,9 @@ public sealed class FinishUIPanel : UIPanel
             && Resources.Exists(UIMgr.TemplateFolder + "GameReadyPanel") && UIMgr.Instance?.getPanel("GameReadyPanel") is GameReadyPanel ready)
         {
             HidePanel();
-            ready.InitPanel(StartNextGame, closeCallback);
+            // Closing the pre-level panel leaves like the close button: the win is reported and this panel goes,
+            // so the next win gets a fresh one.
+            ready.InitPanel(StartNextGame, OnClickBtnCloseCallback);
             UIMgr.Instance.ShowPanel(ready);
             return;
         }
@@ -303,6 +305,7 @@ public sealed class FinishUIPanel : UIPanel
 
     public void OnClickBtnCloseCallback()
     {
+        if (_leaving) return;
         _leaving = true;
         LevelReport();
         if (!PuzzleHooks.CheckScoreShow()) ADSStateManager.Instance.ShowInterisitalAd("continue");
