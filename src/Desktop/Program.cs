@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Veltaro.ContentServer;
 using Veltaro.Engine;
 using Veltaro.Engine.Raylib;
@@ -33,6 +34,7 @@ public static class Program
         {
             Directory.CreateDirectory(AppPaths.PersistentDataPath);
             log = new ProgramLog(DesktopOptions.LogFile ?? Path.Combine(AppPaths.PersistentDataPath, "veltaro.log"));
+            GameDataFolder.Keep(log.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,13 +84,9 @@ public static class Program
         Log.Info($"platform {platform.Name}: {platform.Window.Width}x{platform.Window.Height}, focused {platform.Window.Focused}, sound {(platform.Audio.Available ? "on" : "off")}");
         host.FocusChanged += f => Log.Info(f ? "focus gained" : "focus lost");
         var exit = 0;
-        ConsoleCancelEventHandler interrupt = (_, e) =>
-        {
-            // Ctrl+C ends the loop like closing the window, so the game still saves.
-            e.Cancel = true;
-            host.Quit();
-        };
-        Console.CancelKeyPress += interrupt;
+        // Ctrl+C and the system's stop request end the loop like closing the window, so the game still saves.
+        using var interrupt = StopOn(PosixSignal.SIGINT, host);
+        using var terminate = StopOn(PosixSignal.SIGTERM, host);
         try
         {
             host.SetTargetFrameRate(60);
@@ -117,7 +115,6 @@ public static class Program
         }
         finally
         {
-            Console.CancelKeyPress -= interrupt;
             // Closing is losing focus, then quitting: what the game saves on focus loss gets saved.
             try { host.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "shutting down"); exit = 1; }
@@ -130,6 +127,14 @@ public static class Program
         Log.Info("Veltaro stopped");
         return exit;
     }
+
+    private static PosixSignalRegistration StopOn(PosixSignal signal, GameHost host) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            Log.Info(signal + ": quitting");
+            host.Quit();
+        });
 
     /// <summary>The served content copied beside the program (remote configuration, packages, pictures).</summary>
     private static string ServedContentRoot => Path.Combine(AppContext.BaseDirectory, "ServedContent");

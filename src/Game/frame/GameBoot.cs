@@ -18,6 +18,7 @@ public static class GameBoot
 
     public static void Start(GameHost host, GameBootOptions options)
     {
+        GameDataFolder.Begin(AppPaths.PersistentDataPath, host);
         Wire(host, options);
         host.Scenes.Register(FirstSceneName, BuildFirstScene);
         host.Scenes.Register(SplashSceneName, BuildSplashScene);

@@ -4,7 +4,8 @@ namespace Veltaro.Game;
 
 /// <summary>
 /// The log-out page of the settings: Back hides it; Log out erases everything the player has on this
-/// device (every stored setting and the persistent folder) and quits, so the next start is a first start.
+/// device (every stored setting and what the game wrote in the persistent folder) and quits, so the next
+/// start is a first start.
 /// Parts (by name): "BackBtn", "LogOutBtn".
 /// </summary>
 public sealed class logOutPanel : UIPanel
@@ -48,7 +49,7 @@ public sealed class logOutPanel : UIPanel
         QuitAction();
     }
 
-    /// <summary>Deletes every stored setting and the persistent folder (when it is a folder that may be deleted).</summary>
+    /// <summary>Deletes every stored setting and what the game wrote in the persistent folder (when it is a folder that may be touched).</summary>
     public static void EraseAll()
     {
         Settings.DeleteAll();
@@ -59,16 +60,8 @@ public sealed class logOutPanel : UIPanel
             Log.Error("log out: \"" + folder + "\" is not a data folder that may be deleted; left as it is");
             return;
         }
-        if (!Directory.Exists(folder)) return;
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-            Log.Info(FolderClearedLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("log out: the data folder could not be deleted: " + e.Message);
-        }
+        // Only the game's own files and folders go: a folder chosen with --data-dir may hold others.
+        if (GameDataFolder.EraseOwned(folder)) Log.Info(FolderClearedLog);
     }
 
     /// <summary>
