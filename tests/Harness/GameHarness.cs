@@ -149,8 +149,49 @@ public sealed class GameHarness : IDisposable
     /// <summary>The saved puzzle level the player is on.</summary>
     public int SavedLevel => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
 
-    /// <summary>The room the player is decorating.</summary>
-    public string Room => PlayerSaving.getString(SaveKeys.CurrentRoomName, "");
+    /// <summary>The room the player is decorating: the home screen's room, else the saved one.</summary>
+    public string Room => State is DecorateState { roomName.Length: > 0 } home ? home.roomName : PlayerSaving.getString(SaveKeys.CurrentRoomName, "");
+
+    /// <summary>The current room's furniture styles in place: category to style name (the saved record, else the home screen's).</summary>
+    public IReadOnlyDictionary<string, string> RoomStyles
+    {
+        get
+        {
+            var room = Room;
+            var table = room.Length == 0 ? null : new DecorateDataRecorder().getCurrentDecorate(room);
+            if (table == null && State is DecorateState home) table = home.currentDecorates;
+            var styles = new SortedDictionary<string, string>(StringComparer.Ordinal);
+            if (table != null)
+                foreach (var (category, style) in table) styles[category] = style.name;
+            return styles;
+        }
+    }
+
+    /// <summary>
+    /// The game as one JSON object: the scene and state, the open panels (top first), balances, level, stamina,
+    /// the room and its styles, and the last <paramref name="analytics"/> analytics lines.
+    /// </summary>
+    public JsonObject Snapshot(int analytics = 5)
+    {
+        var styles = new JsonObject();
+        foreach (var (k, v) in RoomStyles) styles[k] = v;
+        var lines = new JsonArray();
+        foreach (var line in LastAnalytics(analytics)) lines.Add(line.DeepClone());
+        return new JsonObject
+        {
+            ["scene"] = SceneName,
+            ["state"] = StateName,
+            ["panels"] = new JsonArray(OpenPanels.Select(p => (JsonNode)JsonValue.Create(p)).ToArray()),
+            ["coins"] = Coins,
+            ["diamonds"] = Diamonds,
+            ["stamina"] = Stamina,
+            ["level"] = SavedLevel,
+            ["tutorial"] = TutorialTarget?.Path,
+            ["room"] = Room,
+            ["styles"] = styles,
+            ["analytics"] = lines,
+        };
+    }
 
     /// <summary>
     /// The panels on screen, top first: shown, active, ordered by their layer and then by their place in it
@@ -168,6 +209,9 @@ public sealed class GameHarness : IDisposable
             return panels.Select(p => p.Item1).ToList();
         }
     }
+
+    /// <summary>The control the tutorial overlay points at while a tutorial step shows, else null.</summary>
+    public Node? TutorialTarget => TutorMgr.isShowing ? TutorMgr.instance?.Target : null;
 
     /// <summary>The panel on top, or null when none is open.</summary>
     public string? TopPanel => OpenPanels.FirstOrDefault();
@@ -187,9 +231,12 @@ public sealed class GameHarness : IDisposable
         return all.Skip(Math.Max(0, all.Count - count)).ToList();
     }
 
-    /// <summary>The analytics events of a name (lines whose "event" is <paramref name="name"/>), oldest first.</summary>
+    /// <summary>
+    /// The analytics events of a name, oldest first: the lines whose first argument is <paramref name="name"/>
+    /// ({"call":"logThinkingDataEvent","args":["level_start",{...}]}).
+    /// </summary>
     public IReadOnlyList<JsonObject> Events(string name) =>
-        ReadAnalytics().Where(o => o["event"]?.GetValueKind() == System.Text.Json.JsonValueKind.String && (string)o["event"]! == name).ToList();
+        ReadAnalytics().Where(o => o["args"] is JsonArray { Count: > 0 } a && a[0] is JsonValue v && v.TryGetValue<string>(out var n) && n == name).ToList();
 
     /// <summary>The lines of "analytics.jsonl" in the data folder as written (every boot's).</summary>
     public IReadOnlyList<string> AnalyticsFileLines
