@@ -29,7 +29,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        // Escape is the game's back key, not a way out of the program.
+        // Escape must not close the program: only the window's close button ends a session.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(60);
