@@ -54,7 +54,7 @@ public sealed class DailyRewardBtn : Component
                 PlayerSaving.setString(DailySignData.SevenDayEndKey, Fun.DateTime2StrYMD(Fun.GetServerDate().Date.AddDays(7)));
             if (first || d < n)
             {
-                OpenPanel(1);
+                OpenPanel(1, byItself: true);
                 PlayerSaving.setInteger(OpenDayKey, n);
                 PlayerSaving.setInteger(FirstSignOpenKey, 1);
                 MD.daily_show(2);
@@ -62,20 +62,21 @@ public sealed class DailyRewardBtn : Component
         }
         else if (d < n)
         {
-            OpenPanel(0);
+            OpenPanel(0, byItself: true);
             PlayerSaving.setInteger(OpenDayKey, n);
             MD.daily_show(2);
         }
         Node.SetActive(true);
     }
 
-    /// <summary>Opens the daily panel on the tab given.</summary>
-    public static void OpenPanel(int type)
+    /// <summary>Opens the daily panel on the tab given; opened by the game itself, it waits for the pop-ups before it.</summary>
+    public static void OpenPanel(int type, bool byItself = false)
     {
         var ui = UIMgr.Instance;
         if (ui?.getPanel(DailyRewardPanel.PanelName) is not DailyRewardPanel panel) return;
         panel.type = type;
         panel.InitData();
-        ui.ShowPanel(panel);
+        if (byItself) ui.QueuePopUp(panel);
+        else ui.ShowPanel(panel);
     }
 }

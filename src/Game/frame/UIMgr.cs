@@ -133,6 +133,48 @@ public sealed class UIMgr : Component
         if (panel.Node.Name != "SceneTipsPanel") UIMgrHooks.SetCloseDropCheck?.Invoke();
     }
 
+    /// <summary>
+    /// Opens a panel that the game shows by itself (an offer or a reward on entering the home scene, not a
+    /// player's tap): it joins the pop-up queue as a PopUpQueue panel and waits until those before it are
+    /// closed, so such panels come one at a time. It stays in its own layer, so what it opens draws over it,
+    /// and it takes its own type back when it leaves the queue. A panel already on screen is left as it is.
+    /// </summary>
+    public void QueuePopUp(UIPanel panel)
+    {
+        if (panel.show && !PopUpPanelQueue.Contains(panel)) return;
+        if (panel.panelType != PanelType.PopUpQueue)
+        {
+            _queuedTypes[panel] = panel.panelType;
+            panel.panelType = PanelType.PopUpQueue;
+        }
+        ShowPanel(panel);
+    }
+
+    /// <summary>True when a pop-up other than this panel is in the queue (the home screen must wait for it).</summary>
+    public bool OthersQueued(UIPanel panel) => PopUpPanelQueue.Any(p => p != panel);
+
+    // The own types of the panels that joined the queue through QueuePopUp.
+    private readonly Dictionary<UIPanel, PanelType> _queuedTypes = new();
+
+    /// <summary>
+    /// A panel that joined the queue through <see cref="QueuePopUp"/> is hidden, by whatever way its
+    /// screen closes: it leaves the queue and the next one shows. Its own close steps were written for a
+    /// screen that shows at once, and a queue that waits on a hidden panel would never move again.
+    /// </summary>
+    internal void QueuedPanelHidden(UIPanel panel)
+    {
+        if (!_queuedTypes.ContainsKey(panel)) return;
+        if (!PopUpPanelQueue.Remove(panel)) return;
+        RestoreOwnType(panel);
+        PopUpPanelStackShow();
+        RestoreHomeScreenAfter(panel.panelType);
+    }
+
+    private void RestoreOwnType(UIPanel panel)
+    {
+        if (_queuedTypes.Remove(panel, out var own)) panel.panelType = own;
+    }
+
     /// <summary>The plain hide: the panel stays in the pop-up queue.</summary>
     public void hidePanel(UIPanel panel)
     {
@@ -147,7 +189,11 @@ public sealed class UIMgr : Component
     public void hidePanelAndShowNextPopUp(UIPanel panel)
     {
         panel.Hide();
-        if (panel.panelType == PanelType.PopUpQueue && PopUpPanelQueue.Remove(panel)) PopUpPanelStackShow();
+        if (panel.panelType == PanelType.PopUpQueue && PopUpPanelQueue.Remove(panel))
+        {
+            RestoreOwnType(panel);
+            PopUpPanelStackShow();
+        }
         RestoreHomeScreenAfter(panel.panelType);
     }
 
@@ -163,6 +209,7 @@ public sealed class UIMgr : Component
         var index = PopUpPanelQueue.IndexOf(panel);
         if (index < 0) return false;
         PopUpPanelQueue.RemoveAt(index);
+        RestoreOwnType(panel);
         return index == 0;
     }
 

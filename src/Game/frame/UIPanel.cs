@@ -151,6 +151,7 @@ public class UIPanel : Component, ITemplateBound
         if (!show) return;
         show = false;
         StartRoutine(HideRoutine());
+        UIMgr.Instance?.QueuedPanelHidden(this);
     }
 
     private IEnumerator HideRoutine()

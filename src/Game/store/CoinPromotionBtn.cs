@@ -96,7 +96,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
             var seconds = first ? rule.first_coin_promote_duration : rule.repeat_coin_promote_duration;
             PlayerSaving.setString(EndKey, Fun.DateTime2Str(Fun.GetServerDate().AddSeconds(seconds)));
             PlayerSaving.setInteger(TaskCountKey, 0);
-            OpenOffer();
+            OpenOffer(byItself: true);
             if (first) PlayerSaving.setInteger(FirstOpenKey, 1);
             PlayerSaving.setInteger(ShowDayKey, days);
             Node.SetActive(true);
@@ -111,7 +111,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
         {
             if (PlayerSaving.getInteger(ShowDayKey, 0) < days)
             {
-                OpenOffer();
+                OpenOffer(byItself: true);
                 PlayerSaving.setInteger(ShowDayKey, days);
             }
             Node.SetActive(true);
@@ -129,10 +129,12 @@ public sealed class CoinPromotionBtn : UIRightBtn
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", ms / 3600000, ms / 60000 % 60, ms / 1000 % 60);
     }
 
-    private static void OpenOffer()
+    private static void OpenOffer(bool byItself = false)
     {
         var ui = UIMgr.Instance;
-        if (ui?.getPanel(ActivityPanel.PanelName) is ActivityPanel offer) ui.ShowPanel(offer);
+        if (ui?.getPanel(ActivityPanel.PanelName) is not ActivityPanel offer) return;
+        if (byItself) ui.QueuePopUp(offer);
+        else ui.ShowPanel(offer);
     }
 
     public void OnClickBtnCoinPromotionCallback()

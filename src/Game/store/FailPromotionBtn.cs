@@ -124,7 +124,8 @@ public sealed class FailPromotionBtn : UIRightBtn
         var ui = UIMgr.Instance;
         if (ui?.getPanel(PanelName) is not WinningPromotionPanel panel) return;
         panel.InitPanel(showkind);
-        ui.ShowPanel(panel);
+        if (showkind == PassiveShow) ui.QueuePopUp(panel);
+        else ui.ShowPanel(panel);
     }
 
     public static void OpenDiamondPanel()
@@ -132,7 +133,7 @@ public sealed class FailPromotionBtn : UIRightBtn
         var ui = UIMgr.Instance;
         if (ui?.getPanel(DiamondPanelName) is not DiamondPackPanel panel) return;
         panel.InitPanel();
-        ui.ShowPanel(panel);
+        ui.QueuePopUp(panel);
     }
 
     public void OnClickBtnFailPromotionCallback()

@@ -317,7 +317,7 @@ public sealed class SafeBtn : UIRightBtn
         loginShow = false;
         PlayerSaving.setInteger(SaveKeys.SafeBoxIndex, PlayerSaving.getInteger(SaveKeys.SafeBoxIndex, 0) + 1);
         StoreReports.Attribution("safe_page_passive_expose_yy");
-        OpenBank();
+        OpenBank(byItself: true);
         MD.safe_page(StoreHooks.LoginDays(), StoreHooks.Level(), PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "passive_show");
     }
 
@@ -329,13 +329,15 @@ public sealed class SafeBtn : UIRightBtn
         OpenBank();
     }
 
-    public void OpenBank()
+    /// <summary>Opens the piggy bank; opened by the game itself, it waits for the pop-ups before it.</summary>
+    public void OpenBank(bool byItself = false)
     {
         var ui = UIMgr.Instance;
         if (ui?.getPanel(PanelName) is PennyBankPanel bank)
         {
             bank.InitPanel(currentCount, maxCount, limitCount);
-            ui.ShowPanel(bank);
+            if (byItself) ui.QueuePopUp(bank);
+            else ui.ShowPanel(bank);
         }
         redDot?.SetActive(false);
         PlayerSaving.setInteger(RedDotKey, StoreHooks.LoginDays());

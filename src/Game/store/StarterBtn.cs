@@ -79,7 +79,7 @@ public sealed class StarterBtn : UIRightBtn
         var open = CommonUtil.canShowIapPanel(SaveKeys.StarterShowDay, SaveKeys.StarterShowLevel, shownDay == 0, lastLevel, p.regular_show_lv, p);
         if (open)
         {
-            OpenPanel();
+            OpenPanel(byItself: true);
             MD.starter_page(day, level, "passive_show");
             StoreReports.Attribution("starter_pack_page_passive_expose_yy");
         }
@@ -111,13 +111,15 @@ public sealed class StarterBtn : UIRightBtn
             ? end
             : ClientTimer.CurTimeStamp;
 
-    public void OpenPanel()
+    /// <summary>Opens the starter pack; opened by the game itself, it waits for the pop-ups before it.</summary>
+    public void OpenPanel(bool byItself = false)
     {
         redDot?.SetActive(false);
         PlayerSaving.setInteger(RedDotKey, StoreHooks.LoginDays());
         var ui = UIMgr.Instance;
         if (ui?.getPanel(PanelName) is not NoviceGiftPanel panel) return;
-        ui.ShowPanel(panel);
+        if (byItself) ui.QueuePopUp(panel);
+        else ui.ShowPanel(panel);
         panel.InitData();
     }
 

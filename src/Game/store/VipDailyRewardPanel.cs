@@ -60,7 +60,7 @@ public sealed class VipDailyRewardPanel : UIPanel
         if (days == null || PlayerSaving.getInteger(SubscriptionOffer.TodayKey(), 0) != 0) return false;
         if (UIMgr.Instance?.getPanel(PanelName) is not VipDailyRewardPanel panel) return false;
         panel.Init(days.Value);
-        UIMgr.Instance.ShowPanel(panel);
+        UIMgr.Instance.QueuePopUp(panel);
         return true;
     }
 

@@ -98,7 +98,7 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
     {
         if (PlayerSaving.getInteger(ShowDayKey, 0) >= days || level < rule.first_show_lv) return;
         var ui = UIMgr.Instance;
-        if (ui?.getPanel("StorePanel") is { } store) ui.ShowPanel(store);
+        if (ui?.getPanel("StorePanel") is { } store) ui.QueuePopUp(store);
         PlayerSaving.setInteger(ShowDayKey, days);
     }
 

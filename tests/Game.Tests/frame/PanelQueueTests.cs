@@ -16,6 +16,9 @@ public sealed class PanelQueueTests : IDisposable
         _h.AddPanel<ProbePanel>("ReadyPanel", PanelType.Ready);
         _h.AddPanel<ProbePanel>("RewardShowPanel", PanelType.Tips);
         _h.AddPanel<ProbePanel>("OtherTips", PanelType.Tips);
+        _h.AddPanel<ProbePanel>("OfferA", PanelType.PopUp);
+        _h.AddPanel<ProbePanel>("OfferB", PanelType.PopUp);
+        _h.AddPanel<ProbePanel>("OfferC", PanelType.PopUp);
         UIMgrHooks.CurrentStateName = () => UIMgrHooks.HomeStateName;
         UIMgrHooks.StylePickerActive = () => _pickerOpen;
         UIMgrHooks.PlaySound = _sounds.Add;
@@ -151,5 +154,58 @@ public sealed class PanelQueueTests : IDisposable
         Assert.True(Home.show);
         Assert.False(UIPanelMgr.Instance.HasPanel("QueueA"));
         Assert.NotSame(a, _h.Mgr.getPanel("QueueA"));
+    }
+
+    [Fact]
+    public void Panels_the_game_opens_by_itself_come_one_at_a_time_in_their_own_layer_whichever_way_each_closes()
+    {
+        var a = _h.Panel<ProbePanel>("OfferA");
+        var b = _h.Panel<ProbePanel>("OfferB");
+        var c = _h.Panel<ProbePanel>("OfferC");
+        var layer = a.Node.Parent;
+        _h.Mgr.QueuePopUp(a);
+        _h.Mgr.QueuePopUp(b);
+        _h.Mgr.QueuePopUp(c);
+        _h.Seconds(0.5);
+
+        Assert.Equal(new UIPanel[] { a, b, c }, _h.Mgr.PopUpPanelQueue);
+        Assert.True(a.show);
+        Assert.False(b.show || c.show);
+        Assert.Same(layer, b.Node.Parent);
+        Assert.False(Home.show);
+
+        // Something the first one opens on top draws over it, in the same layer.
+        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("OtherTips"));
+        Assert.Same(layer, a.Node.Parent);
+
+        // Closed by the close button, then by a plain hide of its own: the queue moves on both times.
+        a.ClickHideBtn();
+        _h.Seconds(0.5);
+        Assert.True(b.show);
+        Assert.Equal(PanelType.PopUp, a.panelType);
+        b.Hide();
+        _h.Seconds(0.5);
+        Assert.True(c.show);
+        Assert.False(Home.show);
+
+        _h.Mgr.hidePanel(c);
+        _h.Seconds(0.5);
+        Assert.Empty(_h.Mgr.PopUpPanelQueue);
+        Assert.True(Home.show);
+
+        // Opened again by a tap, it shows at once as a plain pop-up.
+        _h.Mgr.ShowPanel(a);
+        Assert.True(a.show);
+        Assert.Empty(_h.Mgr.PopUpPanelQueue);
+    }
+
+    [Fact]
+    public void A_panel_already_on_screen_is_not_queued_behind_itself()
+    {
+        var a = _h.Panel<ProbePanel>("OfferA");
+        _h.Mgr.ShowPanel(a);
+        _h.Mgr.QueuePopUp(a);
+        Assert.Empty(_h.Mgr.PopUpPanelQueue);
+        Assert.Equal(PanelType.PopUp, a.panelType);
     }
 }
