@@ -315,6 +315,12 @@ public sealed class GameHarness : IDisposable
     public void TapNode(string path)
     {
         var node = Find(path) ?? throw new HarnessException($"no node \"{path}\"; panels [{string.Join(", ", OpenPanels)}]");
+        TapAt(node, path);
+    }
+
+    /// <summary>Taps the centre of a node after the checks of <see cref="TapNode"/>.</summary>
+    private void TapAt(Node node, string path)
+    {
         if (!node.ActiveInHierarchy) throw new HarnessException($"\"{path}\" ({node.Path}) is hidden");
         var rect = NodeRect(node);
         var centre = rect.Center;
@@ -328,6 +334,16 @@ public sealed class GameHarness : IDisposable
                 throw new HarnessException($"a tap at \"{path}\" ({node.Path}) would reach {hit.Path}");
         }
         Tap(centre);
+    }
+
+    /// <summary>True when a tap at the centre of the node reaches it (or a node inside it) first.</summary>
+    public bool Reaches(Node node)
+    {
+        if (!node.ActiveInHierarchy || Host == null) return false;
+        var centre = NodeRect(node).Center;
+        if (!IsUi(node)) return true;
+        var hit = Host.Ui.Raycast(Host, centre);
+        return hit != null && (hit == node || hit.IsChildOf(node) || node.IsChildOf(hit));
     }
 
     /// <summary>What a tap at the screen point would reach first: the top-most UI node that takes hits, or null.</summary>
@@ -404,6 +420,82 @@ public sealed class GameHarness : IDisposable
 
     private static bool IsUi(Node node) => node.GetComponentInParent<Canvas>() != null;
 
+    // ---- playing ----
+
+    /// <summary>The names of the controls that move a story show on, in the order they are tried.</summary>
+    private static readonly string[] StoryControls = ["continueBtn", "nextBtn", "checkButton", "ChoiceBtn0"];
+
+    /// <summary>True while a story plays (a cut-scene, a dialogue, a phone message).</summary>
+    public bool StoryPlaying => Hub?.storyMgr?.IsPlaying ?? false;
+
+    /// <summary>
+    /// Plays the running story to its end as a player who reads everything: taps the top story panel's
+    /// continue, next, check or first choice whenever one takes a tap, and waits out the cut-scenes.
+    /// Fails when the story has not ended within <paramref name="realSeconds"/>.
+    /// </summary>
+    public void PlayStory(double realSeconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (StoryPlaying)
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds)
+                throw new HarnessException($"the story {Hub?.storyMgr?.currentStoryName} did not end within {realSeconds} s; panels [{string.Join(", ", OpenPanels)}]\n{Problems()}");
+            var control = TopPanel is { } top && Panel<UIPanel>(top) is { } panel
+                ? StoryControls.Select(name => panel.Node.SelfAndDescendants().FirstOrDefault(n => n.Name == name && n.ActiveInHierarchy)).FirstOrDefault(n => n != null && Reaches(n))
+                : null;
+            if (control != null) Tap(NodeRect(control).Center);
+            Wait(0.25);
+        }
+    }
+
+    /// <summary>
+    /// Taps the centre of the control the tutorial points at, once the step lets taps through its hole (a step
+    /// holds all input while its spotlight closes in). Fails when no step shows or the hole stays shut for 5 s.
+    /// </summary>
+    public void TapTutorialTarget()
+    {
+        var target = TutorialTarget ?? throw new HarnessException($"no tutorial step shows; panels [{string.Join(", ", OpenPanels)}]");
+        WaitUntil(() => TutorialTarget != target || !InTutorialOverlay(HitAt(NodeRect(target).Center)), "the tutorial to let a tap through to " + target.Path, 5);
+        if (TutorialTarget != target) throw new HarnessException("the tutorial moved on from " + target.Path + " before it was tapped");
+        Tap(NodeRect(target).Center);
+    }
+
+    private static bool InTutorialOverlay(Node? hit) => hit != null && TutorMgr.isShowing && TutorMgr.instance is { } t && (hit == t.Node || hit.IsChildOf(t.Node));
+
+    /// <summary>
+    /// Plays the running level to its end by tapping open tiles a tap reaches, as a careful player would: the kind the
+    /// tutorial points at first, then the kind with the most open tiles, preferring kinds already in the tray. Returns
+    /// true when the level was won, false when it failed; throws when it did neither within <paramref name="maxTaps"/> taps.
+    /// </summary>
+    public bool PlayToEnd(int maxTaps = 400)
+    {
+        for (var taps = 0; taps <= maxTaps; taps++)
+        {
+            WaitUntil(() => Level == null || Level.gameSuccess || Level.enterFailed || Level.enterSuccess || LevelPlayable(), "the level to settle");
+            var level = Level;
+            if (level == null || level.gameSuccess || level.enterSuccess) return true;
+            if (level.enterFailed) return false;
+            var open = level.allCells.Where(c => !c.IsPlaceholder && !c.Taken && c.canClick && c.frozenStep == 0 && Reaches(c.Node)).ToList();
+            if (open.Count == 0)
+            {
+                // A tutorial step that waits for a tap anywhere (the tray's) comes first.
+                if (TutorialTarget is { } target && target.GetComponent<cellObj>() == null) Tap(NodeRect(target).Center);
+                else Wait(0.25);
+                continue;
+            }
+            var pointed = TutorialTarget?.GetComponent<cellObj>()?.type;
+            var inTray = level.BottomGroup.GroupBy(c => c.type).ToDictionary(g => g.Key, g => g.Count());
+            var pick = open.GroupBy(c => c.type)
+                .OrderByDescending(g => g.Key == pointed)
+                .ThenByDescending(g => g.Count() + inTray.GetValueOrDefault(g.Key) >= 3)
+                .ThenByDescending(g => inTray.GetValueOrDefault(g.Key))
+                .ThenByDescending(g => g.Count())
+                .First().First();
+            Tap(NodeRect(pick.Node).Center);
+        }
+        throw new HarnessException($"the level did not end within {maxTaps} taps");
+    }
+
     // ---- levels ----
 
     /// <summary>
@@ -429,6 +521,19 @@ public sealed class GameHarness : IDisposable
     {
         if (Host == null) return;
         Host.Shutdown();
+        Host.Dispose();
+        Host = null;
+        Settings.Close();
+        Resources.ClearCache();
+    }
+
+    /// <summary>
+    /// The process dies: the host goes without the game hearing of it (no focus loss, no quit), so only what the
+    /// game had already written stays in the data folder. <see cref="Reboot"/> starts it again.
+    /// </summary>
+    public void Kill()
+    {
+        if (Host == null) return;
         Host.Dispose();
         Host = null;
         Settings.Close();
