@@ -79,6 +79,7 @@ public static class Program
             platform = new RaylibPlatform();
         }
 
+        using var http = WebRequest.CreateClient();
         using var host = new GameHost(platform);
         ContentServerHost? server = null;
         Log.Info($"platform {platform.Name}: {platform.Window.Width}x{platform.Window.Height}, focused {platform.Window.Focused}, sound {(platform.Audio.Available ? "on" : "off")}");
@@ -98,7 +99,23 @@ public static class Program
                 baseUrl = server.StartAsync(ServedContentRoot, 0).GetAwaiter().GetResult();
                 Log.Info("content server on " + baseUrl);
             }
-            GameBoot.Start(host, new GameBootOptions { ResourceBase = baseUrl, Language = DesktopOptions.Language, DeepLink = DesktopOptions.DeepLink });
+            var services = new GameServices
+            {
+                Clock = TimeProvider.System,
+                Random = new Random(),
+                Purchases = new PurchaseDialogService(),
+                Ads = new DesktopAdService(),
+                Device = DeviceFacts.OfThisMachine(),
+                Analytics = new AnalyticsLog(AppPaths.PersistentDataPath),
+                Http = http,
+            };
+            GameBoot.Start(host, new GameBootOptions
+            {
+                ResourceBase = baseUrl,
+                Language = DesktopOptions.Language,
+                DeepLink = DesktopOptions.DeepLink,
+                Services = services,
+            });
 
             var frames = 0;
             var clock = Stopwatch.StartNew();

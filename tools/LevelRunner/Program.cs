@@ -39,7 +39,19 @@ else
     return 1;
 }
 
-using var session = new LevelSession(table, options.LevelName, options.Session, options.ResourcesPath, options.JsonFolder);
+using var http = WebRequest.CreateClient();
+var data = Path.Combine(Path.GetTempPath(), "veltaro-levelrunner-" + Environment.ProcessId);
+var services = new GameServices
+{
+    Clock = TimeProvider.System,
+    Random = new Random(options.Session.Seed),
+    Purchases = new PurchaseDialogService { AutoAnswer = true },
+    Ads = new DesktopAdService { Playback = DesktopAdService.AdPlayback.Instant },
+    Device = new DeviceFacts { DeviceId = "levelrunner", Language = App.SystemLanguage, MemoryMb = App.DeviceMemoryMB, Version = App.Version, Channel = PlatformFun.DesktopChannel },
+    Analytics = new AnalyticsLog(data),
+    Http = http,
+};
+using var session = new LevelSession(table, options.LevelName, options.Session with { Services = services }, options.ResourcesPath, options.JsonFolder);
 Print("start", true);
 var lineNo = 0;
 while (script.ReadLine() is { } line)

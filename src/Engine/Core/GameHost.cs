@@ -39,6 +39,9 @@ public sealed class GameHost : IDisposable
 
     public IPlatform Platform { get; }
 
+    /// <summary>The HTTP client the game's web requests go through (the engine's own when null).</summary>
+    public HttpClient? Http { get; set; }
+
     public SceneManager Scenes { get; }
 
     public RoutineRunner Routines { get; }

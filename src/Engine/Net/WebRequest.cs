@@ -12,12 +12,13 @@ namespace Veltaro.Engine;
 /// game, just before the task completes and <see cref="Completed"/> is raised. A server error status
 /// is a <see cref="WebRequestResult.ProtocolError"/> and keeps the body. "file://" addresses read the
 /// local file named by the rest of the address, taken as written (no escapes), with code 200; a
-/// missing file is a connection error. All requests share one HTTP client.
+/// missing file is a connection error. All requests of a game share its host's HTTP client
+/// (<see cref="GameHost.Http"/>); without one, one client of the engine's own.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
     private const int ChunkSize = 64 * 1024;
-    private static readonly HttpClient Client = CreateClient();
+    private static readonly Lazy<HttpClient> Shared = new(CreateClient);
 
     private readonly List<KeyValuePair<string, string>> _requestHeaders = new();
     private readonly byte[]? _body;
@@ -32,6 +33,7 @@ public sealed class WebRequest : IDisposable
     private long _expected = -1;
     private volatile bool _aborted;
     private bool _disposed;
+    private HttpClient? _client;
 
     public WebRequest(string url, string method = "GET", byte[]? body = null)
     {
@@ -149,6 +151,7 @@ public sealed class WebRequest : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_task != null) throw new InvalidOperationException("a web request is sent only once");
+        _client = GameHost.Current?.Http ?? Shared.Value;
         _task = RunAsync();
         return _task;
     }
@@ -258,7 +261,7 @@ public sealed class WebRequest : IDisposable
         HttpResponseMessage response;
         try
         {
-            response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            response = await _client!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
         catch (HttpRequestException e)
         {
@@ -319,7 +322,8 @@ public sealed class WebRequest : IDisposable
         return "Cannot connect to destination host: " + e.Message;
     }
 
-    private static HttpClient CreateClient()
+    /// <summary>The HTTP client a game should use: decompression, fresh connections every few minutes, no overall timeout (requests time out on their own).</summary>
+    public static HttpClient CreateClient()
     {
         var handler = new SocketsHttpHandler
         {

@@ -1,10 +1,11 @@
 using Veltaro.Engine;
+using Veltaro.Game.Olvar;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// Boots the game on a host: registers the scenes, wires what the subsystems ask of each other, and
-/// loads the first scene with the start-up component, the game-logic hub, the persistent root with the
+/// Boots the game on a host: takes the outside world's services (stopping with the name of a missing
+/// one), registers the scenes, and loads the first scene with the start-up component, the game-logic hub, the persistent root with the
 /// managers and the UI root on the main canvas. Every static the game sets here is put back when the
 /// host is disposed.
 /// </summary>
@@ -16,10 +17,15 @@ public static class GameBoot
     /// <summary>Height of the home camera's view in world units: the room's rows 153.5 to 1075.5 at 100 px a unit.</summary>
     public const float HomeCameraSize = 4.61f;
 
+    /// <exception cref="MissingServiceException">A service is missing; nothing was started.</exception>
     public static void Start(GameHost host, GameBootOptions options)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var services = options.Services ?? throw new MissingServiceException(nameof(GameBootOptions.Services));
+        services.Install(host);
         GameDataFolder.Begin(AppPaths.PersistentDataPath, host);
-        Wire(host, options);
+        Wire(host, options, services);
         host.Scenes.Register(FirstSceneName, BuildFirstScene);
         host.Scenes.Register(SplashSceneName, BuildSplashScene);
         host.Scenes.Register(DecorateState.SceneName, BuildHomeScene);
@@ -71,10 +77,23 @@ public static class GameBoot
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.82f);
     }
 
-    private static void Wire(GameHost host, GameBootOptions options)
+    private static void Wire(GameHost host, GameBootOptions options, GameServices services)
     {
         var saved = new Saved();
         host.OnReset(() => saved.Restore());
+
+        host.Http = services.Http;
+        ClientTimer.ClockSource = () => services.UnixMs;
+        FunManager.TickSource = () => services.TickMs;
+        Fun.ServerDateSource = () => services.LocalNow;
+        KeyEventMgr.DeviceNow = () => services.LocalNow;
+        GoldChallenge.Clock = () => services.Clock!.GetUtcNow();
+        var random = services.Random!;
+        DataHooks.Random = random;
+        ADSStateManager.RandomPercent = () => random.Next(0, 100);
+        ChallengeEntries.Random = max => random.Next(max);
+        IAPManager.ServiceFactory = () => services.Purchases!;
+        AndroidCalls.Sink = services.Analytics!.Write;
 
         GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
@@ -136,6 +155,16 @@ public static class GameBoot
     private sealed class Saved
     {
         public readonly Func<string, string?> LanguageSource = LanaguageManager.JsonSource;
+        private readonly Func<long> _clock = ClientTimer.ClockSource;
+        private readonly Func<long> _tick = FunManager.TickSource;
+        private readonly Func<DateTime> _serverDate = Fun.ServerDateSource;
+        private readonly Func<DateTime> _deviceNow = KeyEventMgr.DeviceNow;
+        private readonly Func<DateTimeOffset> _goldClock = GoldChallenge.Clock;
+        private readonly Random _random = DataHooks.Random;
+        private readonly Func<int> _percent = ADSStateManager.RandomPercent;
+        private readonly Func<int, int> _pick = ChallengeEntries.Random;
+        private readonly Func<IPurchaseService> _purchases = IAPManager.ServiceFactory;
+        private readonly Action<string> _sink = AndroidCalls.Sink;
         private readonly string? _language = LanaguageManager.OverrideLanguage;
         private readonly Func<string, string?>? _localize = Template.Localize;
         private readonly Func<ConfigJson?> _config = DataHooks.Config;
@@ -156,6 +185,16 @@ public static class GameBoot
 
         public void Restore()
         {
+            ClientTimer.ClockSource = _clock;
+            FunManager.TickSource = _tick;
+            Fun.ServerDateSource = _serverDate;
+            KeyEventMgr.DeviceNow = _deviceNow;
+            GoldChallenge.Clock = _goldClock;
+            DataHooks.Random = _random;
+            ADSStateManager.RandomPercent = _percent;
+            ChallengeEntries.Random = _pick;
+            IAPManager.ServiceFactory = _purchases;
+            AndroidCalls.Sink = _sink;
             LanaguageManager.JsonSource = LanguageSource;
             LanaguageManager.OverrideLanguage = _language;
             Template.Localize = _localize;

@@ -12,6 +12,9 @@ public sealed class GameBootOptions
     /// <summary>A language name that replaces the device's ("English", "ChineseSimplified").</summary>
     public string? Language { get; init; }
 
+    /// <summary>The outside world the game runs against; the boot stops, naming it, when this or one of its members is missing.</summary>
+    public GameServices? Services { get; init; }
+
     /// <summary>The deep-link text the program was started with.</summary>
     public string? DeepLink { get; init; }
 

@@ -29,7 +29,7 @@ public sealed class DesktopAdPanel : Component
     private bool _closed;
 
     /// <summary>Shows an ad; false when the panel's template is missing or there is no game.</summary>
-    public static bool Open(bool reward, string scene, float seconds)
+    public static bool Open(DesktopAdService service, bool reward, string scene, float seconds)
     {
         var host = GameHost.Current;
         var template = host == null ? null : Template.Load(TemplatePath);
@@ -46,7 +46,7 @@ public sealed class DesktopAdPanel : Component
         {
             if (Current == self) Current = null;
         });
-        DesktopAdService.Opened(reward);
+        service.Opened(reward);
         return true;
     }
 

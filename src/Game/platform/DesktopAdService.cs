@@ -13,7 +13,7 @@ namespace Veltaro.Game;
 /// once, its messages delivered before the show request returns, so a video's reward is in when the
 /// caller goes on.
 /// </summary>
-public static class DesktopAdService
+public sealed class DesktopAdService : IAdService
 {
     public enum AdPlayback
     {
@@ -27,55 +27,34 @@ public static class DesktopAdService
         Panel,
     }
 
-    /// <summary>How the ads play (a process setting, kept across game hosts).</summary>
-    public static AdPlayback Playback { get; set; } = AdPlayback.Auto;
+    /// <summary>How the ads play.</summary>
+    public AdPlayback Playback { get; set; } = AdPlayback.Auto;
 
     /// <summary>Whether the service starts ("INIT_SUCCEED") or not ("INIT_FAIL").</summary>
-    public static bool InitSucceeds { get; set; } = true;
+    public bool InitSucceeds { get; set; } = true;
 
     /// <summary>Whether a rewarded video is ready.</summary>
-    public static bool RewardReady { get; set; } = true;
+    public bool RewardReady { get; set; } = true;
 
     /// <summary>Whether an interstitial is ready.</summary>
-    public static bool InterstitialReady { get; set; } = true;
+    public bool InterstitialReady { get; set; } = true;
 
     /// <summary>Seconds a rewarded video plays before it pays.</summary>
-    public static float RewardSeconds { get; set; } = 6f;
+    public float RewardSeconds { get; set; } = 6f;
 
     /// <summary>Seconds before an interstitial can be closed.</summary>
-    public static float InterstitialSeconds { get; set; } = 4f;
+    public float InterstitialSeconds { get; set; } = 4f;
 
     /// <summary>The eCPM the impressions report.</summary>
-    public static double RewardEcpm { get; set; } = 12.5;
+    public double RewardEcpm { get; set; } = 12.5;
 
-    public static double InterstitialEcpm { get; set; } = 6.0;
-
-    private static bool _registered;
-    private static AndroidObject? _service;
-
-    /// <summary>Makes the ad service class findable by its phone-side name.</summary>
-    public static void EnsureRegistered()
-    {
-        if (_registered) return;
-        _registered = true;
-        DesktopAndroid.Register(AdsManager.AdsClass, () => _service ??= new AndroidObject(AdsManager.AdsClass, "ads", Answer));
-    }
+    public double InterstitialEcpm { get; set; } = 6.0;
 
     /// <summary>Whether ads complete at once in this run.</summary>
-    public static bool IsInstant => Playback == AdPlayback.Instant
+    public bool IsInstant => Playback == AdPlayback.Instant
         || (Playback == AdPlayback.Auto && (GameHost.Current == null || GameHost.Current.Platform is HeadlessPlatform));
 
-    /// <summary>Puts the test settings back (the playback mode stays: it is the process's choice).</summary>
-    public static void ResetScript()
-    {
-        InitSucceeds = RewardReady = InterstitialReady = true;
-        RewardSeconds = 6f;
-        InterstitialSeconds = 4f;
-        RewardEcpm = 12.5;
-        InterstitialEcpm = 6.0;
-    }
-
-    private static object? Answer(string method, object?[] args)
+    public object? Call(string method, object?[] args)
     {
         var scene = args.Length > 1 ? args[1] as string ?? "" : "";
         switch (method)
@@ -101,7 +80,7 @@ public static class DesktopAdService
         return null;
     }
 
-    private static void Show(bool reward, string scene)
+    private void Show(bool reward, string scene)
     {
         if (!(reward ? RewardReady : InterstitialReady))
         {
@@ -116,7 +95,7 @@ public static class DesktopAdService
             Closed(reward, now: true);
             return;
         }
-        if (!DesktopAdPanel.Open(reward, scene, reward ? RewardSeconds : InterstitialSeconds))
+        if (!DesktopAdPanel.Open(this, reward, scene, reward ? RewardSeconds : InterstitialSeconds))
         {
             Log.Warning("desktop ad service: no ad panel could be shown");
             Send("Callback", reward ? "REWARD_PLAY_ERROR" : "INTERSTITIAL_FAILED");
@@ -124,7 +103,7 @@ public static class DesktopAdService
     }
 
     /// <summary>The messages of an ad that starts playing: opened, then its impression.</summary>
-    internal static void Opened(bool reward, bool now = false)
+    internal void Opened(bool reward, bool now = false)
     {
         Send("Callback", reward ? "REWARD_OPEN" : "INTERSTITIAL_OPEN", now);
         var ecpm = (reward ? RewardEcpm : InterstitialEcpm).ToString("0.0###", CultureInfo.InvariantCulture);

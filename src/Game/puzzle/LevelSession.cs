@@ -27,6 +27,9 @@ public sealed class LevelSession : IDisposable
         /// <summary>Steps only one frame after a tap instead of waiting for the tray to settle.</summary>
         public bool Quick { get; init; }
 
+        /// <summary>The outside world the level runs against (required).</summary>
+        public GameServices? Services { get; init; }
+
         /// <summary>Extra saved integers before the level starts (e.g. "challengeIsOpen" 1).</summary>
         public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
     }
@@ -76,7 +79,10 @@ public sealed class LevelSession : IDisposable
         PuzzleRandom.Seed(options.Seed);
         StageSystem.InitStage();
 
+        var services = options.Services ?? throw new MissingServiceException(nameof(Options.Services));
+        if (services.Missing() is { } missing) throw new MissingServiceException(missing);
         Host = new GameHost(platform ?? new HeadlessPlatform());
+        services.Install(Host);
         TaveLockScene.Register(Host);
         PuzzleHooks.SetState(new TaveLockGameState(), TaveLockGameState.SceneName, false, false, false);
         Host.RunUntil(() => GameMainController.Instance is { isInit: true }, 600, Frame);

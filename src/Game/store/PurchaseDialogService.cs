@@ -14,10 +14,10 @@ public sealed class PurchaseDialogService : IPurchaseService
     public const string PanelName = "PurchaseConfirmPanel";
 
     /// <summary>The currency of the catalogue's prices.</summary>
-    public static string Currency { get; set; } = "USD";
+    public string Currency { get; set; } = "USD";
 
     /// <summary>null: ask with the dialog; true: every purchase completes; false: every purchase is cancelled.</summary>
-    public static bool? AutoAnswer { get; set; }
+    public bool? AutoAnswer { get; set; }
 
     public void ListProducts(IEnumerable<ShopXML> products)
     {

@@ -26,12 +26,16 @@ internal sealed class ManagerHost : IDisposable
         Resources.ClearCache();
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);
+        Services = TestServices.Make();
+        Services.Install(Host);
         Root = Host.Scenes.Active.CreateRoot("Managers");
     }
 
     public HeadlessPlatform Platform { get; }
 
     public GameHost Host { get; }
+
+    public GameServices Services { get; private set; } = null!;
 
     public Node Root { get; }
 

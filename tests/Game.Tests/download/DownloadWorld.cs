@@ -50,6 +50,8 @@ internal sealed class DownloadWorld : IAsyncDisposable
 
     public GameHost? Host { get; private set; }
 
+    public GameServices Services { get; private set; } = null!;
+
     public MainRoot Root { get; private set; } = null!;
 
     public DataDownLoader Loader { get; private set; } = null!;
@@ -68,6 +70,8 @@ internal sealed class DownloadWorld : IAsyncDisposable
         Host?.Dispose();
         ResetStatics();
         Host = new GameHost(new HeadlessPlatform());
+        Services = TestServices.Make();
+        Services.Install(Host);
         // Only the start-up component's version table is used here; its own start-up sequence stays off.
         Root = Host.Scenes.Active.CreateRoot("GameMain").AddComponent<MainRoot>();
         Root.Enabled = false;

@@ -27,6 +27,8 @@ internal sealed class EffectsHost : IDisposable
         Resources.ClearCache();
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);
+        Services = TestServices.Make();
+        Services.Install(Host);
         Host.Scenes.Active.CreateRoot("Camera").AddComponent<Camera>().OrthographicSize = orthographicSize;
         Canvas = Host.Scenes.Active.CreateRoot("Canvas");
         Canvas.AddComponent<Canvas>().MatchWidthOrHeight = 1;
@@ -36,6 +38,8 @@ internal sealed class EffectsHost : IDisposable
     public HeadlessPlatform Platform { get; }
 
     public GameHost Host { get; }
+
+    public GameServices Services { get; private set; } = null!;
 
     public Node Canvas { get; }
 

@@ -33,6 +33,8 @@ internal sealed class PanelHost : IDisposable
         TemplateSprites.ClearCache();
         Platform = new HeadlessPlatform(width, height);
         Host = new GameHost(Platform);
+        Services = TestServices.Make();
+        Services.Install(Host);
         var root = Host.Scenes.Active.CreateRoot("Canvas");
         root.AddComponent<Canvas>().MatchWidthOrHeight = 1;
         Mgr = root.AddComponent<UIMgr>();
@@ -41,6 +43,8 @@ internal sealed class PanelHost : IDisposable
     public HeadlessPlatform Platform { get; }
 
     public GameHost Host { get; }
+
+    public GameServices Services { get; private set; } = null!;
 
     public UIMgr Mgr { get; }
 

@@ -61,7 +61,7 @@ public sealed class SystemDialogTests : IDisposable
         Assert.Equal(review ? new[] { "https://review.test/veltaro" } : Array.Empty<string>(), _opened);
         Assert.Equal(review ? null : Text("comment_success"), Toast());
         Assert.Equal(0, PlayerSaving.getInteger(SaveKeys.commentDialogEnableKey, -1));
-        Assert.Contains(AnalyticsLog.Recent, l => l.Contains("\"pinglun_finis\"") && l.Contains("\"star\":" + stars));
+        Assert.Contains(Olvar.AndroidCalls.Recent.Select(Olvar.AndroidCalls.Line), l => l.Contains("\"pinglun_finis\"") && l.Contains("\"star\":" + stars));
         _h.Host.RunSeconds(2.1);
         Assert.Null(UIPanelMgr.Instance.getPanel("CommentDialogPanel"));
     }

@@ -39,7 +39,7 @@ public sealed class ADSStateManagerTests : IDisposable
         Assert.NotNull(DesktopAdPanel.Current);
         Assert.Equal(new[] { "hasRewardVideo", "showRewardVideo" }, _r.Calls("ads"));
         Assert.Equal("reward_request{\"position\":\"gift\"}", _r.Events.Single());
-        _r.Host.RunSeconds(DesktopAdService.RewardSeconds - 1);
+        _r.Host.RunSeconds(_r.Service.RewardSeconds - 1);
         Assert.Equal(0, _grants);
 
         _r.Host.RunSeconds(1.5);
@@ -77,7 +77,7 @@ public sealed class ADSStateManagerTests : IDisposable
     [Fact]
     public void With_no_video_ready_the_notice_shows_and_nothing_is_kept_for_later()
     {
-        DesktopAdService.RewardReady = false;
+        _r.Service.RewardReady = false;
         _r.Ads.ShowRewardAd("gift", Grant);
         _r.Host.RunSeconds(0.5);
         _r.Bridge.Callback("REWARD_COMPLETE");
@@ -91,7 +91,7 @@ public sealed class ADSStateManagerTests : IDisposable
     [Fact]
     public void The_notice_draws_above_the_panel_layers_and_closes()
     {
-        DesktopAdService.RewardReady = false;
+        _r.Service.RewardReady = false;
         _r.Ads.ShowRewardAd("gift", Grant);
         _r.Host.RunSeconds(0.5);
         var notice = UIPanelMgr.Instance.getPanel(ADSStateManager.NotReadyPanel)!;
@@ -105,7 +105,7 @@ public sealed class ADSStateManagerTests : IDisposable
     [Fact]
     public void In_instant_playback_the_reward_is_in_when_the_request_returns()
     {
-        DesktopAdService.Playback = DesktopAdService.AdPlayback.Instant;
+        _r.Service.Playback = DesktopAdService.AdPlayback.Instant;
         _r.Ads.ShowRewardAd("level_clear", Grant);
 
         Assert.Equal(1, _grants);
@@ -127,7 +127,7 @@ public sealed class ADSStateManagerTests : IDisposable
         PlayerSaving.setInteger(SaveKeys.AddUpLevel, won);
         if (blocker == "sub") GlobalData.SubscriptionActive = () => true;
         if (blocker == "noads") PlayerSaving.setInteger(SaveKeys.isRemoveAds, 1);
-        if (blocker == "notready") DesktopAdService.InterstitialReady = false;
+        if (blocker == "notready") _r.Service.InterstitialReady = false;
         _r.Ads.lastTime = _r.Clock - sinceLast;
 
         _r.Ads.ShowInterisitalAd("continue");
@@ -140,7 +140,7 @@ public sealed class ADSStateManagerTests : IDisposable
         Assert.Equal("showInterstitial", _r.Calls("ads").Last());
         Assert.Equal("", AndroidCalls().Last(c => c.Method == "showInterstitial").Text(1));
 
-        _r.Host.RunSeconds(DesktopAdService.InterstitialSeconds + 0.5);
+        _r.Host.RunSeconds(_r.Service.InterstitialSeconds + 0.5);
         DesktopAdPanel.Current!.Close();
         _r.Host.RunFrames(2);
         Assert.Contains("interstitial_show{\"position\":\"continue\"}", _r.Events);
@@ -153,7 +153,7 @@ public sealed class ADSStateManagerTests : IDisposable
     {
         PlayerSaving.setInteger(SaveKeys.gameLevel, 10);
         PlayerSaving.setInteger(SaveKeys.AddUpLevel, 5);
-        DesktopAdService.Playback = DesktopAdService.AdPlayback.Instant;
+        _r.Service.Playback = DesktopAdService.AdPlayback.Instant;
         _r.Ads.ShowRewardAd("gift", Grant);
 
         _r.Clock += 20;

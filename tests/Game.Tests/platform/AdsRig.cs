@@ -12,20 +12,21 @@ namespace Veltaro.Game.Tests.platform;
 internal sealed class AdsRig : IDisposable
 {
     private readonly TempSettings _settings = new();
-    private readonly DesktopAdService.AdPlayback _previousPlayback = DesktopAdService.Playback;
-
     public AdsRig(DesktopAdService.AdPlayback playback = DesktopAdService.AdPlayback.Panel)
     {
-        DesktopAdService.Playback = playback;
-        DesktopAdService.ResetScript();
         AndroidCalls.Clear();
         CFG.ClearCache();
         PlatformFun.ResetStatics();
         Panels = new PanelHost();
+        Service = (DesktopAdService)Panels.Services.Ads!;
+        Service.Playback = playback;
         ADSStateManager.RunningTime = () => Clock;
     }
 
     public PanelHost Panels { get; }
+
+    /// <summary>The desktop ad service the game runs with (scripted by the tests).</summary>
+    public DesktopAdService Service { get; }
 
     public GameHost Host => Panels.Host;
 
@@ -60,8 +61,6 @@ internal sealed class AdsRig : IDisposable
         Panels.Dispose();
         MainGameLogic.instance = null;
         GlobalData.SubscriptionActive = () => false;
-        DesktopAdService.Playback = _previousPlayback;
-        DesktopAdService.ResetScript();
         AntiAddictionMgr.ResetStatics();
         OMCommonData.ResetStatics();
         PlatformFun.ResetStatics();

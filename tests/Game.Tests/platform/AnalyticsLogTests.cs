@@ -10,19 +10,22 @@ public sealed class AnalyticsLogTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly string _previous = AppPaths.PersistentDataPath;
+    private readonly Action<string> _previousSink = AndroidCalls.Sink;
+    private readonly AnalyticsLog _log;
 
     public AnalyticsLogTests()
     {
         AppPaths.PersistentDataPath = _dir.Path;
         PlatformFun.ResetStatics();
-        AnalyticsLog.Clear();
+        _log = new AnalyticsLog(_dir.Path);
+        AndroidCalls.Sink = _log.Write;
     }
 
     public void Dispose()
     {
         AppPaths.PersistentDataPath = _previous;
+        AndroidCalls.Sink = _previousSink;
         PlatformFun.ResetStatics();
-        AnalyticsLog.Clear();
         _dir.Dispose();
     }
 
@@ -36,7 +39,7 @@ public sealed class AnalyticsLogTests : IDisposable
         Olvar.CommonUtils.Vibrator(70);
 
         var file = File.ReadAllLines(Path.Combine(_dir.Path, AnalyticsLog.FileName));
-        Assert.Equal(AnalyticsLog.Recent, file);
+        Assert.Equal(_log.Recent, file);
         Assert.Equal(3, file.Length);
         Assert.StartsWith("""{"to":"analytics","call":"logThinkingDataEvent","args":["interstitial_request",{"position":"continue"}],"time":""", file[0]);
         Assert.Equal(file[0][..file[0].IndexOf("\"time\"")], file[1][..file[1].IndexOf("\"time\"")]);
@@ -50,7 +53,7 @@ public sealed class AnalyticsLogTests : IDisposable
     {
         for (var i = 0; i < AnalyticsLog.Capacity + 5; i++) new TGAEventObject("tick").addInt("i", i).SentEvent();
 
-        var recent = AnalyticsLog.Recent;
+        var recent = _log.Recent;
         Assert.Equal(AnalyticsLog.Capacity, recent.Count);
         Assert.Contains("{\"i\":5}", recent[0]);
     }

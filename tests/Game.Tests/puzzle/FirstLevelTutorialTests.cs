@@ -21,7 +21,7 @@ public sealed class FirstLevelTutorialTests : IDisposable
         var table = (JsonObject)JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "gameone", "game.json")))!;
         PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
         var options = new LevelSession.Options { Saved = new Dictionary<string, int> { ["guide_popup_3match"] = 1 } };
-        _s = new LevelSession(table, Levels.Name, options, PanelHost.ContentFolder("Resources"), PanelHost.ContentFolder("packages", "json"), _platform);
+        _s = new LevelSession(table, Levels.Name, Levels.WithServices(options), PanelHost.ContentFolder("Resources"), PanelHost.ContentFolder("packages", "json"), _platform);
     }
 
     public void Dispose()

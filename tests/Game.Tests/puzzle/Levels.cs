@@ -22,7 +22,14 @@ internal static class Levels
     public static string Fruits(string kind, int count) => string.Join(",", Enumerable.Repeat("fruits_" + kind, count));
 
     public static LevelSession Play(JsonObject table, LevelSession.Options? options = null) =>
-        new(table, Name, options ?? new LevelSession.Options(), PanelHost.ContentFolder("Resources"), PanelHost.ContentFolder("packages", "json"));
+        new(table, Name, WithServices(options), PanelHost.ContentFolder("Resources"), PanelHost.ContentFolder("packages", "json"));
+
+    /// <summary>The options with the test services when they name none.</summary>
+    public static LevelSession.Options WithServices(LevelSession.Options? options)
+    {
+        options ??= new LevelSession.Options();
+        return options.Services != null ? options : options with { Services = TestServices.Make() };
+    }
 
     public static JsonObject Tile(this LevelSession s, int index) => (JsonObject)s.Snapshot()["tiles"]![index]!;
 

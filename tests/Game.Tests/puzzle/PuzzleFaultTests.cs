@@ -43,7 +43,7 @@ public sealed class PuzzleFaultTests
     public void AMissingLevelLeavesTheBoardEmpty()
     {
         using var log = new LogCapture();
-        using var s = new LevelSession(Table(), "map_data99", new LevelSession.Options(),
+        using var s = new LevelSession(Table(), "map_data99", Levels.WithServices(null),
             Veltaro.Game.Tests.frame.PanelHost.ContentFolder("Resources"), Veltaro.Game.Tests.frame.PanelHost.ContentFolder("packages", "json"));
         Assert.True(log.Contains("map_data99 is not in the level table"));
         Assert.Empty(s.Controller.allCells);

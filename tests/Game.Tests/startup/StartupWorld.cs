@@ -45,6 +45,8 @@ internal sealed class StartupWorld : IAsyncDisposable
 
     public GameHost? Host { get; private set; }
 
+    public GameServices? Services { get; private set; }
+
     public LogCapture Log { get; private set; } = new();
 
     public MainGameLogic Hub => MainGameLogic.instance!;
@@ -72,7 +74,8 @@ internal sealed class StartupWorld : IAsyncDisposable
         Host = new GameHost(new HeadlessPlatform());
         MainRoot.ConfigTimeout = 2;
         MainGameLogic.WhiteListTimeout = 2;
-        GameBoot.Start(Host, new GameBootOptions { ResourceBase = BaseUrl, Language = "English" });
+        Services = TestServices.Make();
+        GameBoot.Start(Host, new GameBootOptions { ResourceBase = BaseUrl, Language = "English", Services = Services });
         Run(() => MainGameLogic.instance != null, 5);
     }
 

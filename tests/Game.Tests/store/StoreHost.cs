@@ -19,7 +19,6 @@ internal sealed class StoreHost : IDisposable
     {
         StoreHooks.Reset();
         IAPManager.ResetStatics();
-        PurchaseDialogService.AutoAnswer = null;
         ServerNow = DateTimeOffset.FromUnixTimeMilliseconds(_economy.Now).LocalDateTime;
         Fun.ServerDateSource = () => ServerNow;
         // The store's cards, rows and offer buttons are shared template parts.
@@ -111,7 +110,6 @@ internal sealed class StoreHost : IDisposable
         IAPManager.ResetStatics();
         StoreHooks.Reset();
         HomeScreenHooks.Reset();
-        PurchaseDialogService.AutoAnswer = null;
         Fun.ServerDateSource = _previousServer;
         _economy.Dispose();
     }

@@ -43,7 +43,6 @@ public sealed class AdsManager : Component
         if (instance != null && !instance.IsDestroyed) return;
         instance = this;
         Node.DontDestroyOnLoad();
-        DesktopAdService.EnsureRegistered();
         AndroidAdsManager = DesktopAndroid.FindClass(AdsClass);
         if (AndroidAdsManager == null) Log.Warning("ad service class " + AdsClass + " not found");
         var self = this;

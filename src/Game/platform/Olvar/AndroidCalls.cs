@@ -20,7 +20,7 @@ public static class AndroidCalls
     private static readonly Queue<AndroidCall> Calls = new();
 
     /// <summary>Where the analytics lines go.</summary>
-    public static Action<string> Sink { get; set; } = AnalyticsLog.Append;
+    public static Action<string> Sink { get; set; } = line => Log.Info("analytics " + line);
 
     /// <summary>The calls kept in memory, oldest first (a copy).</summary>
     public static IReadOnlyList<AndroidCall> Recent

@@ -28,11 +28,7 @@ public static class DesktopAndroid
     /// <summary>Answers that replace the desktop's, by "target.method" ("activity.getIMEIorDeviceID"); for tests.</summary>
     internal static Dictionary<string, Func<object?[], object?>> Answers { get; } = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, Func<AndroidObject>> Extra = new(StringComparer.Ordinal);
     private static AndroidObject? _activity, _context, _tools, _analytics, _inHouse;
-
-    /// <summary>Adds a phone-side class of our own (an SDK stand-in) under its class name.</summary>
-    public static void Register(string className, Func<AndroidObject> make) => Extra[className] = make;
 
     /// <summary>The class's object (its "instance" for SDK classes), or null when the class is not found.</summary>
     public static AndroidObject? FindClass(string className)
@@ -44,8 +40,12 @@ public static class DesktopAndroid
             case InHouseClass: return _inHouse ??= new AndroidObject(className, "inhouse", Answering("inhouse", AnswerInHouse), _ => true);
             case ToolsClass: return _tools ??= new AndroidObject(className, "tools", Answering("tools", AnswerTools));
             case ActivityClass: return CurrentActivity;
+            case AdsManager.AdsClass:
+                // The ad service is the game's: the one it was booted with.
+                var ads = GameServices.Current.Ads!;
+                return new AndroidObject(className, "ads", ads.Call);
         }
-        return Extra.TryGetValue(className, out var make) ? make() : null;
+        return null;
     }
 
     /// <summary>The game's current activity, null when it could not be had.</summary>
