@@ -57,6 +57,14 @@ public sealed class GameHarness : IDisposable
     /// <summary>The running game host (null after <see cref="Quit"/>).</summary>
     public GameHost? Host { get; private set; }
 
+    /// <summary>The outside world of the running game (made anew at each boot).</summary>
+    public GameServices? Services { get; private set; }
+
+    /// <summary>The analytics lines of the running game, in memory and in the data folder's "analytics.jsonl".</summary>
+    public AnalyticsLog? AnalyticsSink { get; private set; }
+
+    private static readonly HttpClient Http = WebRequest.CreateClient();
+
     /// <summary>The headless platform of the running host.</summary>
     public HeadlessPlatform Platform => (HeadlessPlatform)(Host ?? throw new InvalidOperationException("the game is not running")).Platform;
 
@@ -570,7 +578,17 @@ public sealed class GameHarness : IDisposable
         AppPaths.ResourcesPath = Path.Combine(ContentFolder, "Resources");
         Resources.ClearCache();
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
-        AnalyticsLog.Clear();
+        AnalyticsSink = new AnalyticsLog(DataFolder);
+        Services = new GameServices
+        {
+            Clock = TimeProvider.System,
+            Random = new Random(Options.Seed),
+            Purchases = new PurchaseDialogService(),
+            Ads = new DesktopAdService(),
+            Device = new DeviceFacts { DeviceId = App.DeviceId, Language = Options.Language, Region = "US", MemoryMb = 4096, Version = App.Version, Channel = PlatformFun.DesktopChannel },
+            Analytics = AnalyticsSink,
+            Http = Http,
+        };
         PuzzleRandom.Seed(Options.Seed);
         Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
         MainRoot.ConfigTimeout = 5;
@@ -581,6 +599,7 @@ public sealed class GameHarness : IDisposable
             Language = Options.Language,
             DeepLink = Options.DeepLink,
             SkipSplashPacing = Options.SkipSplashPacing,
+            Services = Services,
         });
         Boots++;
     }
@@ -589,7 +608,7 @@ public sealed class GameHarness : IDisposable
 
     private IEnumerable<JsonObject> ReadAnalytics()
     {
-        foreach (var line in AnalyticsLog.Recent)
+        foreach (var line in AnalyticsSink?.Recent ?? [])
         {
             JsonNode? node;
             try { node = JsonNode.Parse(line); }
@@ -653,7 +672,6 @@ public sealed class GameHarness : IDisposable
             Log.RemoveSink(OnLog);
             _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             _server = null;
-            AnalyticsLog.Clear();
             AppPaths.PersistentDataPath = _oldPersistent;
             AppPaths.StreamingAssetsPath = _oldStreaming;
             AppPaths.ResourcesPath = _oldResources;
