@@ -531,8 +531,7 @@ public sealed class GameHarness : IDisposable
         Host.Shutdown();
         Host.Dispose();
         Host = null;
-        Settings.Close();
-        Resources.ClearCache();
+        ForgetRun();
     }
 
     /// <summary>
@@ -544,8 +543,15 @@ public sealed class GameHarness : IDisposable
         if (Host == null) return;
         Host.Dispose();
         Host = null;
+        ForgetRun();
+    }
+
+    /// <summary>What a process keeps in memory goes with it: the stored settings' connection and the loaded pictures and bundles.</summary>
+    private static void ForgetRun()
+    {
         Settings.Close();
         Resources.ClearCache();
+        GameAssets.assets.Clear();
     }
 
     /// <summary>Quits (when running) and boots again on the same data folder; returns once the home screen is ready.</summary>
