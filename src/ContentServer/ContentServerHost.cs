@@ -51,6 +51,9 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>The date identity checks are judged on (ages); the local date unless a test sets another.</summary>
     public Func<DateTime> Today { get; set; } = () => DateTime.Now.Date;
 
+    /// <summary>The moment every answer's Date header gives; the real time when unset (a test's clock otherwise).</summary>
+    public Func<DateTimeOffset>? Clock { get; set; }
+
     /// <summary>Starts serving <paramref name="root"/> on 127.0.0.1; port 0 picks a free port. Gives the base URL.</summary>
     public async Task<string> StartAsync(string root, int port = 0, CancellationToken cancellationToken = default)
     {
@@ -140,6 +143,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         var path = context.Request.Path.Value ?? "/";
         _requests.Enqueue(context.Request.Method + " " + path);
+        if (Clock is { } clock) context.Response.Headers.Date = clock().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         while (_requests.Count > MaxLoggedRequests)
             _requests.TryDequeue(out _);
 

@@ -39,6 +39,7 @@ public sealed class GameHarness : IDisposable
         _oldPersistent = AppPaths.PersistentDataPath;
         _oldStreaming = AppPaths.StreamingAssetsPath;
         _oldResources = AppPaths.ResourcesPath;
+        Clock = new HarnessClock(options.StartTime ?? DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         Log.AddSink(OnLog);
     }
 
@@ -60,8 +61,20 @@ public sealed class GameHarness : IDisposable
     /// <summary>The outside world of the running game (made anew at each boot).</summary>
     public GameServices? Services { get; private set; }
 
-    /// <summary>The analytics lines of the running game, in memory and in the data folder's "analytics.jsonl".</summary>
+    /// <summary>The analytics lines of the running game, in memory (this run's) and in the data folder's "analytics.jsonl".</summary>
     public AnalyticsLog? AnalyticsSink { get; private set; }
+
+    /// <summary>The game's clock: it moves with game time only; <see cref="HarnessClock.Advance"/> jumps it.</summary>
+    public HarnessClock Clock { get; }
+
+    /// <summary>
+    /// The store: every purchase completes on the next frame unless a test sets
+    /// <see cref="PurchaseDialogService.AutoAnswer"/> (false: cancelled; null: the confirmation dialog asks).
+    /// </summary>
+    public PurchaseDialogService Purchases { get; } = new() { AutoAnswer = true };
+
+    /// <summary>The ad service: every ad opens, pays and closes at once; tests may make videos unready or ads fail to start.</summary>
+    public DesktopAdService Ads { get; } = new() { Playback = DesktopAdService.AdPlayback.Instant };
 
     private static readonly HttpClient Http = WebRequest.CreateClient();
 
@@ -229,7 +242,7 @@ public sealed class GameHarness : IDisposable
 
     // ---- analytics and log ----
 
-    /// <summary>The analytics lines sent since the harness started, oldest first, as JSON objects.</summary>
+    /// <summary>The analytics lines this run of the game has sent (since the last boot), oldest first, as JSON objects; <see cref="AnalyticsFileLines"/> has every run's.</summary>
     public IReadOnlyList<JsonObject> Analytics => ReadAnalytics().ToList();
 
     /// <summary>The last <paramref name="count"/> analytics lines, oldest first.</summary>
@@ -565,7 +578,8 @@ public sealed class GameHarness : IDisposable
 
     private void StartServer()
     {
-        _server = new ContentServerHost();
+        // The server's answers carry the game clock's date, as the game's own service would tell the time it lives in.
+        _server = new ContentServerHost { Clock = Clock.GetUtcNow, Today = () => Clock.GetLocalNow().Date };
         _server.StartAsync(ContentFolder, 0).GetAwaiter().GetResult();
     }
 
@@ -585,18 +599,20 @@ public sealed class GameHarness : IDisposable
         Resources.ClearCache();
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
         AnalyticsSink = new AnalyticsLog(DataFolder);
+        Clock.NewRun();
         Services = new GameServices
         {
-            Clock = TimeProvider.System,
+            Clock = Clock,
             Random = new Random(Options.Seed),
-            Purchases = new PurchaseDialogService(),
-            Ads = new DesktopAdService(),
-            Device = new DeviceFacts { DeviceId = App.DeviceId, Language = Options.Language, Region = "US", MemoryMb = 4096, Version = App.Version, Channel = PlatformFun.DesktopChannel },
+            Purchases = Purchases,
+            Ads = Ads,
+            Device = new DeviceFacts { DeviceId = "harness-device", Language = Options.Language, Region = "US", MemoryMb = 4096, Version = App.Version, Channel = PlatformFun.DesktopChannel },
             Analytics = AnalyticsSink,
             Http = Http,
         };
         PuzzleRandom.Seed(Options.Seed);
         Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
+        Clock.RunStarted();
         MainRoot.ConfigTimeout = 5;
         MainGameLogic.WhiteListTimeout = 5;
         GameBoot.Start(Host, new GameBootOptions

@@ -30,6 +30,9 @@ public sealed record HarnessOptions
     /// <summary>The deep-link text the game is started with.</summary>
     public string? DeepLink { get; init; }
 
+    /// <summary>The moment the game's clock starts at (UTC); the real time now when null. The clock then moves with game time.</summary>
+    public DateTimeOffset? StartTime { get; init; }
+
     /// <summary>Real seconds a boot may take to reach the home screen before it fails.</summary>
     public double BootTimeout { get; init; } = 30;
 }

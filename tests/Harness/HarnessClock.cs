@@ -1,0 +1,62 @@
+using Veltaro.Engine;
+
+namespace Veltaro.Harness;
+
+/// <summary>
+/// The test game's clock: it starts at a given moment and moves with game time (the frames the harness runs),
+/// never with the real time a test takes, so a 30-minute wait is 30 minutes for the game however fast the frames
+/// run. <see cref="Advance"/> jumps it forward (the next day, a stamina refill); across a quit and a new boot it
+/// goes on from where it was.
+/// </summary>
+public sealed class HarnessClock : TimeProvider
+{
+    private readonly object _gate = new();
+    private readonly TimeZoneInfo _zone;
+    private DateTimeOffset _runStart;
+    private TimeSpan _jumped;
+
+    public HarnessClock(DateTimeOffset start, TimeZoneInfo? zone = null)
+    {
+        _runStart = start;
+        _zone = zone ?? TimeZoneInfo.Utc;
+    }
+
+    public override TimeZoneInfo LocalTimeZone => _zone;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override DateTimeOffset GetUtcNow()
+    {
+        lock (_gate) return _runStart + _jumped + GameTime;
+    }
+
+    public override long GetTimestamp() => (GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks;
+
+    /// <summary>Moves the clock forward by <paramref name="span"/> at once (frames do not run).</summary>
+    public void Advance(TimeSpan span)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(span, TimeSpan.Zero);
+        lock (_gate) _jumped += span;
+    }
+
+    /// <summary>A new run of the game starts: its game time starts from 0 again, the clock goes on from now.</summary>
+    internal void NewRun()
+    {
+        lock (_gate)
+        {
+            _runStart = _runStart + _jumped + GameTime;
+            _jumped = TimeSpan.Zero;
+            _running = false;
+        }
+    }
+
+    /// <summary>The host of the new run has started its game time at 0.</summary>
+    internal void RunStarted()
+    {
+        lock (_gate) _running = true;
+    }
+
+    private bool _running;
+
+    private TimeSpan GameTime => _running ? TimeSpan.FromSeconds(Time.RealtimeSinceStartup) : TimeSpan.Zero;
+}
