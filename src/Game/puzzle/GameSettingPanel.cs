@@ -147,6 +147,9 @@ public sealed class GameSettingPanel : Component
         var level = c?.gameLevel ?? PuzzlePanels.LevelNumber();
         PuzzleHooks.Send("lvfailcardleft", ("level", level), ("level2", level), ("left", (c?.allGroup ?? 0) * 3), ("type", "mid_quit"));
         quitGameCallback?.Invoke();
+        // The question takes the drawer's place: two headed panels stacked read as one muddle, and "Keep playing"
+        // goes back to the board.
+        HideUIPanel();
     }
 
     public void OnClickBtnMusicCallback()
