@@ -157,7 +157,9 @@ public sealed class GameReadyPanel : UIPanel
         PlayerSaving.setInteger("firstReadyGame", 1);
         StageData.AddStage(stageType.Rainbow, 1, "Tutor");
         var target = rainBowBtn?.Node;
-        TutorMgr.instance?.ShowArrowWithDialogueTutor(target, target?.Size ?? default, "UI_Before_Props_Des003", null,
+        // The toggle's own picture: the hole is round like the button, not a square around it.
+        TutorMgr.instance?.ShowArrowWithDialogueTutor(target, target?.Size ?? default, "UI_Before_Props_Des003",
+            target?.GetComponent<UIImage>()?.Sprite ?? target?.GetComponentInChildren<UIImage>()?.Sprite,
             new System.Numerics.Vector2(300, 270), 600, FaceBot);
     }
 

@@ -35,6 +35,7 @@ public sealed class TutorMgr : Component
     public bool UnlockTutorStep;
 
     private Node? _target;
+    private bool _framesRect;
 
     /// <summary>The overlay (made when missing); null without an interface root.</summary>
     public static TutorMgr? instance
@@ -91,18 +92,6 @@ public sealed class TutorMgr : Component
         focus.Bind(area, dim);
         focusObj.SetActive(false);
 
-        Arrow = parent.AddChild("Arrow");
-        Arrow.SetSize(110, 140);
-        var graphicNode = Arrow.AddChild("graphic");
-        graphicNode.SetSize(110, 140);
-        graphicNode.Pivot = new Vector2(0.5f, 1f);
-        graphicNode.AnchoredPosition = new Vector2(0, 70);
-        var arrowImage = graphicNode.AddComponent<UIImage>();
-        arrowImage.Sprite = Resources.LoadSprite("Textures/ui/tutor_arrow") ?? new Sprite(ArrowTexture());
-        arrowImage.RaycastTarget = false;
-        Arrow.AddComponent<TutorArrow>();
-        Arrow.SetActive(false);
-
         tutorDialogue = parent.AddChild("tutorDialogue");
         tutorDialogue.SetSize(900, 240);
         var bubble = tutorDialogue.AddComponent<UIImage>();
@@ -118,6 +107,21 @@ public sealed class TutorMgr : Component
         text.Alignment = TextAlign.MiddleCenter;
         tutorDialogue.AddComponent<TutorDIalogue>().content = text;
         tutorDialogue.SetActive(false);
+
+        // The arrow draws over the bubble: a bubble must never hide what it points with.
+        Arrow = parent.AddChild("Arrow");
+        Arrow.SetSize(110, 140);
+        var graphicNode = Arrow.AddChild("graphic");
+        graphicNode.SetSize(110, 140);
+        graphicNode.Pivot = new Vector2(0.5f, 1f);
+        // The tip stands ArrowReach ahead of the arrow's place, so at the end of its bob (the steps' end distances
+        // of 270 to 430) it touches the edge of the control rather than stopping a tile away from it.
+        graphicNode.AnchoredPosition = new Vector2(0, ArrowReach);
+        var arrowImage = graphicNode.AddComponent<UIImage>();
+        arrowImage.Sprite = Resources.LoadSprite("Textures/ui/tutor_arrow") ?? new Sprite(ArrowTexture());
+        arrowImage.RaycastTarget = false;
+        Arrow.AddComponent<TutorArrow>();
+        Arrow.SetActive(false);
 
         block = parent.AddChild("block");
         block.StretchToParent();
@@ -156,6 +160,7 @@ public sealed class TutorMgr : Component
             Settled();
             return;
         }
+        _framesRect = size == target.Size;
         focus.Show(ScreenPoint(target), HoleSize(target, size), sp, Settled);
     }
 
@@ -163,6 +168,9 @@ public sealed class TutorMgr : Component
     public void ShowArrowWithDialogueTutor(Node? target, Vector2 size, string content, Sprite? sp, Vector2 _Arrowoffset,
         float _dialogueOffset, int _arrowDirection) =>
         ShowArrowWithDialogueTutor(target, size, content, sp, _Arrowoffset, _dialogueOffset, (TutorArrow.ArrowDirection)_arrowDirection);
+
+    /// <summary>How far ahead of the arrow's position its tip is, along its direction.</summary>
+    public const float ArrowReach = 230f;
 
     /// <summary>The first-level step's hole in tile units: the column of three matching tiles.</summary>
     public static readonly Vector2 ColumnHole = new(180, 510);
@@ -219,6 +227,9 @@ public sealed class TutorMgr : Component
         var target = (hole != null ? Node.InverseTransformPoint(hole.WorldPosition) : Vector2.Zero) + arrowPosOffset;
         Arrow?.GetComponent<TutorArrow>()?.Show(target, offset, arrowDirection);
         tutorDialogue?.GetComponent<TutorDIalogue>()?.Show(curContent, target, dialogueOffset, arrowDirection);
+        if (tutorDialogue != null && Arrow != null)
+            tutorDialogue.AnchoredPosition = ClearOfArrow(tutorDialogue.AnchoredPosition, tutorDialogue.Size, ArrowBox(target),
+                Node.Size * 0.5f, TutorArrow.getDir(arrowDirection));
         block?.SetActive(false);
         TutorShowing = false;
     }
@@ -259,10 +270,58 @@ public sealed class TutorMgr : Component
         EventMgr.TutorAllScreenBtnCallBack?.Invoke(tutorName);
     }
 
-    // An interface control is already in screen pixels; a world object goes through the main camera.
-    private static Vector2 ScreenPoint(Node target)
+    /// <summary>The box the arrow covers over its whole bob, in the overlay's units (centre, size).</summary>
+    private Rect ArrowBox(Vector2 target)
     {
-        if (target.GetComponentInParent<Canvas>() != null) return target.WorldPosition;
+        var d = TutorArrow.getDir(arrowDirection);
+        var unit = d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.UnitY;
+        const float half = 55f, length = 140f;
+        var points = new[]
+        {
+            target - offset.X * d + ArrowReach * unit, target - offset.X * d + (ArrowReach - length) * unit,
+            target - offset.Y * d + ArrowReach * unit, target - offset.Y * d + (ArrowReach - length) * unit,
+        };
+        float x0 = points.Min(p => p.X) - half, x1 = points.Max(p => p.X) + half;
+        float y0 = points.Min(p => p.Y) - half, y1 = points.Max(p => p.Y) + half;
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Where the bubble goes so that it does not cover the arrow: where it stands when it is clear already,
+    /// else moved up or down (the way away from the target first) past the arrow, kept inside the screen.
+    /// </summary>
+    public static Vector2 ClearOfArrow(Vector2 bubble, Vector2 size, Rect arrow, Vector2 halfScreen, Vector2 direction)
+    {
+        const float gap = 16f;
+        var h = size * 0.5f;
+        bool Clear(Vector2 c) => c.X + h.X <= arrow.X || c.X - h.X >= arrow.X + arrow.Width || c.Y + h.Y <= arrow.Y || c.Y - h.Y >= arrow.Y + arrow.Height;
+        if (Clear(bubble)) return bubble;
+        var above = new Vector2(bubble.X, arrow.Y + arrow.Height + h.Y + gap);
+        var below = new Vector2(bubble.X, arrow.Y - h.Y - gap);
+        var fitsAbove = above.Y + h.Y <= halfScreen.Y;
+        var fitsBelow = below.Y - h.Y >= -halfScreen.Y;
+        // The arrow points down at its target from above, so above is away from the target.
+        var preferAbove = direction.Y <= 0;
+        if (preferAbove ? fitsAbove : !fitsBelow && fitsAbove) return above;
+        if (fitsBelow) return below;
+        // No room above or below: beside it, on the side with more room.
+        var left = new Vector2(arrow.X - h.X - gap, bubble.Y);
+        var right = new Vector2(arrow.X + arrow.Width + h.X + gap, bubble.Y);
+        return left.X - h.X >= -halfScreen.X ? left : right;
+    }
+
+    // An interface control is already in screen pixels; a world object goes through the main camera. A hole of the
+    // control's own size frames its rectangle (whatever its pivot: the tray's stands at its foot); a hole of another
+    // size stands on the control's own point (a tile's is the middle of its face).
+    private Vector2 ScreenPoint(Node target)
+    {
+        if (target.GetComponentInParent<Canvas>() != null)
+        {
+            if (!_framesRect) return target.WorldPosition;
+            Span<Vector2> c = stackalloc Vector2[4];
+            target.GetWorldCorners(c);
+            return (c[0] + c[1] + c[2] + c[3]) * 0.25f;
+        }
         var camera = Camera.Main;
         return camera == null ? target.WorldPosition : camera.WorldToScreenPoint(target.WorldPosition);
     }

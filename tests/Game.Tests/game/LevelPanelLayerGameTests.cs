@@ -8,18 +8,7 @@ public sealed class LevelPanelLayerGameTests
 {
     private static GameHarness AtLevel(int level)
     {
-        var game = GameHarness.Start(new HarnessOptions
-        {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
-        });
-        // What the home screen opened by itself is closed first, as a player must before Play.
-        var queue = UIMgr.Instance!.PopUpPanelQueue;
-        for (var i = 0; i < 12 && queue.Count > 0; i++)
-        {
-            var head = queue[0].TypeName;
-            game.TapNode(head + (head == "DailyRewardPanel" ? "/btnClose" : "/BtnClose"));
-            game.Wait(1.5);
-        }
+        var game = HomePopUps.HomeAt(level);
         game.TapNode("MainScenePanel/BtnPlay");
         game.WaitUntil(() => game.State is TaveLockGameState && game.LevelPlayable(), "the level");
         return game;

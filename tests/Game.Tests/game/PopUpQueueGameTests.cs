@@ -6,17 +6,6 @@ namespace Veltaro.Game.Tests.game;
 [Collection("Host")]
 public sealed class PopUpQueueGameTests
 {
-    private static readonly Dictionary<string, string> CloseButtons = new()
-    {
-        ["StorePanel"] = "BtnClose",
-        ["NoviceGiftPanel"] = "BtnClose",
-        ["PennyBankPanel"] = "BtnClose",
-        ["DailyRewardPanel"] = "btnClose",
-        ["ActivityPanel"] = "CloseBtn",
-        ["WinningPromotionPanel"] = "BtnClose",
-        ["DiamondPackPanel"] = "BtnClose",
-    };
-
     [Fact]
     public void Offers_opened_on_entering_home_come_one_at_a_time_and_the_home_screen_waits_for_the_last()
     {
@@ -27,17 +16,12 @@ public sealed class PopUpQueueGameTests
         game.Wait(1);
         var queue = UIMgr.Instance!.PopUpPanelQueue;
         var home = game.Panel<MainScenePanel>(UIMgrHooks.HomeScreenPanel)!;
-        var seen = new List<string>();
-        for (var i = 0; i < 12 && queue.Count > 0; i++)
+        var seen = HomePopUps.CloseAll(game, head =>
         {
-            var head = queue[0];
             Assert.Equal(new[] { head.TypeName }, queue.Where(p => p.show).Select(p => p.TypeName));
             Assert.Equal(head.TypeName, game.TopPanel);
             Assert.False(home.show);
-            seen.Add(head.TypeName);
-            game.TapNode(head.TypeName + "/" + CloseButtons[head.TypeName]);
-            game.Wait(1.5);
-        }
+        });
         Assert.Contains("NoviceGiftPanel", seen);
         Assert.Contains("PennyBankPanel", seen);
         Assert.Empty(queue);

@@ -137,4 +137,46 @@ public sealed class TutorMgrTests : IDisposable
     [InlineData(9, 0f, 1f)]
     public void Directions_are_unnormalised_vectors_and_unknown_ones_face_up(int dir, float x, float y) =>
         Assert.Equal(new Vector2(x, y), TutorArrow.getDir((TutorArrow.ArrowDirection)dir));
+
+    [Fact]
+    public void The_hole_sits_on_the_controls_rectangle_whatever_its_pivot_and_the_arrow_draws_over_the_bubble()
+    {
+        _target.Pivot = new Vector2(0.5f, 0f);
+        var t = Step();
+        _h.Seconds(1);
+        Span<Vector2> c = stackalloc Vector2[4];
+        _target.GetWorldCorners(c);
+        Assert.Equal((c[0] + c[2]) * 0.5f, t.focus!.tutorShowArea!.WorldPosition);
+        Assert.True(t.Arrow!.GetSiblingIndex() > t.tutorDialogue!.GetSiblingIndex());
+    }
+
+    public static TheoryData<float, float, float, float> BubblePlaces => new()
+    {
+        // bubble x, y where the step put it; where it ends up (arrow box x -100..100, y 0..300, facing down; screen 1280 x 720 half)
+        { 0, 600, 0, 600 },     // clear of the arrow already: stays
+        { 0, 250, 0, 436 },     // over the arrow: moved above it
+        { 0, 560, 0, 560 },
+        { 600, 100, 600, 100 }, // beside it, clear
+    };
+
+    [Theory]
+    [MemberData(nameof(BubblePlaces))]
+    public void The_bubble_keeps_clear_of_the_arrow(float x, float y, float endX, float endY)
+    {
+        var arrow = new Rect(-100, 0, 200, 300);
+        var size = new Vector2(900, 240);
+        var half = new Vector2(1280, 720);
+        var placed = TutorMgr.ClearOfArrow(new Vector2(x, y), size, arrow, half, new Vector2(0, -1));
+        Assert.Equal(new Vector2(endX, endY), placed);
+    }
+
+    [Fact]
+    public void With_no_room_above_the_bubble_goes_below_the_arrow_and_with_none_either_way_beside_it()
+    {
+        var size = new Vector2(900, 240);
+        var below = TutorMgr.ClearOfArrow(new Vector2(0, 500), size, new Rect(-100, 300, 200, 300), new Vector2(1280, 720), new Vector2(0, -1));
+        Assert.Equal(new Vector2(0, 300 - 120 - 16), below);
+        var beside = TutorMgr.ClearOfArrow(new Vector2(0, 0), size, new Rect(-100, -700, 200, 1400), new Vector2(1280, 720), new Vector2(0, -1));
+        Assert.Equal(new Vector2(-100 - 450 - 16, 0), beside);
+    }
 }

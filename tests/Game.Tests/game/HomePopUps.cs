@@ -1,0 +1,45 @@
+using Veltaro.Harness;
+
+namespace Veltaro.Game.Tests.game;
+
+/// <summary>The pop-ups the game opens by itself on coming home, closed by taps on their close buttons.</summary>
+internal static class HomePopUps
+{
+    public static readonly IReadOnlyDictionary<string, string> CloseButtons = new Dictionary<string, string>
+    {
+        ["StorePanel"] = "BtnClose",
+        ["NoviceGiftPanel"] = "BtnClose",
+        ["PennyBankPanel"] = "BtnClose",
+        ["DailyRewardPanel"] = "btnClose",
+        ["ActivityPanel"] = "CloseBtn",
+        ["WinningPromotionPanel"] = "BtnClose",
+        ["DiamondPackPanel"] = "BtnClose",
+    };
+
+    /// <summary>Closes the queued pop-ups one by one, calling <paramref name="onEach"/> with each head first; their names in order.</summary>
+    public static List<string> CloseAll(GameHarness game, Action<UIPanel>? onEach = null)
+    {
+        var queue = UIMgr.Instance!.PopUpPanelQueue;
+        var seen = new List<string>();
+        for (var i = 0; i < 12 && queue.Count > 0; i++)
+        {
+            var head = queue[0];
+            onEach?.Invoke(head);
+            seen.Add(head.TypeName);
+            game.TapNode(head.TypeName + "/" + CloseButtons[head.TypeName]);
+            game.Wait(1.5);
+        }
+        return seen;
+    }
+
+    /// <summary>A game at home at the level given (the first story seen), with what opened by itself closed.</summary>
+    public static GameHarness HomeAt(int level)
+    {
+        var game = GameHarness.Start(new HarnessOptions
+        {
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
+        });
+        CloseAll(game);
+        return game;
+    }
+}
