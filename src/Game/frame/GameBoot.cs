@@ -41,8 +41,9 @@ public static class GameBoot
         ui.AddComponent<UIMgr>();
         ui.DontDestroyOnLoad();
 
-        scene.CreateRoot("GameMain").AddComponent<GameMain>();
+        // The hub starts before the start-up component, so it is there whenever the configuration's answer comes.
         scene.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
+        scene.CreateRoot("GameMain").AddComponent<GameMain>();
 
         var persistent = scene.CreateRoot("NonDestroyObj").AddComponent<NonDestroyObj>();
         persistent.allNonDestroyMgr.AddRange(new NonDestroyObj.ManagerTemplate?[]
