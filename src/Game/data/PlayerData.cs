@@ -50,10 +50,6 @@ public sealed class PlayerData
     /// <summary>Activity coins collected in the level being played; 0 outside an activity level.</summary>
     public static Func<int> LevelActivityGold { get; set; } = () => 0;
 
-    /// <summary>One analytics call by name with its arguments (the day first).</summary>
-    public static Action<string, object[]> Analytics { get; set; } =
-        (name, args) => Log.Info("analytics " + name + "(" + string.Join(", ", args) + ")");
-
     /// <summary>Puts every hook back to its default.</summary>
     public static void ResetHooks()
     {
@@ -62,7 +58,6 @@ public sealed class PlayerData
         ActivityOpen = () => false;
         ActivityLevel = () => 0;
         LevelActivityGold = () => 0;
-        Analytics = (name, args) => Log.Info("analytics " + name + "(" + string.Join(", ", args) + ")");
     }
 
     // ---- balances and rules ----
@@ -247,8 +242,6 @@ public sealed class PlayerData
 
     /// <summary>The login day count every economy report carries.</summary>
     internal static int Day => UserData.inst?.logindays ?? 0;
-
-    internal static void Report(string name, params object[] args) => Analytics(name, args);
 
     private void SendAll()
     {

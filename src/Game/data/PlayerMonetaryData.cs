@@ -134,7 +134,7 @@ public sealed class PlayerMonetaryData
         GoldNum += value;
         Log.Info("增加金币到：" + GoldNum);
         SetData();
-        PlayerData.Report("getcointol", PlayerData.Day, value, GoldNum, source);
+        MD.getcointol(PlayerData.Day, value, GoldNum, source);
         AddTotal(SaveKeys.allGold, value);
     }
 
@@ -143,7 +143,7 @@ public sealed class PlayerMonetaryData
         DiamondsNum += value;
         Log.Info("增加钻石到：" + DiamondsNum);
         SetData();
-        PlayerData.Report("getdiamondtol", PlayerData.Day, value, DiamondsNum, source);
+        MD.getdiamondtol(PlayerData.Day, value, DiamondsNum, source);
         AddTotal(SaveKeys.allDiamond, value);
     }
 
@@ -160,7 +160,7 @@ public sealed class PlayerMonetaryData
         GoldNum -= value;
         Log.Info("减少金币到：" + GoldNum);
         SetData();
-        PlayerData.Report("conscointol", PlayerData.Day, value, GoldNum, consume_position);
+        MD.conscointol(PlayerData.Day, value, GoldNum, consume_position);
         AddTotal(SaveKeys.consumeGold, value);
     }
 
@@ -169,7 +169,7 @@ public sealed class PlayerMonetaryData
         DiamondsNum -= value;
         Log.Info("减少钻石到：" + DiamondsNum);
         SetData();
-        PlayerData.Report("consdiamondtol", PlayerData.Day, value, DiamondsNum, consume_position);
+        MD.consdiamondtol(PlayerData.Day, value, DiamondsNum, consume_position);
         AddTotal(SaveKeys.consumeDiamond, value);
     }
 

@@ -76,7 +76,7 @@ public sealed class PlayerStrengthData
         StrengthNum = (int)Math.Min((long)StrengthNum + num, StrengthMax);
         StrengthRecoverCountTime();
         Log.Info("增加体力值到：" + StrengthNum);
-        if (source != "none") PlayerData.Report("get_hp_tol", PlayerData.Day, num, StrengthNum, source);
+        if (source != "none") MD.get_hp_tol(PlayerData.Day, num, StrengthNum, source);
         SaveData();
     }
 
@@ -93,7 +93,7 @@ public sealed class PlayerStrengthData
             Log.Info("减少体力值到：" + StrengthNum);
         }
         StrengthRecoverCountTime();
-        PlayerData.Report("cons_hp_tol", PlayerData.Day);
+        MD.cons_hp_tol(PlayerData.Day);
         SaveData();
     }
 

@@ -306,7 +306,7 @@ public sealed class ActivityMainPanel : Component
         {
             rooms.InitPanel(null);
             UIMgr.Instance.ShowPanel(rooms);
-            new TGAEventObject("room_select_b").SentEvent();
+            MD.room_select_b();
         }
     }
 

@@ -168,9 +168,7 @@ public sealed class GoldChallengePanel : UIPanel
 
     public void OpenChooseEvent() => MD.button_change();
 
-    public void ChangeSkinEvent(int type) =>
-        new TGAEventObject("change_imgsty").addString("page", "gameindex").addString("container", "content")
-            .addString("status", "true").addInt("type1", type).SentEvent();
+    public void ChangeSkinEvent(int type) => ChooseSkinPanel.SendChangeSkin(type);
 
     // The home screen stepped aside for this panel: it comes back unless a level starts instead.
     private void CloseAndDestroy(bool showHome = true)

@@ -40,12 +40,6 @@ public sealed class FunManager : Component
     /// </summary>
     public static Func<float> AutoSaveSeconds { get; set; } = () => 60f;
 
-    /// <summary>
-    /// Saves the player profile; the argument tells a save on focus loss (the profile's quit flag).
-    /// Null while there is no profile: a save then does nothing and the next period tries again.
-    /// </summary>
-    public static Action<bool>? SaveProfile { get; set; }
-
     /// <summary>Run when the game returns from a pause: the home scene's deep-link check.</summary>
     public static Action? ResumedFromPause { get; set; }
 
@@ -80,12 +74,27 @@ public sealed class FunManager : Component
         return DateTime.Now;
     }
 
-    /// <summary>Saves the player profile when there is one.</summary>
+    /// <summary>
+    /// Saves the player profile when there is one: on focus loss and quit (<paramref name="isQuit"/>) it is
+    /// written even without a marked change, so fields without a marking setter (the online time) are kept;
+    /// then the average online time per login day goes out as a user property.
+    /// </summary>
     public void saveData(bool isQuit)
     {
-        var save = SaveProfile;
-        if (save == null) return;
-        save(isQuit);
+        var profile = UserData.inst;
+        if (profile == null) return;
+        if (isQuit) profile.needsave = true;
+        profile.saveuserData("update");
+        SendUserAtSave();
+    }
+
+    /// <summary>The user property sent with every save: "onlinesecavg", the online seconds per login day.</summary>
+    public static void SendUserAtSave()
+    {
+        var profile = UserData.inst;
+        if (profile == null) return;
+        if (profile.logindaycount <= 0) profile.logindaycount = 1;
+        new TGAUserObject(TGAUserObject.UserLogType.Update).addInt("onlinesecavg", (int)((float)profile.onlineSec / profile.logindaycount)).SentEvent();
     }
 
     protected override void Awake()

@@ -144,7 +144,6 @@ public static class GameBoot
         AudioMgr.Vibrator = Olvar.CommonUtils.Vibrator;
 
         FunManager.AutoSaveSeconds = () => ConfigJson.gAutoSaveTime;
-        FunManager.SaveProfile = _ => UserData.inst?.saveuserData("");
         FunManager.ResumedFromPause = () =>
         {
             if (UIMgrHooks.CurrentStateName?.Invoke() == UIMgrHooks.HomeStateName) DecorateState.CheckDeepLink();
@@ -181,7 +180,6 @@ public static class GameBoot
         private readonly Func<(int w, int h)> _screen = CommonUtil.ScreenSizeSource;
         private readonly Action<long> _vibrator = AudioMgr.Vibrator;
         private readonly Func<float> _autoSave = FunManager.AutoSaveSeconds;
-        private readonly Action<bool>? _saveProfile = FunManager.SaveProfile;
         private readonly Action? _resumed = FunManager.ResumedFromPause;
 
         public void Restore()
@@ -212,7 +210,6 @@ public static class GameBoot
             CommonUtil.ScreenSizeSource = _screen;
             AudioMgr.Vibrator = _vibrator;
             FunManager.AutoSaveSeconds = _autoSave;
-            FunManager.SaveProfile = _saveProfile;
             FunManager.ResumedFromPause = _resumed;
             PlayerData.ResetHooks();
             PuzzleHooks.Reset();

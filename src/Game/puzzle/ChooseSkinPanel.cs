@@ -62,7 +62,7 @@ public sealed class ChooseSkinPanel : UIPanel
         if (content != null) content.AnchoredPosition = new Vector2(0, content.AnchoredPosition.Y);
     }
 
-    public void OpenChooseEvent() => PuzzleHooks.Send("button_change");
+    public void OpenChooseEvent() => MD.button_change();
 
     /// <summary>Another skin was taken: every unlocked option offers "choose" again.</summary>
     public void OnCurrentSkinChange()
@@ -76,8 +76,12 @@ public sealed class ChooseSkinPanel : UIPanel
         Invoke(DestroyPanel, 0.5f);
     }
 
-    public void ChangeSkinEvent(int type) =>
-        PuzzleHooks.Send("change_imgsty", ("page", "gameindex"), ("container", "content"), ("status", true), ("type1", type));
+    public void ChangeSkinEvent(int type) => SendChangeSkin(type);
+
+    /// <summary>The in-house task event of a chosen tile skin.</summary>
+    internal static void SendChangeSkin(int type) =>
+        Quenby.QnAnalytics.LogTaskEventWithPageNew("gameindex", "content", "change_imgsty", true,
+            new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["type1"] = type }));
 
     /// <summary>The preview of "cellN" (N from 1); nothing for any other name.</summary>
     public void ShowSketchMap(string cellName)

@@ -164,7 +164,7 @@ public sealed class DynamicProp : Component
     public void OnClickAdBtn()
     {
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
-        PuzzleHooks.Send("level_item_buy");
+        new TGAEventObject("level_item_buy").SentEvent();
         lifeTimer = 0;
         var count = num;
         ADSStateManager.Instance.ShowRewardAd("level_clear", () =>

@@ -265,7 +265,7 @@ public sealed class FinishUIPanel : UIPanel
     public void OnNextBtnClick()
     {
         if (_leaving) return;
-        PuzzleHooks.Send("button_continue", ("sequence", PlayerSaving.getInteger(SaveKeys.gameLevel, 0) - 1));
+        new TGAEventObject("button_continue").addInt("sequence", PlayerSaving.getInteger(SaveKeys.gameLevel, 0) - 1).SentEvent();
         PlayBtnSound();
         var c = GameMainController.Instance;
         var normal = c != null && !c.isCountDownMode && !c.vipGame;
@@ -320,17 +320,18 @@ public sealed class FinishUIPanel : UIPanel
         var c = GameMainController.Instance;
         var seconds = c == null ? 0 : (int)Math.Round((DateTime.Now - c.startTime).TotalSeconds);
         var sequence = c == null ? 0 : c.isCountDownMode ? c.LevelSequence() : c.vipGame ? c.LevelSequence() - 1 : c.gameLevel - 1;
-        PuzzleHooks.Send("level_complete",
-            ("duration", seconds),
-            ("gold_get", PlayerSaving.getInteger("allGold", 0)),
-            ("gold_consume", PlayerSaving.getInteger("consumeGold", 0)),
-            ("gold_surplus", _data?.GoldNum ?? 0),
-            ("Diamonds_get", PlayerSaving.getInteger("allDiamond", 0)),
-            ("Diamonds_consume", PlayerSaving.getInteger("consumeDiamond", 0)),
-            ("Diamonds_surplus", _data?.DiamondsNum ?? 0),
-            ("sequence", sequence),
-            ("level", sequence));
-        PuzzleHooks.Send("user_add", ("level_count", 1));
+        new TGAEventObject("level_complete")
+            .addInt("duration", seconds)
+            .addInt("gold_get", PlayerSaving.getInteger("allGold", 0))
+            .addInt("gold_consume", PlayerSaving.getInteger("consumeGold", 0))
+            .addInt("gold_surplus", _data?.GoldNum ?? 0)
+            .addInt("Diamonds_get", PlayerSaving.getInteger("allDiamond", 0))
+            .addInt("Diamonds_consume", PlayerSaving.getInteger("consumeDiamond", 0))
+            .addInt("Diamonds_surplus", _data?.DiamondsNum ?? 0)
+            .addInt("sequence", sequence)
+            .addInt("level", sequence)
+            .SentEvent();
+        new TGAUserObject(TGAUserObject.UserLogType.Add).addInt("level_count", 1).SentEvent();
         Log.Info("chazhi: " + seconds);
     }
 }

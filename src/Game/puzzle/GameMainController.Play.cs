@@ -36,7 +36,7 @@ public sealed partial class GameMainController
         var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
         if (gameBg != null && bg != null) gameBg.Sprite = bg;
         var eco = PuzzleHooks.Economy();
-        PuzzleHooks.Send("enter_live", ("level", gameLevel), ("level2", gameLevel), ("strength", eco?.StrengthNum ?? 0));
+        MD.enter_live(gameLevel, gameLevel, eco?.StrengthNum ?? 0);
         IfActivityOpen();
     }
 
@@ -114,7 +114,7 @@ public sealed partial class GameMainController
     public void ShowDropBtn()
     {
         if (dropPropBtn != null && dropPropBtn.ActiveSelf) return;
-        PuzzleHooks.Send("level_item_open", ("sequence", gameLevel));
+        new TGAEventObject("level_item_open").addInt("sequence", gameLevel).SentEvent();
         dropLasterTime = _clock;
         if (dropName == 4)
         {
@@ -161,17 +161,21 @@ public sealed partial class GameMainController
             countDownObj?.SetActive(false);
             eco?.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
             PuzzleHooks.ChallengeCompleted();
-            PuzzleHooks.Send("lvactcomplete", ("level", PuzzleHooks.DayOfYear() + 10000));
+            MD.lvactcomplete(PuzzleHooks.DayOfYear() + 10000);
         }
         else
         {
             gameLevel += 1;
             PlayerSaving.setInteger(vipGame ? SaveKeys.gameLevel + roomId : SaveKeys.gameLevel, gameLevel);
             eco?.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
-            if (isActivityOpen) eco?.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
-            PuzzleHooks.Send("lvactcomplete", ("level", won));
+            if (isActivityOpen)
+            {
+                eco?.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
+                MD.activecoin_get(PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom));
+            }
+            MD.lvactcomplete(won);
             foreach (var (kind, name) in new[] { ("Change", "change"), ("Cancel", "cancel"), ("Clear", "clear") })
-                PuzzleHooks.Send("left_item_inlv", ("level", won), ("count", StageData.StagesDic.GetValueOrDefault(kind)), ("type", name));
+                MD.left_item_inlv(won, won, StageData.StagesDic.GetValueOrDefault(kind), name);
             LevelChallenge.CheckLevelChallenge();
             if (goldCount.Length > 0 && PlayerSaving.getInteger(SaveKeys.challengeIsOpen, 0) == 1)
                 PlayerSaving.setInteger("challengeCurGetNum", PlayerSaving.getInteger("challengeCurGetNum", 0) + getGoldNum);
@@ -200,7 +204,7 @@ public sealed partial class GameMainController
         AudioMgr.Instance?.PlaySoundByName("Game_Failed ");
         if (!isCountDownMode && !vipGame && FailPromotionBtn.IsOpen())
             PlayerSaving.setInteger("SameFailLevel" + gameLevel, PlayerSaving.getInteger("SameFailLevel" + gameLevel, 0) + 1);
-        PuzzleHooks.Send("lvfailcardleft", ("level", gameLevel), ("left", allGroup * 3), ("type", "full_card"));
+        MD.lvfailcardleft(gameLevel, gameLevel, allGroup * 3, "full_card");
         failCloseAnswer = FailAnswer();
         ShowFailPanel(RevivePanel.Open("x" + allGroup, failCloseAnswer, RevivePropUsed, RevivePropUsed) != null, "RevivePanel");
     }
@@ -217,7 +221,7 @@ public sealed partial class GameMainController
     {
         var eco = PuzzleHooks.Economy();
         if (eco == null || eco.StrengthNum > 0 || eco.IsUnlimited) return GameRestartClick;
-        PuzzleHooks.Send("spirit_empty", ("sequence", gameLevel));
+        new TGAEventObject("spirit_empty").addInt("sequence", gameLevel).SentEvent();
         return closeCallback;
     }
 
@@ -272,13 +276,13 @@ public sealed partial class GameMainController
             // The overlay's tap catcher moves the tutorial on to the first tile.
             EventMgr.TutorAllScreenBtnCallBack = AllScreenCallBack;
             PuzzleHooks.Tutorial("xinshouyindao04", BottonRow?.Parent);
-            PuzzleHooks.Send("guide_start", ("step", 4));
+            new TGAEventObject("guide_start").addInt("step", 4).SentEvent();
         }
         if (PlayerSaving.getInteger("guide_popup_clear_item", -1) == L && PlayerSaving.getInteger("itemTutor", 0) == 0)
         {
             PlayerSaving.setInteger("itemTutor", 1);
             PuzzleHooks.Tutorial("xinshouyindao09", Node.FindDeep("matchPropBtn"));
-            PuzzleHooks.Send("guide_start", ("step", 9));
+            new TGAEventObject("guide_start").addInt("step", 9).SentEvent();
             StageData.AddStage(stageType.Clear, 1, "guide_popup_clear_item");
         }
     }
@@ -290,7 +294,7 @@ public sealed partial class GameMainController
         if (Instance != this || level1Tutorial.Count < 2) return;
         PuzzleHooks.Tutorial("xinshouyindao05", level1Tutorial[1].Node);
         showLevelTutor = 1;
-        PuzzleHooks.Send("guide_start", ("step", 5));
+        new TGAEventObject("guide_start").addInt("step", 5).SentEvent();
     }
 
     /// <summary>After each triple: the first-level tutorial moves on.</summary>
@@ -299,7 +303,7 @@ public sealed partial class GameMainController
         if (showLevelTutor != 1) return;
         showLevelTutor = 2;
         PuzzleHooks.Tutorial("xinshouyindao06", level1Tutorial.Count > 1 ? level1Tutorial[1].Node : null);
-        PuzzleHooks.Send("guide_start", ("step", 6));
+        new TGAEventObject("guide_start").addInt("step", 6).SentEvent();
     }
 
     /// <summary>On each take: the first-level tutorial ends.</summary>

@@ -481,7 +481,7 @@ public sealed partial class GameMainController
     }
 
     private void SendBeforePropsUse(int type) =>
-        PuzzleHooks.Send("before_props_use", ("day", UserData.inst?.logindays ?? 0), ("level", gameLevel), ("type", type));
+        MD.before_props_use(UserData.inst?.logindays ?? 0, gameLevel, type);
 
     // ---------------------------------------------------------------- paper plane
 

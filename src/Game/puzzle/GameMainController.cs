@@ -54,6 +54,9 @@ public sealed partial class GameMainController : Component
     public bool isRandomGame;
     public bool isInit;
     public string? roomId;
+
+    /// <summary>The premium room's record when the level is one of its own, else null.</summary>
+    public RoomDataInfo? roomInfo;
     public bool isActivityOpen;
     public string levelName = "";
 
@@ -291,10 +294,11 @@ public sealed partial class GameMainController : Component
         }
         else
         {
-            roomId = PuzzleHooks.PremiumRoomId(PlayerSaving.getString("currentRoomName", ""));
-            if (roomId != null)
+            roomInfo = RoomMgr.Instance?.GetRoomDataInfoByName(PlayerSaving.getString(SaveKeys.CurrentRoomName, ""));
+            if (roomInfo is { room_type: 1 })
             {
                 vipGame = true;
+                roomId = roomInfo.roomID;
                 gameLevel = PlayerSaving.getInteger(SaveKeys.gameLevel + roomId, 1);
                 name = roomId + "_" + gameLevel.ToString(CultureInfo.InvariantCulture);
             }
@@ -598,7 +602,7 @@ public sealed partial class GameMainController : Component
         Log.Info("InitRandomGame start enter InitGameList!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!");
         InitRandomList(Numbers(parameter, ','));
         startTime = DateTime.Now;
-        PuzzleHooks.Send("level_start", ("sequence", LevelSequence()));
+        new TGAEventObject("level_start").addInt("sequence", LevelSequence()).SentEvent();
         ShowLevelLabel();
         BindProps();
         LayOut(true);
@@ -608,7 +612,7 @@ public sealed partial class GameMainController : Component
     public void InitGame()
     {
         if (isInit) return;
-        PuzzleHooks.Send("level_start", ("sequence", gameLevel), ("level", gameLevel));
+        new TGAEventObject("level_start").addInt("sequence", gameLevel).addInt("level", gameLevel).SentEvent();
         startTime = DateTime.Now;
         if (level != null) level.Text = LevelText(gameLevel);
         BindProps();

@@ -314,7 +314,7 @@ public sealed class GameReadyPanel : UIPanel
         if (kind == stageType.Rainbow || all) StageData.AddStage(stageType.Rainbow, 1, source);
         if (kind == stageType.PaperPlane || all) StageData.AddStage(stageType.PaperPlane, 1, source);
         if (kind == stageType.AddGrid || all) StageData.AddStage(stageType.AddGrid, 1, source);
-        PuzzleHooks.Send("reward_show_beffore_props", ("day", UserData.inst?.logindays ?? 0), ("level", PlayerSaving.getInteger(SaveKeys.gameLevel, 0)));
+        MD.reward_show_beffore_props(UserData.inst?.logindays ?? 0, PlayerSaving.getInteger(SaveKeys.gameLevel, 0));
         // The video may end after the panel has gone; the props are the player's, the start is not.
         if (IsDestroyed) return;
         if (kind == stageType.Rainbow || all) PuzzleHooks.useRainbowProp = true;

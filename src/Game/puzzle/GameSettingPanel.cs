@@ -145,7 +145,7 @@ public sealed class GameSettingPanel : Component
         PuzzlePanels.Sound("Button_Click");
         var c = GameMainController.Instance;
         var level = c?.gameLevel ?? PuzzlePanels.LevelNumber();
-        PuzzleHooks.Send("lvfailcardleft", ("level", level), ("level2", level), ("left", (c?.allGroup ?? 0) * 3), ("type", "mid_quit"));
+        MD.lvfailcardleft(level, level, (c?.allGroup ?? 0) * 3, "mid_quit");
         quitGameCallback?.Invoke();
         // The question takes the drawer's place: two headed panels stacked read as one muddle, and "Keep playing"
         // goes back to the board.

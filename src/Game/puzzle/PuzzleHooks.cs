@@ -32,9 +32,6 @@ public static class PuzzleHooks
     /// <summary>The daily challenge of today was won.</summary>
     public static Action ChallengeCompleted { get; set; } = () => Log.Info("daily challenge completed");
 
-    /// <summary>The id of a premium room (room type 1) by the room's name; null for any other room.</summary>
-    public static Func<string, string?> PremiumRoomId { get; set; } = _ => null;
-
     /// <summary>Shows the tutorial overlay with a text key over a node (null: over the whole screen); null text hides it.</summary>
     public static Action<string?, Node?> Tutorial { get; set; } = (key, _) => Log.Info(key == null ? "tutorial hidden" : "tutorial " + key);
 
@@ -79,10 +76,6 @@ public static class PuzzleHooks
         }
     }
 
-    /// <summary>One analytics event by name with its properties.</summary>
-    public static Action<string, IReadOnlyDictionary<string, object>> Event { get; set; } =
-        (name, props) => Log.Info("event " + name + " " + string.Join(",", props.Select(p => p.Key + "=" + p.Value)));
-
     /// <summary>
     /// Installs a new scene state: the state, its scene name, the curtain, difficulty theming and coming back
     /// home. Unset, the scene is loaded directly and the state begun once it is there.
@@ -105,13 +98,11 @@ public static class PuzzleHooks
         DayOfYear = () => Fun.GetServerDate().DayOfYear;
         ChallengeDateText = () => Fun.GetServerDate().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         ChallengeCompleted = () => Log.Info("daily challenge completed");
-        PremiumRoomId = _ => null;
         Tutorial = (key, _) => Log.Info(key == null ? "tutorial hidden" : "tutorial " + key);
         ActivityOpen = () => MainGameLogic.instance?.activityOpen ?? false;
         ActivityLevel = () => MainGameLogic.instance?.activityLevel ?? 0;
         IsTester = () => MainGameLogic.instance?.WhiteListUser ?? false;
         _rainbow = _plane = _addGrid = false;
-        Event = (name, props) => Log.Info("event " + name + " " + string.Join(",", props.Select(p => p.Key + "=" + p.Value)));
         SetState = DefaultSetState;
         MakeHomeState = null;
         CheckScoreShow = () => false;
@@ -142,12 +133,5 @@ public static class PuzzleHooks
             return;
         }
         host.Scenes.LoadSceneAsync(scene).Completed += _ => state.StateBegin();
-    }
-
-    internal static void Send(string name, params (string Key, object Value)[] props)
-    {
-        var d = new Dictionary<string, object>(props.Length, StringComparer.Ordinal);
-        foreach (var (k, v) in props) d[k] = v;
-        Event(name, d);
     }
 }

@@ -50,7 +50,7 @@ public sealed class QuitGamePanel : UIPanel
         if (_acted) return;
         _acted = true;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-        PuzzleHooks.Send("level_giveup_close", ("sequence", PuzzlePanels.LevelNumber()));
+        new TGAEventObject("level_giveup_close").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
         if (!PuzzlePanels.SpecialLook() && FailPromotionBtn.IsOpen())
             PlayerSaving.setInteger("SameFailLevel" + level, PlayerSaving.getInteger("SameFailLevel" + level, 0) + 1);
         PlayBtnSound();

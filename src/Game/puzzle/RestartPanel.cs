@@ -62,7 +62,7 @@ public sealed class RestartPanel : UIPanel
     public void OnTryAgainBtnClick()
     {
         if (_acted) return;
-        PuzzleHooks.Send("level_restart", ("sequence", PuzzlePanels.LevelNumber()));
+        new TGAEventObject("level_restart").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
         PlayBtnSound();
         var c = GameMainController.Instance;
         var normal = c == null || (!c.vipGame && !c.isCountDownMode);
@@ -82,7 +82,7 @@ public sealed class RestartPanel : UIPanel
         if (_acted) return;
         _acted = true;
         PlayBtnSound();
-        PuzzleHooks.Send("level_giveup", ("sequence", PuzzlePanels.LevelNumber()));
+        new TGAEventObject("level_giveup").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
         Hide();
         Invoke(OnClickBtnCloseCallback, 0.5f);
     }

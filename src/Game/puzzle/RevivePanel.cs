@@ -131,7 +131,7 @@ public sealed class RevivePanel : UIPanel
 
     public void OnClickBtFreeCallback()
     {
-        PuzzleHooks.Send("level_resurrection", ("sequence", PuzzlePanels.LevelNumber()), ("type", "free"));
+        new TGAEventObject("level_resurrection").addInt("sequence", PuzzlePanels.LevelNumber()).addString("type", "free").SentEvent();
         Continue(diamondCallback);
         DestroyPanel();
     }
@@ -149,7 +149,7 @@ public sealed class RevivePanel : UIPanel
 
     public void OnClickBtnDiamondCallback()
     {
-        PuzzleHooks.Send("level_resurrection", ("sequence", PuzzlePanels.LevelNumber()), ("type", "diamond"));
+        new TGAEventObject("level_resurrection").addInt("sequence", PuzzlePanels.LevelNumber()).addString("type", "diamond").SentEvent();
         Continue(diamondCallback);
         DestroyPanel();
     }
@@ -164,7 +164,7 @@ public sealed class RevivePanel : UIPanel
     public void OnClickBtnADCallback()
     {
         if (!Act() || IsDestroyed) return;
-        PuzzleHooks.Send("level_resurrection", ("sequence", PuzzlePanels.LevelNumber()), ("type", "ads"));
+        new TGAEventObject("level_resurrection").addInt("sequence", PuzzlePanels.LevelNumber()).addString("type", "ads").SentEvent();
         Hide();
         Continue(adCallback);
         Invoke(DestroyPanel, 0.5f);
@@ -190,7 +190,7 @@ public sealed class RevivePanel : UIPanel
     internal static void GiveUpReport()
     {
         if (!PuzzlePanels.OutOfStamina()) return;
-        PuzzleHooks.Send("level_giveup", ("sequence", PuzzlePanels.LevelNumber()));
+        new TGAEventObject("level_giveup").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
         if (!PuzzleHooks.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
     }
 

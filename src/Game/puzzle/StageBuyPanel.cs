@@ -87,7 +87,7 @@ public sealed class StageBuyPanel : UIPanel
         if (position == null || _data == null) return;
         if (!_data.ReduceMonetart(MoneyType.diamondsMoney, 0, stagePrice, position, 0))
         {
-            PuzzleHooks.Send("store_open", ("position", type == stageType.none ? "specialdecorate" : type.ToString().ToLowerInvariant()));
+            new TGAEventObject("store_open").addString("position", type == stageType.none ? "specialdecorate" : type.ToString().ToLowerInvariant()).SentEvent();
             return;
         }
         if (type == stageType.none)
@@ -98,8 +98,8 @@ public sealed class StageBuyPanel : UIPanel
         }
         StageData.AddStage(type, stageNum, "diamond_buy");
         if (type is stageType.Rainbow or stageType.PaperPlane or stageType.AddGrid)
-            PuzzleHooks.Send("before_props_buy", ("day", UserData.inst?.logindays ?? 0), ("level", PlayerSaving.getInteger(SaveKeys.gameLevel, 0)),
-                ("type", type == stageType.Rainbow ? 1 : type == stageType.PaperPlane ? 2 : 3));
+            MD.before_props_buy(UserData.inst?.logindays ?? 0, PlayerSaving.getInteger(SaveKeys.gameLevel, 0),
+                type == stageType.Rainbow ? 1 : type == stageType.PaperPlane ? 2 : 3);
         stageAction?.Invoke();
         OnCloseBtn();
         ShowBoughtPack(type, stageNum);

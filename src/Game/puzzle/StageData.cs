@@ -67,8 +67,7 @@ public static class StageData
         if (num > 0 && !string.IsNullOrEmpty(source))
         {
             var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-            PuzzleHooks.Send("getitemtol", ("day", UserData.inst?.logindays ?? 0), ("level", level), ("sequence", level), ("value", num),
-                ("current_total_value", sum), ("source", source.ToLowerInvariant()), ("get_item_type", key.ToLowerInvariant()));
+            MD.getitemtol(UserData.inst?.logindays ?? 0, level, level, num, sum, source.ToLowerInvariant(), key.ToLowerInvariant());
         }
         SaveData(table);
         refAction?.Invoke();

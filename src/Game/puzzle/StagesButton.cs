@@ -72,9 +72,9 @@ public sealed class StagesButton : Component
             default:
                 return;
         }
-        PuzzleHooks.Send("user_add", (first, 1));
-        PuzzleHooks.Send("item_use", ("sequence", c?.gameLevel ?? 0), ("type", second));
-        PuzzleHooks.Send("consitemtol", ("day", UserData.inst?.logindays ?? 0), ("type", type.ToString().ToLowerInvariant()));
+        new TGAUserObject(TGAUserObject.UserLogType.Add).addInt(first, 1).SentEvent();
+        new TGAEventObject("item_use").addInt("sequence", c?.gameLevel ?? 0).addString("type", second).SentEvent();
+        MD.consitemtol(UserData.inst?.logindays ?? 0, type.ToString().ToLowerInvariant());
         StageData.SubtractStage(type, 1);
         btnAction?.Invoke();
         Refresh();

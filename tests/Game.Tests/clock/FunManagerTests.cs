@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Game.Olvar;
 
 namespace Veltaro.Game.Tests;
 
@@ -7,15 +8,19 @@ public sealed class FunManagerTests : IDisposable
 {
     private readonly Func<long> _previousTicks = FunManager.TickSource;
     private readonly Func<float> _previousPeriod = FunManager.AutoSaveSeconds;
-    private readonly Action<bool>? _previousSave = FunManager.SaveProfile;
     private readonly ManagerHost _host = new();
-    private readonly List<(double At, bool IsQuit)> _saves = new();
+    private readonly List<(double At, bool Written)> _saves = new();
+    private readonly UserData _profile = new() { onlineSec = 150, logindaycount = 2 };
     private long _ticks = 1000;
+    private int _seen;
 
     public FunManagerTests()
     {
         FunManager.TickSource = () => _ticks;
-        FunManager.SaveProfile = isQuit => _saves.Add((Time.RealtimeSinceStartup, isQuit));
+        AndroidCalls.Clear();
+        tbl_db.dbSavePath = _host.PersistentPath;
+        _profile.needsave = false;
+        UserData.inst = _profile;
     }
 
     public void Dispose()
@@ -23,8 +28,35 @@ public sealed class FunManagerTests : IDisposable
         _host.Dispose();
         FunManager.TickSource = _previousTicks;
         FunManager.AutoSaveSeconds = _previousPeriod;
-        FunManager.SaveProfile = _previousSave;
+        UserData.inst = null;
+        tbl_db.dbSavePath = "";
+        AndroidCalls.Clear();
         Fun.extraMiniute = 0;
+    }
+
+    private string ProfileFile => tbl_db.FilePath(UserData.type);
+
+    /// <summary>Each save sends the online-time property once: those are the saves, with whether the profile file was written.</summary>
+    private void Record()
+    {
+        var sent = AndroidCalls.Of("analytics").Count(c => c.Method == "setThinkingDataUserProperty" && c.Text(0)?.Contains("\"onlinesecavg\"") == true);
+        for (; _seen < sent; _seen++)
+        {
+            var written = File.Exists(ProfileFile);
+            if (written) File.Delete(ProfileFile);
+            _saves.Add((Time.RealtimeSinceStartup, written));
+        }
+    }
+
+    private void Step(double seconds = 0.1)
+    {
+        _host.Host.Step(seconds);
+        Record();
+    }
+
+    private void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += 0.1) Step();
     }
 
     private FunManager Start() => _host.Root.AddComponent<FunManager>();
@@ -73,10 +105,10 @@ public sealed class FunManagerTests : IDisposable
         FunManager.AutoSaveSeconds = () => 30f;
         Start();
 
-        _host.Host.RunSeconds(75, 0.1);
+        Run(75);
 
         Assert.Equal(3, _saves.Count);
-        Assert.All(_saves, s => Assert.False(s.IsQuit));
+        Assert.All(_saves, s => Assert.False(s.Written)); // nothing was marked
         Assert.InRange(_saves[0].At, 10.0, 10.3);
         Assert.InRange(_saves[1].At, 40.0, 40.5);
         Assert.InRange(_saves[2].At, 70.0, 70.7);
@@ -85,10 +117,22 @@ public sealed class FunManagerTests : IDisposable
     [Fact]
     public void Without_a_profile_the_autosave_does_nothing()
     {
-        FunManager.SaveProfile = null;
+        UserData.inst = null;
         Start();
-        _host.Host.RunSeconds(12, 0.1);
+        Run(12);
         Assert.Empty(_saves);
+    }
+
+    [Fact]
+    public void A_marked_change_is_written_by_the_autosave_with_the_online_time_per_login_day()
+    {
+        Start();
+        _profile.channel = "desktop";
+        Run(10.5);
+
+        Assert.True(Assert.Single(_saves).Written);
+        var sent = AndroidCalls.Of("analytics").Last(c => c.Method == "setThinkingDataUserProperty").Text(0);
+        Assert.Equal("{\"onlinesecavg\":75}", sent);
     }
 
     [Fact]
@@ -97,24 +141,26 @@ public sealed class FunManagerTests : IDisposable
         Start();
         var window = _host.Platform.HeadlessWindow;
         window.Focused = false;
-        _host.Host.Step(0.1);
+        Step();
         window.Focused = true;
-        _host.Host.Step(0.1);
+        Step();
         window.Focused = false;
-        _host.Host.Step(0.1);
+        Step();
 
-        Assert.Equal([true, true], _saves.Select(s => s.IsQuit));
+        // Written although nothing was marked: the online time has no marking setter.
+        Assert.Equal([true, true], _saves.Select(s => s.Written));
     }
 
     [Fact]
     public void Closing_the_window_saves_once()
     {
         Start();
-        _host.Host.RunFrames(3);
+        Step();
 
         _host.Host.Shutdown();
+        Record();
 
-        Assert.Equal([true], _saves.Select(s => s.IsQuit));
+        Assert.Equal([true], _saves.Select(s => s.Written));
     }
 
     [Fact]
@@ -122,12 +168,14 @@ public sealed class FunManagerTests : IDisposable
     {
         Start();
         _host.Platform.HeadlessWindow.Focused = false;
-        _host.Host.RunFrames(3);
+        Step();
+        Step();
         Assert.Single(_saves);
 
         _host.Host.Shutdown();
+        Record();
 
-        Assert.Equal([true, true], _saves.Select(s => s.IsQuit));
+        Assert.Equal([true, true], _saves.Select(s => s.Written));
     }
 
     [Fact]

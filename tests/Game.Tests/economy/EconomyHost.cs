@@ -29,7 +29,7 @@ internal sealed class EconomyHost : IDisposable
         ClientTimer.ClockSource = () => Now;
         PlayerData.ResetHooks();
         PlayerData.JsonSource = name => Tables.TryGetValue(name, out var text) ? text : "";
-        PlayerData.Analytics = (name, args) => Reports.Add(name + "(" + string.Join(",", args) + ")");
+        Olvar.AndroidCalls.Clear();
         Panels = new PanelHost();
         var managers = Panels.Host.Scenes.Active.CreateRoot("Managers");
         Timer = managers.AddComponent<ClientTimer>();
@@ -71,8 +71,22 @@ internal sealed class EconomyHost : IDisposable
     /// <summary>Currency events as "name=balance", in order.</summary>
     public List<string> Events { get; } = new();
 
-    /// <summary>Analytics calls as "name(arg,arg,...)", in order.</summary>
-    public List<string> Reports { get; } = new();
+    /// <summary>
+    /// The in-house analytics task events sent since the host started (or since <see cref="ClearReports"/>) as
+    /// "name(arg,arg,...)" with the event's own arguments in order (the level and sequence the sender adds left out).
+    /// </summary>
+    public List<string> Reports => Olvar.AndroidCalls.Of("inhouse").Where(c => c.Method == "logTaskEventWithPage").Skip(_reportsSeen).Select(Report).ToList();
+
+    private int _reportsSeen;
+
+    public void ClearReports() => _reportsSeen = Olvar.AndroidCalls.Of("inhouse").Count(c => c.Method == "logTaskEventWithPage");
+
+    private static string Report(Olvar.AndroidCall call)
+    {
+        var args = System.Text.Json.Nodes.JsonNode.Parse(call.Text(4) is { Length: > 0 } t ? t : "[{}]")![0]!.AsObject();
+        var values = args.Where(p => p.Key is not ("level" or "sequence")).Select(p => p.Value!.ToString());
+        return call.Text(2) + "(" + string.Join(",", values) + ")";
+    }
 
     public string? LastRecoverText { get; private set; }
 

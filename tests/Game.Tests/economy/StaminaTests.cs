@@ -100,7 +100,7 @@ public sealed class StaminaTests : IDisposable
         data.ReduceStrength(3);
         Assert.Equal(0, data.StrengthNum);
         Assert.Equal(0, PlayerSaving.getInteger("_playerStrengthData", -1));
-        _h.Reports.Clear();
+        _h.ClearReports();
         PlayerSaving.setInteger("_playerStrengthData", 9); // any write would replace this
 
         data.ReduceStrength(1);
@@ -115,7 +115,7 @@ public sealed class StaminaTests : IDisposable
     {
         PlayerData.IsTester = () => true;
         var data = StartWith(3, null);
-        _h.Reports.Clear();
+        _h.ClearReports();
 
         data.ReduceStrength(1);
 
@@ -130,7 +130,7 @@ public sealed class StaminaTests : IDisposable
     public void Granted_stamina_is_capped_at_5_and_reported_in_full(int points, int num, string source, int expected, string report)
     {
         var data = StartWith(points, null);
-        _h.Reports.Clear();
+        _h.ClearReports();
 
         data.AddStrength(num, source);
 

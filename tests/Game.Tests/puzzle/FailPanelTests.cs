@@ -9,7 +9,9 @@ namespace Veltaro.Game.Tests.puzzle;
 public sealed class FailPanelTests : IDisposable
 {
     private LevelSession? _s;
-    private readonly List<string> _events = new();
+    private AnalyticsEvents _sent = new();
+
+    private List<string> _events => _sent.Sent;
     private readonly List<string> _scenes = new();
 
     public void Dispose()
@@ -35,7 +37,7 @@ public sealed class FailPanelTests : IDisposable
     private LevelSession Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
     {
         _s = Play(NineKinds(countDown), new LevelSession.Options { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
-        PuzzleHooks.Event = (name, props) => _events.Add(name + "(" + string.Join(",", props.Select(p => p.Key + "=" + p.Value)) + ")");
+        _sent = new AnalyticsEvents();
         PuzzleHooks.SetState = (_, scene, _, _, _) => _scenes.Add(scene);
         return _s;
     }

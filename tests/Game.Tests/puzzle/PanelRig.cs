@@ -23,7 +23,6 @@ internal sealed class PanelRig : IDisposable
         PuzzleHooks.Economy = () => Player;
         PuzzleHooks.JsonContent = name => File.Exists(EconomyHost.ContentTable(name)) ? File.ReadAllText(EconomyHost.ContentTable(name)) : "";
         PuzzleHooks.LevelTable = () => Table;
-        PuzzleHooks.Event = (name, props) => Events.Add(name + "(" + string.Join(",", props.Select(p => p.Key + "=" + p.Value)) + ")");
         StageSystem.InitStage();
         TutorMgr.instance?.HideTutor();
     }
@@ -32,7 +31,10 @@ internal sealed class PanelRig : IDisposable
 
     public JsonObject? Table { get; set; } = new();
 
-    public List<string> Events { get; } = new();
+    private readonly AnalyticsEvents _events = new();
+
+    /// <summary>The analytics events sent, as "name(key=value,...)".</summary>
+    public List<string> Events => _events.Sent;
 
     public PanelHost Panels => _economy.Panels;
 
