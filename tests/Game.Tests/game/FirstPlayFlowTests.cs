@@ -55,7 +55,7 @@ public sealed class FirstPlayFlowTests
     }
 
     /// <summary>The first story, the home tutorial's task and style, and the first level won, by taps.</summary>
-    private static void PlayFirstMinutes(GameHarness game)
+    internal static void PlayFirstMinutes(GameHarness game)
     {
         // The first start opens the first story over the home screen.
         Assert.True(game.StoryPlaying);
