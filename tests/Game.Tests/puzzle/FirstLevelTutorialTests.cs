@@ -1,43 +1,27 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
-using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.puzzle;
 
 /// <summary>
-/// A new player's first level with the real level table and the real tutorial overlay: every tap is a
-/// pointer tap on the screen, so the dim, the holes and the tap catcher decide what it reaches.
+/// A new player's first level in the booted game, with the real level table and the real tutorial overlay:
+/// every tap is a pointer tap on the screen, so the dim, the holes and the tap catcher decide what it reaches.
 /// </summary>
 [Collection("Host")]
 public sealed class FirstLevelTutorialTests : IDisposable
 {
-    private readonly Action<string>? _previousCatcher = EventMgr.TutorAllScreenBtnCallBack;
-    private readonly HeadlessPlatform _platform = new();
-    private readonly LevelSession _s;
+    private readonly GameHarness _game = GameHarness.StartAtLevel(1, options: new HarnessOptions { Saved = new Dictionary<string, int> { ["guide_popup_3match"] = 1 } });
 
-    public FirstLevelTutorialTests()
-    {
-        var table = (JsonObject)JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "gameone", "game.json")))!;
-        PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
-        var options = new LevelSession.Options { Saved = new Dictionary<string, int> { ["guide_popup_3match"] = 1 } };
-        _s = new LevelSession(table, Levels.Name, Levels.WithServices(options), PanelHost.ContentFolder("Resources"), PanelHost.ContentFolder("packages", "json"), _platform);
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose()
-    {
-        _s.Dispose();
-        EventMgr.TutorAllScreenBtnCallBack = _previousCatcher;
-    }
-
-    private GameMainController C => _s.Controller;
+    private GameMainController C => _game.Level!;
 
     private static TutorMgr Overlay => TutorMgr.instance!;
 
     private void TapScreen(Vector2 p)
     {
-        _platform.Pointer.Tap(p);
-        _s.Wait(1);
+        _game.Tap(p);
+        _game.Wait(1);
     }
 
     private static (Vector2 min, Vector2 max) Hole()
@@ -107,7 +91,7 @@ public sealed class FirstLevelTutorialTests : IDisposable
             TapScreen(o.Node.WorldPosition);
             Assert.True(o.Taken);
         }
-        _s.Wait(2);
+        _game.Wait(2);
         Assert.True(C.gameSuccess);
         Assert.False(C.enterFailed);
     }
