@@ -446,6 +446,23 @@ public sealed class GameHarness : IDisposable
     /// <summary>The names of the controls that move a story show on, in the order they are tried.</summary>
     private static readonly string[] StoryControls = ["continueBtn", "nextBtn", "checkButton", "ChoiceBtn0"];
 
+    /// <summary>The names a panel's close control goes by, in the order they are tried.</summary>
+    private static readonly string[] CloseControls = ["closeBtn", "CloseBtn", "BtnClose", "btnClose", "close"];
+
+    /// <summary>
+    /// Closes the panel on top as a player would, by a tap on its close control, and lets it go (0.5 s). False when
+    /// no panel is open or the top one has no close control a tap reaches.
+    /// </summary>
+    public bool CloseTopPanel()
+    {
+        if (TopPanel is not { } top || Panel<UIPanel>(top) is not { } panel) return false;
+        var close = CloseControls.Select(name => panel.Node.SelfAndDescendants().FirstOrDefault(n => n.Name == name && n.ActiveInHierarchy)).FirstOrDefault(n => n != null && Reaches(n));
+        if (close == null) return false;
+        Tap(NodeRect(close).Center);
+        Wait(0.5);
+        return true;
+    }
+
     /// <summary>True while a story plays (a cut-scene, a dialogue, a phone message).</summary>
     public bool StoryPlaying => Hub?.storyMgr?.IsPlaying ?? false;
 

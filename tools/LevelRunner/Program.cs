@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
 using Veltaro.Game;
+using Veltaro.Harness;
 using Veltaro.LevelRunner;
 
 var options = RunnerOptions.Parse(args, out var error);
@@ -39,19 +40,17 @@ else
     return 1;
 }
 
-using var http = WebRequest.CreateClient();
-var data = Path.Combine(Path.GetTempPath(), "veltaro-levelrunner-" + Environment.ProcessId);
-var services = new GameServices
+LevelDriver session;
+try
 {
-    Clock = TimeProvider.System,
-    Random = new Random(options.Session.Seed),
-    Purchases = new PurchaseDialogService { AutoAnswer = true },
-    Ads = new DesktopAdService { Playback = DesktopAdService.AdPlayback.Instant },
-    Device = new DeviceFacts { DeviceId = "levelrunner", Language = App.SystemLanguage, MemoryMb = App.DeviceMemoryMB, Version = App.Version, Channel = PlatformFun.DesktopChannel },
-    Analytics = new AnalyticsLog(data),
-    Http = http,
-};
-using var session = new LevelSession(table, options.LevelName, options.Session with { Services = services }, options.ResourcesPath, options.JsonFolder);
+    session = new LevelDriver(options, table);
+}
+catch (HarnessException e)
+{
+    Console.Error.WriteLine("error: the level did not start: " + e.Message);
+    return 1;
+}
+using var running = session;
 Print("start", true);
 var lineNo = 0;
 while (script.ReadLine() is { } line)

@@ -24,8 +24,7 @@ internal sealed class RunnerOptions
     public string LevelName { get; private init; } = "";
     public string? ScriptFile { get; private set; }
     public bool Verbose { get; private set; }
-    public string ResourcesPath { get; private set; } = "";
-    public string JsonFolder { get; private set; } = "";
+    public string ContentFolder { get; private set; } = "";
     public LevelSession.Options Session { get; private set; } = new();
 
     public static RunnerOptions? Parse(string[] args, out string error)
@@ -111,8 +110,7 @@ internal sealed class RunnerOptions
             LevelName = free[1],
             ScriptFile = o.ScriptFile,
             Verbose = o.Verbose,
-            ResourcesPath = Path.Combine(content, "Resources"),
-            JsonFolder = Path.Combine(content, "packages", "json"),
+            ContentFolder = Path.GetFullPath(content),
             Session = session with { ReadyProps = props, Saved = saved },
         };
     }
@@ -122,7 +120,7 @@ internal sealed class RunnerOptions
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {
             var c = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "Resources"))) return c;
+            if (File.Exists(Path.Combine(c, "game.json"))) return c;
         }
         return null;
     }

@@ -142,9 +142,11 @@ public sealed class LevelSession : IDisposable
         return true;
     }
 
-    private string Fingerprint()
+    private string Fingerprint() => Fingerprint(Controller);
+
+    /// <summary>The board, the tray and the tray's size in one text: two are equal when a prop changed nothing.</summary>
+    public static string Fingerprint(GameMainController c)
     {
-        var c = Controller;
         var sb = new System.Text.StringBuilder();
         foreach (var t in c.allCells) sb.Append((int)t.type).Append(t.Taken ? 't' : 'b').Append(t.planeStage ? 'p' : '-');
         sb.Append('|').Append(c.bottomMaxNum).Append('|');
@@ -163,9 +165,11 @@ public sealed class LevelSession : IDisposable
     }
 
     /// <summary>The level's state: every tile, the tray and the counters, as one JSON object.</summary>
-    public JsonObject Snapshot()
+    public JsonObject Snapshot() => Snapshot(Controller);
+
+    /// <summary>A running level's state: every tile, the tray and the counters, as one JSON object.</summary>
+    public static JsonObject Snapshot(GameMainController c)
     {
-        var c = Controller;
         var tiles = new JsonArray();
         foreach (var t in c.allCells)
         {
