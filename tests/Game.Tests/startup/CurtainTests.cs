@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.startup;
 
@@ -7,22 +8,19 @@ namespace Veltaro.Game.Tests.startup;
 public sealed class CurtainTests
 {
     [Fact]
-    public async Task TheCurtainCoversTheWaitAndTheLoadAndOpensOnlyAfterItsAnimation()
+    public void TheCurtainCoversTheWaitAndTheLoadAndOpensOnlyAfterItsAnimation()
     {
-        await using var world = new StartupWorld();
-        await world.StartServerAsync();
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady));
+        using var world = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
 
         var start = Time.TimeSinceStart;
-        ((DecorateState)world.State!).OnClickBtnPlayCallback();
+        world.TapNode("MainScenePanel/BtnPlay");
         var curtain = (LoadingPanel)UIPanelMgr.Instance.getPanel("LoadingPanel")!;
         double? begun = null, dismissing = null, gone = null;
         var animDoneAtDismissal = false;
-        world.Run(() =>
+        world.RunUntil(() =>
         {
             var now = Time.TimeSinceStart - start;
-            if (begun == null && world.State is TaveLockGameState && world.Hub.m_sceneStateController!.HasBegun) begun = now;
+            if (begun == null && world.State is TaveLockGameState && world.Hub!.m_sceneStateController!.HasBegun) begun = now;
             if (dismissing == null && !curtain.IsDestroyed && curtain.IsDismissing)
             {
                 dismissing = now;
