@@ -148,7 +148,6 @@ public static class GameBoot
         {
             if (UIMgrHooks.CurrentStateName?.Invoke() == UIMgrHooks.HomeStateName) DecorateState.CheckDeepLink();
         };
-        LoadingPanel.LevelJustWon = () => GameMainController.Instance?.gameSuccess ?? false;
     }
 
     /// <summary>The statics as they were before the boot, put back when the host goes.</summary>
@@ -214,7 +213,6 @@ public static class GameBoot
             PlayerData.ResetHooks();
             PuzzleHooks.Reset();
             UIMgrHooks.Clear();
-            LoadingPanel.LevelJustWon = () => false;
 
             MainRoot.inst = null;
             MainGameLogic.instance = null;

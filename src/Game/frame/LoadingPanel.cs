@@ -28,9 +28,6 @@ public sealed class LoadingPanel : UIPanel
         ("SuperHardzhuanchang", "jiazhuang-zhuanchang_chaogaonandu_SkeletonData"),
     };
 
-    /// <summary>Whether the level that has just ended was won (the level controller answers; false without one).</summary>
-    public static Func<bool> LevelJustWon { get; set; } = () => false;
-
     public Node? loadingAnimObj;
     public Node? CloseAnimObj;
 
@@ -94,7 +91,7 @@ public sealed class LoadingPanel : UIPanel
         if (needOpenChange)
         {
             var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-            if (isBackHome && LevelJustWon()) level -= 1;
+            if (isBackHome && GameMainController.LastLevelWon) level -= 1;
             LevelForm = Math.Clamp(UIChangeForm.readLevel(level), 0, 2);
         }
         else
@@ -180,7 +177,7 @@ public sealed class LoadingPanel : UIPanel
     {
         if (needOpenChange && Circle != null)
         {
-            if (isBackHome && LevelJustWon()) UIChangeForm.changeFrom_back(false, Circle, OutLight, null, false, null, false, null);
+            if (isBackHome && GameMainController.LastLevelWon) UIChangeForm.changeFrom_back(false, Circle, OutLight, null, false, null, false, null);
             else UIChangeForm.changeFrom(false, Circle, OutLight, null, false, null, false, null);
         }
         Grow(circleMask, MaskTargetSize, delay);

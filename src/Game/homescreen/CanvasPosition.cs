@@ -17,9 +17,14 @@ public static class CanvasPosition
     public static Vector3 Of(Node node)
     {
         var canvas = MainCanvas(node);
-        if (canvas == null) return new Vector3(node.WorldPosition, 0);
-        var local = canvas.InverseTransformPoint(node.WorldPosition);
-        var r = canvas.Rect;
-        return new Vector3(local.X - (r.X + r.Width * 0.5f), local.Y - (r.Y + r.Height * 0.5f), 0);
+        return canvas == null ? new Vector3(node.WorldPosition, 0) : new Vector3(In(canvas, node), 0);
+    }
+
+    /// <summary>The node's pivot in the centred coordinates of <paramref name="space"/> (a child's anchored position there).</summary>
+    public static Vector2 In(Node space, Node node)
+    {
+        var local = space.InverseTransformPoint(node.WorldPosition);
+        var r = space.Rect;
+        return new Vector2(local.X - (r.X + r.Width * 0.5f), local.Y - (r.Y + r.Height * 0.5f));
     }
 }

@@ -11,8 +11,6 @@ namespace Veltaro.Game;
 /// <item><see cref="RoomRewardLocked"/>: the home controller's room reward lock (isUnlockReward).</item>
 /// <item><see cref="FinishedRoomName"/>: the room whose reward is being shown.</item>
 /// <item><see cref="DecorateFinish"/>: the home screen covers itself (allMaskUI) and starts the level-finish show.</item>
-/// <item><see cref="LevelPanel"/> and <see cref="LevelPropAnchors"/>: the running level's panel and its prop
-/// anchors (0 clear, 1 cancel, 2 change); null while no level controller exists.</item>
 /// <item><see cref="DailyRewardDiamondIcon"/>: the daily-reward panel's diamond icon, the end of a diamond flight of kind 1.</item>
 /// </list>
 /// </summary>
@@ -26,10 +24,6 @@ public static class HomeScreenHooks
 
     public static Action? DecorateFinish { get; set; }
 
-    public static Func<Node?> LevelPanel { get; set; } = () => null;
-
-    public static Func<IReadOnlyList<Node>?> LevelPropAnchors { get; set; } = () => null;
-
     public static Func<Node?> DailyRewardDiamondIcon { get; set; } = () => null;
 
     /// <summary>Puts every hook back to its default.</summary>
@@ -39,8 +33,6 @@ public static class HomeScreenHooks
         RoomRewardLocked = () => false;
         FinishedRoomName = DefaultRoomName;
         DecorateFinish = null;
-        LevelPanel = () => null;
-        LevelPropAnchors = () => null;
         DailyRewardDiamondIcon = () => null;
     }
 

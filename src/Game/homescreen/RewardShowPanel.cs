@@ -411,11 +411,9 @@ public sealed class RewardShowPanel : UIPanel
     /// </summary>
     public void FlyPropAnim()
     {
-        var panel = HomeScreenHooks.LevelPanel();
-        if (panel == null || panel.IsDestroyed) return;
-        var anchors = HomeScreenHooks.LevelPropAnchors() ?? Array.Empty<Node>();
-        foreach (var a in anchors)
-            if (!a.IsDestroyed) a.SetParent(panel, true);
+        var level = GameMainController.Instance;
+        if (level == null || level.IsDestroyed) return;
+        var panel = level.Node;
         var anchor = -1;
         switch (targetType)
         {
@@ -431,7 +429,9 @@ public sealed class RewardShowPanel : UIPanel
         }
         var slot = SlotOf(targetType);
         if (slot is 2 or 4 or 5 or 8 or 9 or 10) rewardItem[slot]?.Node.SetActive(false);
-        var target = anchor >= 0 && anchor < anchors.Count ? anchors[anchor].AnchoredPosition : Vector2.Zero;
+        // The anchors are the prop buttons themselves when the level screen has no anchors of its own, so they stay
+        // where they are and the trail aims at their place on the level panel.
+        var target = anchor >= 0 && level.particlePos[anchor] is { IsDestroyed: false } at ? CanvasPosition.In(panel, at) : Vector2.Zero;
         if (target == Vector2.Zero) return;
         var particles = ParticleMgr.Current;
         var trail = particles?.CreateTuoWeiParticle();

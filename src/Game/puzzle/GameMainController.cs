@@ -34,6 +34,14 @@ public sealed partial class GameMainController : Component
 
     public static GameMainController? Instance { get; private set; }
 
+    /// <summary>
+    /// Whether the last level played was won: the controller's <see cref="gameSuccess"/>, kept when the puzzle scene
+    /// has gone, for the curtain that opens on the way home.
+    /// </summary>
+    public static bool LastLevelWon => Instance is { IsDestroyed: false } live ? live.gameSuccess : _lastWon;
+
+    private static bool _lastWon;
+
     /// <summary>Set, the controller loads no level (a scene built for tests of its parts).</summary>
     public static bool isTestMode;
 
@@ -205,6 +213,8 @@ public sealed partial class GameMainController : Component
             return;
         }
         Instance = this;
+        _lastWon = false;
+        Host.OnReset(() => _lastWon = false);
         for (var l = 0; l < LayerCount; l++)
             for (var r = 0; r < RowNames.Length; r++)
                 _rows[l, r] = new List<cellObj>(9);
@@ -220,6 +230,7 @@ public sealed partial class GameMainController : Component
     protected override void OnDestroy()
     {
         if (Instance != this) return;
+        _lastWon = gameSuccess;
         Instance = null;
         UIMgrHooks.SetCloseDropCheck = null;
         PlayerData.LevelActivityGold = () => 0;

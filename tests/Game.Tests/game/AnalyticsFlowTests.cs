@@ -60,12 +60,11 @@ public sealed class AnalyticsFlowTests
         game.WaitUntil(() => game.TopPanel == "StageBuyPanel", "the prop purchase (" + StageData.Count(stageType.Clear) + " held, usable " + game.Level!.propCanUse + ")");
         game.TapNode("StageBuyPanel/buyBtn");
         game.WaitUntil(() => StageData.Count(stageType.Clear) > 0, "the bought prop");
-        for (var i = 0; i < 5 && game.OpenPanels.Contains(RewardShowPanel.PanelName); i++)
-        {
-            game.Wait(1.5);
-            if (game.Find("RewardShowPanel/presentClickBtn") is { ActiveInHierarchy: true }) game.TapNode("RewardShowPanel/presentClickBtn");
-            else game.TapPixel(640, 360);
-        }
+        // The bought prop shows in the reward display, which the player closes.
+        game.WaitUntil(() => game.TopPanel == RewardShowPanel.PanelName, "the reward display");
+        game.Wait(1.5);
+        game.TapNode("RewardShowPanel/CloseBtn");
+        game.Wait(1);
         game.Tap(game.NodeRect(clear.Node).Center);
         game.Wait(1);
 

@@ -186,46 +186,6 @@ public sealed class RewardShowPanelTests : IDisposable
         Assert.False(_h.Mgr.getPanel("BlockPanel")!.show);
     }
 
-    [Theory]
-    [InlineData("Clear", 2, 0)]
-    [InlineData("Cancel", 4, 1)]
-    [InlineData("Change", 5, 2)]
-    [InlineData("Rainbow", 8, -1)]
-    [InlineData("PaperPlane", 9, -1)]
-    [InlineData("AddGrid", 10, -1)]
-    [InlineData("Cancel,Change", 5, 2)]
-    public void A_prop_bought_in_a_level_hides_its_slot_and_flies_a_trail_to_its_button(string kinds, int hiddenSlot, int anchor)
-    {
-        var level = _h.Canvas.AddChild("LevelPanel").SetSize(2560, 1440);
-        var anchors = new[] { new Vector2(-600, -500), new Vector2(-300, -500), new Vector2(0, -500) }
-            .Select((pos, i) => { var n = _h.Canvas.AddChild("Prop" + i); n.AnchoredPosition = pos; return n; }).ToList();
-        HomeScreenHooks.LevelPanel = () => level;
-        HomeScreenHooks.LevelPropAnchors = () => anchors;
-        var p = _h.Reward();
-        foreach (var kind in kinds.Split(','))
-            p.setGameItemInfo(Enum.Parse<stageType>(kind), 1, null);
-        _h.Mgr.ShowPanel(p);
-        _h.Host.RunSeconds(0.5);
-
-        p.ClickHidePanle();
-        _h.Host.RunSeconds(0.15);
-
-        Assert.All(anchors, a => Assert.Same(level, a.Parent));
-        Assert.False(p.rewardItem[hiddenSlot]!.Node.ActiveSelf);
-        Assert.Equal(kinds.Contains(','), p.rewardItem[4]!.Node.ActiveSelf);
-        var trail = level.Find("TuoweiParticle");
-        if (anchor < 0)
-        {
-            Assert.Null(trail);
-            return;
-        }
-        Assert.NotNull(trail);
-        _h.Host.RunSeconds(0.5);
-        Assert.True(trail!.IsDestroyed);
-        var halo = level.Find("TuoweiGuangParticle");
-        Assert.NotNull(halo);
-        Assert.Equal(anchors[anchor].AnchoredPosition, halo!.AnchoredPosition);
-    }
 
     [Fact]
     public void The_skin_exchange_toast_shows_once_and_clears_its_flag()
@@ -246,5 +206,46 @@ public sealed class RewardShowPanelTests : IDisposable
         {
             MainGameLogic.instance = null;
         }
+    }
+
+    [Theory]
+    [InlineData("Clear", 2, 0)]
+    [InlineData("Cancel", 4, 1)]
+    [InlineData("Change", 5, 2)]
+    [InlineData("Rainbow", 8, -1)]
+    [InlineData("PaperPlane", 9, -1)]
+    [InlineData("AddGrid", 10, -1)]
+    [InlineData("Cancel,Change", 5, 2)]
+    public void A_prop_bought_in_a_level_hides_its_slot_and_flies_a_trail_to_its_button(string kinds, int hiddenSlot, int anchor)
+    {
+        // A level screen whose prop anchors sit at known places on it.
+        var level = _h.Canvas.AddChild("LevelPanel").SetSize(2560, 1440);
+        level.AddComponent<GameMainController>();
+        var anchors = new[] { new Vector2(-600, -500), new Vector2(-300, -500), new Vector2(0, -500) }
+            .Select((pos, i) => { var n = level.AddChild("Prop" + i); n.AnchoredPosition = pos; return n; }).ToList();
+        for (var i = 0; i < anchors.Count; i++) GameMainController.Instance!.particlePos[i] = anchors[i];
+        var p = _h.Reward();
+        foreach (var kind in kinds.Split(','))
+            p.setGameItemInfo(Enum.Parse<stageType>(kind), 1, null);
+        _h.Mgr.ShowPanel(p);
+        _h.Host.RunSeconds(0.5);
+
+        p.ClickHidePanle();
+        _h.Host.RunSeconds(0.15);
+
+        Assert.False(p.rewardItem[hiddenSlot]!.Node.ActiveSelf);
+        Assert.Equal(kinds.Contains(','), p.rewardItem[4]!.Node.ActiveSelf);
+        var trail = level.Find("TuoweiParticle");
+        if (anchor < 0)
+        {
+            Assert.Null(trail);
+            return;
+        }
+        Assert.NotNull(trail);
+        _h.Host.RunSeconds(0.5);
+        Assert.True(trail!.IsDestroyed);
+        var halo = level.Find("TuoweiGuangParticle");
+        Assert.NotNull(halo);
+        Assert.Equal(anchors[anchor].AnchoredPosition, halo!.AnchoredPosition);
     }
 }
