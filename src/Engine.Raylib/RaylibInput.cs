@@ -27,6 +27,8 @@ public sealed class RaylibInput : IInputDevice
             if (RL.IsKeyPressed(rk)) state.KeysPressed.Add(key);
             if (RL.IsKeyDown(rk)) state.KeysHeld.Add(key);
         }
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) state.Typed.AddRange(char.ConvertFromUtf32(c));
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

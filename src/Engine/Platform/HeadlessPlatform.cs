@@ -173,6 +173,9 @@ public sealed class ScriptedInput : IInputDevice
 
     public void PressKey(Key key) => _next.Enqueue(s => s.KeysPressed.Add(key));
 
+    /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard layout would deliver its characters.</summary>
+    public void Type(string text) => _next.Enqueue(s => s.Typed.AddRange(text));
+
     public void Poll(InputState state)
     {
         // One scripted step per frame; a null step is a frame with no change.

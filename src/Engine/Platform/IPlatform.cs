@@ -110,11 +110,15 @@ public sealed class InputState
 
     public readonly HashSet<Key> KeysHeld = new();
 
+    /// <summary>The characters typed this frame, in order, as the keyboard layout gave them (any script, any case).</summary>
+    public readonly List<char> Typed = new();
+
     public void BeginFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
         Scroll = 0;
         KeysPressed.Clear();
+        Typed.Clear();
     }
 }

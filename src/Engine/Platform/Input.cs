@@ -22,6 +22,9 @@ public static class Input
 
     public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
 
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static IReadOnlyList<char> TypedChars => State.Typed;
+
     /// <summary>Touches: one while the pointer is held, else none.</summary>
     public static int TouchCount => State.PointerHeld || State.PointerPressed ? 1 : 0;
 

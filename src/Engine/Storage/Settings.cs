@@ -92,6 +92,12 @@ public static class Settings
         lock (Gate) Store.DeleteAll();
     }
 
+    /// <summary>Refreshes the store's last good copy (see <see cref="SettingsStore.KeepLastGoodCopy"/>).</summary>
+    public static void KeepLastGoodCopy()
+    {
+        lock (Gate) Store.KeepLastGoodCopy();
+    }
+
     // Callers hold Gate.
     private static SettingsStore Store => _store ??= new SettingsStore(DefaultPath);
 }

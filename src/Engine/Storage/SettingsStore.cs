@@ -6,8 +6,9 @@ namespace Veltaro.Engine;
 /// The stored settings: a small key-value store of ints, floats and texts kept in one SQLite file
 /// (one table of key, type and value). Every write is its own committed transaction in WAL mode, so a
 /// value survives the process being killed right after the call returns. A read of a key that holds
-/// another kind of value gives the caller's default. A file that is not a readable database is moved
-/// aside under a new name and a fresh store is started in its place.
+/// another kind of value gives the caller's default. Each open and each close keeps a copy of the
+/// checked store as "settings.db.last"; a file that is not a readable database, or an emptied one, is
+/// moved aside under a new name and the store starts from that last good copy (or fresh without one).
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -144,6 +145,7 @@ public sealed class SettingsStore : IDisposable
         lock (_gate)
         {
             if (_disposed) return;
+            KeepLastGoodCopy();
             _disposed = true;
             CloseConnection();
         }
@@ -192,21 +194,60 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>The last good copy of the store, beside its file.</summary>
+    public string LastGoodPath => FilePath + ".last";
+
+    /// <summary>
+    /// Writes a consistent copy of the store to <see cref="LastGoodPath"/> (through a temporary file, so a
+    /// crash never leaves half a copy). Done at each open and close; a failure is logged.
+    /// </summary>
+    public void KeepLastGoodCopy()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (InMemory) return;
+            var temp = LastGoodPath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
+            {
+                using (var command = _connection.CreateCommand())
+                {
+                    command.CommandText = "VACUUM INTO $path;";
+                    command.Parameters.AddWithValue("$path", temp);
+                    command.ExecuteNonQuery();
+                }
+                File.Move(temp, LastGoodPath, true);
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Stored settings: keeping the last good copy {LastGoodPath} failed: {e.Message}");
+                if (File.Exists(temp)) TryDelete(temp);
+            }
+        }
+    }
+
     private void OpenOrRecover()
     {
         try
         {
+            // Every store this code made holds its header page, so an empty file is one that lost its content.
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length == 0) throw new UnreadableStoreException("the file is empty");
             Connect(FilePath);
+            KeepLastGoodCopy();
             return;
         }
         catch (UnreadableStoreException e)
         {
             CloseConnection();
             var movedTo = MoveAside();
-            Log.Error(movedTo != null
-                ? $"Stored settings file {FilePath} is not a readable database ({e.Message}); moved it to {movedTo} and started a fresh store."
-                : $"Stored settings file {FilePath} is not a readable database ({e.Message}) and could not be moved aside; starting a fresh store.");
+            var restored = movedTo != null && RestoreLastGood();
+            Log.Error(movedTo == null
+                ? $"Stored settings file {FilePath} is not a readable database ({e.Message}) and could not be moved aside; starting a fresh store."
+                : restored
+                    ? $"Stored settings file {FilePath} is not a readable database ({e.Message}); moved it to {movedTo} and started from the last good copy {LastGoodPath}."
+                    : $"Stored settings file {FilePath} is not a readable database ({e.Message}); moved it to {movedTo} and started a fresh store.");
             if (movedTo == null) TryDelete(FilePath);
+            if (restored) return;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -225,6 +266,27 @@ public sealed class SettingsStore : IDisposable
             CloseConnection();
             Log.Error($"Stored settings file {FilePath} cannot be created ({e.Message}); settings are kept in memory for this session.");
             OpenInMemory();
+        }
+    }
+
+    // Puts the last good copy in place of the moved-aside file and opens it; false (a fresh store follows) when there is none or it is no good either.
+    private bool RestoreLastGood()
+    {
+        if (!File.Exists(LastGoodPath)) return false;
+        try
+        {
+            File.Copy(LastGoodPath, FilePath, true);
+            Connect(FilePath);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            Log.Error($"Stored settings: the last good copy {LastGoodPath} cannot serve ({e.Message})");
+            TryDelete(FilePath);
+            TryDelete(FilePath + "-wal");
+            TryDelete(FilePath + "-shm");
+            return false;
         }
     }
 

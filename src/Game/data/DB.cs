@@ -35,32 +35,38 @@ public class DB
     }
 
     /// <summary>
-    /// Loads the profile file or creates a new profile. A file that exists but cannot be read or parsed
-    /// is renamed aside first, so the new profile's first save cannot destroy it.
+    /// Loads the profile file or creates a new profile. A file that exists but cannot be read, is empty,
+    /// does not parse or holds no player id is moved aside and the profile's last good copy serves; only
+    /// when that is damaged too does a new profile start.
     /// </summary>
     public void initUserData()
     {
-        var state = tbl_db.TryRead(UserData.type, out var text);
-        Log.Info("inituserdata=====" + text);
-        var damaged = state == tbl_db.ReadState.Damaged;
-        if (text.Length > 0)
+        UserData? loaded = null;
+        var state = tbl_db.ReadOrRestore(UserData.type, text => (loaded = ParseProfile(text)) != null, out _);
+        Log.Info("inituserdata=====" + state);
+        if (state is tbl_db.ReadState.Read or tbl_db.ReadState.Restored && loaded != null)
         {
-            try
-            {
-                UserData.inst = System.Text.Json.JsonSerializer.Deserialize<UserData>(text, PlayerSaving.JsonOptions)
-                    ?? throw new System.Text.Json.JsonException("the profile text is null");
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-            {
-                Log.Error("initUser Error:" + e.Message);
-                damaged = true;
-            }
+            UserData.inst = loaded;
+            return;
         }
-        if (UserData.inst != null) return;
-        if (damaged) tbl_db.MoveAside(UserData.type);
-        Log.Info("inituserdata=====" + text);
         var profile = new UserData();
         UserData.inst = profile;
         profile.newUserData();
+    }
+
+    private static UserData? ParseProfile(string text)
+    {
+        if (text.Length == 0) return null;
+        try
+        {
+            var profile = System.Text.Json.JsonSerializer.Deserialize<UserData>(text, PlayerSaving.JsonOptions);
+            if (profile != null && !string.IsNullOrEmpty(profile.uid)) return profile;
+            Log.Error("initUser Error: the profile holds no player id");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error("initUser Error:" + e.Message);
+        }
+        return null;
     }
 }

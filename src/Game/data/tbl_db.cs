@@ -10,7 +10,8 @@ namespace Veltaro.Game;
 /// Base of the records kept as scrambled JSON files "db_" + type + ".dat" in the folder "gamedb" of
 /// the persistent folder (the player profile and the cached remote configuration). A file is written
 /// to a temporary file first and renamed over the old one, so a crash at any moment leaves the last
-/// good copy.
+/// good copy; every good write is also kept as "db_" + type + ".dat.last", from which a damaged file
+/// (unreadable, not parsing, or empty) is restored.
 /// </summary>
 public class tbl_db
 {
@@ -35,8 +36,11 @@ public class tbl_db
     [JsonIgnore]
     public Dictionary<string, object?> SAVEDIC = new();
 
-    /// <summary>What <see cref="TryRead"/> found.</summary>
-    public enum ReadState { Missing, Read, Damaged }
+    /// <summary>The suffix of a table's last good copy, beside the table file.</summary>
+    public const string LastGoodSuffix = ".last";
+
+    /// <summary>What <see cref="TryRead"/> found; <see cref="Restored"/>: the file was damaged and its last good copy served.</summary>
+    public enum ReadState { Missing, Read, Damaged, Restored }
 
     public static void CreateDBForder()
     {
@@ -71,12 +75,9 @@ public class tbl_db
             var text = needjiami ? CChangeStr.jja(data ?? "", TableKey) : data ?? "";
             var bytes = Utf8NoBom.GetBytes(text);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(true);
-            }
-            File.Move(temp, path, true);
+            WriteReplacing(path, temp, bytes);
+            // The same bytes as the last good copy: damage to one file later still leaves the other.
+            WriteReplacing(path + LastGoodSuffix, temp, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -93,8 +94,47 @@ public class tbl_db
         }
     }
 
+    private static void WriteReplacing(string path, string temp, byte[] bytes)
+    {
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(true);
+        }
+        File.Move(temp, path, true);
+    }
+
     /// <summary>The JSON text of the table file of <paramref name="type"/>; "" when it is missing or cannot be read.</summary>
     public static string read(string type) => TryRead(type, out var text) == ReadState.Read ? text : "";
+
+    /// <summary>
+    /// Reads the table of <paramref name="type"/> whose text <paramref name="accept"/> takes as whole. A file
+    /// that cannot be read, is empty or is not accepted is moved aside and the last good copy serves
+    /// (written back as the table file; <see cref="ReadState.Restored"/>); <see cref="ReadState.Damaged"/>
+    /// when that copy is no good either.
+    /// </summary>
+    public static ReadState ReadOrRestore(string type, Func<string, bool> accept, out string text)
+    {
+        var state = TryRead(type, out text);
+        if (state == ReadState.Missing) return state;
+        if (state == ReadState.Read)
+        {
+            if (accept(text)) return state;
+            Log.Error("存档文件失败" + dbFilePrefix + type + ".dat (its content is not a whole record)");
+        }
+        MoveAside(type);
+        text = "";
+        var copy = FilePath(type) + LastGoodSuffix;
+        if (ReadFile(copy, out var good) == ReadState.Read && accept(good))
+        {
+            text = good;
+            Log.Warning("table " + dbFilePrefix + type + ".dat was damaged; started from its last good copy");
+            save(good, type);
+            return ReadState.Restored;
+        }
+        if (File.Exists(copy)) Log.Error("the last good copy of " + dbFilePrefix + type + ".dat is damaged too");
+        return ReadState.Damaged;
+    }
 
     /// <summary>
     /// Reads the table file of <paramref name="type"/>, telling a missing file apart from one that exists
@@ -103,13 +143,21 @@ public class tbl_db
     public static ReadState TryRead(string type, out string text)
     {
         text = "";
-        var fileName = dbFilePrefix + type + ".dat";
         if (dbSavePath.Length == 0) return ReadState.Missing;
-        var path = FilePath(type);
+        return ReadFile(FilePath(type), out text);
+    }
+
+    private static ReadState ReadFile(string path, out string text)
+    {
+        text = "";
+        var fileName = Path.GetFileName(path);
         try
         {
             if (!File.Exists(path)) return ReadState.Missing;
-            var raw = StrictUtf8.GetString(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // Nothing the game writes is empty: an emptied file lost its record.
+            if (bytes.Length == 0) throw new FormatException("the file is empty");
+            var raw = StrictUtf8.GetString(bytes);
             text = needjiami ? CChangeStr.jje(raw, TableKey) : raw;
             return ReadState.Read;
         }

@@ -77,10 +77,12 @@ public sealed class FunManager : Component
     /// <summary>
     /// Saves the player profile when there is one: on focus loss and quit (<paramref name="isQuit"/>) it is
     /// written even without a marked change, so fields without a marking setter (the online time) are kept;
-    /// then the average online time per login day goes out as a user property.
+    /// then the average online time per login day goes out as a user property. The stored settings'
+    /// last good copy moves on with it.
     /// </summary>
     public void saveData(bool isQuit)
     {
+        Settings.KeepLastGoodCopy();
         var profile = UserData.inst;
         if (profile == null) return;
         if (isQuit) profile.needsave = true;

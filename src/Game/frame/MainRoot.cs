@@ -123,7 +123,7 @@ public partial class MainRoot : Component
 
         if (!loaded)
         {
-            var saved = tbl_db.read(ConfigJson.lan_sys);
+            tbl_db.ReadOrRestore(ConfigJson.lan_sys, text => ConfigJson.Parse(text, false)?.state == "suc", out var saved);
             if (saved.Length > 0 && saved.Contains("\"suc\"", StringComparison.Ordinal))
             {
                 config = initCdnConfig(saved, 0);

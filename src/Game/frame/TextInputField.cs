@@ -31,6 +31,12 @@ public class TextInputField : Component, IPointerClickHandler
     /// <summary>The keys typed into the field and the character each gives.</summary>
     public (Key Key, char Char)[] keys = DigitKeys;
 
+    /// <summary>
+    /// The field takes the characters as the keyboard layout types them (any letter, case and symbol)
+    /// instead of the characters of <see cref="keys"/>.
+    /// </summary>
+    public bool typesText;
+
     /// <summary>Tab lets go of the keyboard as Enter does.</summary>
     public bool tabBlurs;
 
@@ -90,8 +96,16 @@ public class TextInputField : Component, IPointerClickHandler
     {
         if (Focused != this) return;
         var changed = false;
-        foreach (var (key, c) in keys)
-            if (Input.GetKeyDown(key)) changed |= Type(c);
+        if (typesText)
+        {
+            foreach (var c in Input.TypedChars)
+                if (!char.IsControl(c)) changed |= Type(c);
+        }
+        else
+        {
+            foreach (var (key, c) in keys)
+                if (Input.GetKeyDown(key)) changed |= Type(c);
+        }
         if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0)
         {
             _typed.Length--;

@@ -52,7 +52,7 @@ public sealed class AnalyticsLog : IAnalyticsSink
             try
             {
                 Directory.CreateDirectory(Folder);
-                File.AppendAllText(FilePath, line + "\n");
+                AppendLine(FilePath, line);
                 _failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -62,6 +62,22 @@ public sealed class AnalyticsLog : IAnalyticsSink
                 Log.Warning("analytics log cannot be written in " + Folder + ": " + e.Message);
             }
         }
+    }
+
+    // A record always starts a line of its own: a last line torn off by a crash or a full disk gets its
+    // line end first, so the new record stays readable.
+    private static void AppendLine(string path, string line)
+    {
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var torn = false;
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            torn = file.ReadByte() != '\n';
+        }
+        file.Seek(0, SeekOrigin.End);
+        var bytes = System.Text.Encoding.UTF8.GetBytes((torn ? "\n" : "") + line + "\n");
+        file.Write(bytes);
     }
 
     /// <summary>Forgets the lines kept in memory (the file stays).</summary>

@@ -182,6 +182,13 @@ public sealed class CertifictionPanel : Component
         if (idInput != null) idInput.text = "";
         StopRequest();
         var url = PlatformSettings.IdentityServiceUrl + CheckPath;
+        if (!IsSafeIdentityAddress(url))
+        {
+            // A name and an identity number never travel in the clear to a machine other than this one.
+            Log.Error("identity check refused: " + url + " is neither HTTPS nor a loopback address");
+            OnReply(null, "refused address " + url);
+            return;
+        }
         Log.Info("identity check for " + MaskName(name) + " / " + MaskId(id) + " at " + url);
         loading?.SetActive(true);
         var sent = WebRequest.Post(url, body, new Dictionary<string, string> { ["Content-Type"] = "application/json;charset=utf-8" });
@@ -198,6 +205,14 @@ public sealed class CertifictionPanel : Component
         var main = GameHost.Current?.Context;
         if (main != null && SynchronizationContext.Current != main) main.Post(_ => _ = sent.SendAsync(), null);
         else _ = sent.SendAsync();
+    }
+
+    /// <summary>Whether a name and an identity number may go to <paramref name="url"/>: HTTPS, or plain HTTP to this machine's loopback.</summary>
+    public static bool IsSafeIdentityAddress(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme == Uri.UriSchemeHttps) return true;
+        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
     }
 
     private void StopRequest()
@@ -255,7 +270,8 @@ public sealed class CertifictionPanel : Component
             if (reply["code"] is not JsonValue code || !code.TryGetValue(out string? c) || c != SuccessCode) return null;
             if (reply["records"] is not JsonObject records) return null;
             if (!(records["valid"] is JsonValue v && v.TryGetValue(out int valid) && valid == 1)) return null;
-            return records["adult"] is JsonValue a && a.TryGetValue(out int adult) ? adult : null;
+            // Only a minor (0) or an adult (1) is a result; any other value would leave the form stuck.
+            return records["adult"] is JsonValue a && a.TryGetValue(out int adult) && adult is 0 or 1 ? adult : null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {

@@ -44,7 +44,8 @@ public sealed class CDKeyPanel : UIPanel
 
     public void OnExchangeBtnClick()
     {
-        inputKey = input?.text ?? "";
+        // The code as typed; only the blanks a player types or pastes around it are dropped.
+        inputKey = (input?.text ?? "").Trim();
         var refusal = Redeem(inputKey);
         if (refusal != null) Toast(refusal);
     }

@@ -60,12 +60,31 @@ public sealed class PurchaseDialogService : IPurchaseService
         else action();
     }
 
-    /// <summary>The number in a price text ("$4.99" gives 4.99); 0 when there is none.</summary>
+    /// <summary>
+    /// The amount in a price text as the store shows it, in any locale's form: "$4.99", "4,99 €",
+    /// "1.234,56 €", "$1,234.56", "1 234,50 zł", "¥1,000". The last "." or "," followed by one or two
+    /// digits is the decimal mark, any other is a thousands mark; 0 when the text holds no amount.
+    /// </summary>
     public static decimal ParsePrice(string? text)
     {
         if (string.IsNullOrEmpty(text)) return 0;
-        var digits = new string(text.Where(c => char.IsDigit(c) || c == '.').ToArray()).Trim('.');
-        return decimal.TryParse(digits, NumberStyles.Number, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        var first = -1;
+        var last = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) continue;
+            if (first < 0) first = i;
+            last = i;
+        }
+        if (first < 0) return 0;
+        var amount = text[first..(last + 1)];
+        var mark = amount.LastIndexOfAny(['.', ',']);
+        var decimals = mark < 0 ? "" : amount[(mark + 1)..];
+        var isDecimal = mark >= 0 && decimals.Length is 1 or 2 && decimals.All(char.IsAsciiDigit);
+        var whole = new string((isDecimal ? amount[..mark] : amount).Where(char.IsAsciiDigit).ToArray());
+        var number = whole.Length == 0 ? "0" : whole;
+        if (isDecimal) number += "." + decimals;
+        return decimal.TryParse(number, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     private static string Localized(string key, string fallback)

@@ -162,26 +162,57 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("k", 9));
     }
 
-    [Fact]
-    public void A_damaged_database_is_moved_aside()
+    public enum Damage { Scribbled, Emptied }
+
+    [Theory]
+    [InlineData(Damage.Scribbled)]
+    [InlineData(Damage.Emptied)]
+    public void A_damaged_store_is_moved_aside_and_starts_from_its_last_good_copy(Damage damage)
     {
         using (var store = new SettingsStore(DbPath))
         {
             for (var i = 0; i < 500; i++) store.SetString("key" + i, new string('x', 100));
         }
-        // Scribble over the pages behind the header page.
-        using (var f = new FileStream(DbPath, FileMode.Open))
+        if (damage == Damage.Emptied)
         {
+            File.WriteAllBytes(DbPath, []);
+        }
+        else
+        {
+            // Scribble over the pages behind the header page.
+            using var f = new FileStream(DbPath, FileMode.Open);
             f.Position = 4096;
             f.Write(Enumerable.Repeat((byte)0xA5, 16384).ToArray());
         }
         using var log = new LogCapture();
 
+        using (var restored = new SettingsStore(DbPath))
+        {
+            Assert.Equal(new string('x', 100), restored.GetString("key499", ""));
+            restored.SetInt("after", 1);
+        }
+
+        Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.unreadable-*"), f => !f.EndsWith("-wal"));
+        Assert.True(log.Contains("started from the last good copy", LogLevel.Error));
+        using var reopened = new SettingsStore(DbPath);
+        Assert.Equal(1, reopened.GetInt("after", 0));
+    }
+
+    [Fact]
+    public void A_damaged_store_whose_last_good_copy_is_damaged_too_starts_fresh()
+    {
+        using (var store = new SettingsStore(DbPath)) store.SetInt("k", 1);
+        File.WriteAllBytes(DbPath, []);
+        File.WriteAllText(DbPath + ".last", "not a database");
+        using var log = new LogCapture();
+
         using var fresh = new SettingsStore(DbPath);
 
-        Assert.False(fresh.HasKey("key1"));
-        Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.unreadable-*"), f => !f.EndsWith("-wal"));
-        Assert.True(log.Contains("is not a readable database", LogLevel.Error));
+        Assert.False(fresh.InMemory);
+        Assert.False(fresh.HasKey("k"));
+        fresh.SetInt("k", 2);
+        Assert.Equal(2, fresh.GetInt("k", 0));
+        Assert.True(log.Contains("cannot serve", LogLevel.Error));
     }
 
     [Fact]

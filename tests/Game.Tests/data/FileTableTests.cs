@@ -41,6 +41,8 @@ public sealed class FileTableTests : IDisposable
         new byte[] { 0xFF, 0xFE, 0x00, 0x41 },
         // UTF-8, but characters that no scrambled byte gives.
         "配置文件"u8.ToArray(),
+        // Emptied.
+        Array.Empty<byte>(),
     };
 
     [Theory]
@@ -58,6 +60,59 @@ public sealed class FileTableTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_world.GameDb, "db_userdata.dat.bad-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Contains(profile.uid, tbl_db.read(UserData.type));
+    }
+
+    public enum Damage { Flipped, Truncated, Replaced, ReplacedByAnotherRecord, Emptied }
+
+    [Theory]
+    [InlineData(Damage.Flipped)]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.Replaced)]
+    [InlineData(Damage.ReplacedByAnotherRecord)]
+    [InlineData(Damage.Emptied)]
+    public void A_damaged_profile_starts_from_its_last_good_copy(Damage damage)
+    {
+        var first = _world.Start();
+        first.channel = "huawei";
+        first.saveuserData(sqlskm.update);
+        var good = File.ReadAllBytes(_world.ProfileFile);
+        var bad = damage switch
+        {
+            // The opening brace flipped to a byte no JSON starts with.
+            Damage.Flipped => [(byte)(good[0] ^ 0x55), .. good[1..]],
+            Damage.Truncated => good[..(good.Length / 2)],
+            Damage.Replaced => "<html>not a profile</html>"u8.ToArray(),
+            Damage.ReplacedByAnotherRecord => new System.Text.UTF8Encoding(false).GetBytes(CChangeStr.jja("{\"state\":\"suc\"}", tbl_db.TableKey)),
+            _ => Array.Empty<byte>(),
+        };
+        File.WriteAllBytes(_world.ProfileFile, bad);
+        using var log = new LogCapture();
+
+        var again = _world.Start();
+
+        Assert.Equal(first.uid, again.uid);
+        Assert.Equal(first.regtime, again.regtime);
+        Assert.Equal("huawei", again.channel);
+        Assert.Equal(2, again.logintimes);
+        Assert.True(log.Contains("started from its last good copy", LogLevel.Warning));
+        var aside = Assert.Single(Directory.GetFiles(_world.GameDb, "db_userdata.dat.bad-*"));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+        Assert.Contains(first.uid, tbl_db.read(UserData.type));
+    }
+
+    [Fact]
+    public void With_both_copies_damaged_a_new_player_starts_and_says_so()
+    {
+        var first = _world.Start();
+        File.WriteAllBytes(_world.ProfileFile, []);
+        File.WriteAllBytes(_world.ProfileFile + tbl_db.LastGoodSuffix, "{"u8.ToArray());
+        using var log = new LogCapture();
+
+        var again = _world.Start();
+
+        Assert.NotEqual(first.uid, again.uid);
+        Assert.True(log.Contains("last good copy of db_userdata.dat is damaged too", LogLevel.Error));
+        Assert.Contains(again.uid, tbl_db.read(UserData.type));
     }
 
     [Fact]

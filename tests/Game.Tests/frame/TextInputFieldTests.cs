@@ -38,6 +38,8 @@ public sealed class TextInputFieldTests : IDisposable
         Press(Key.D1);
         code.Focus();
         Press(Key.D2);
+        _h.Platform.Pointer.Type("2");
+        _h.Host.RunFrames(1);
         Assert.Equal("1", id.text);
         Assert.Equal("2", code.text);
         Assert.False(id.IsFocused);
@@ -53,8 +55,10 @@ public sealed class TextInputFieldTests : IDisposable
         Press(Key.Tab, Key.A);
         Assert.Equal("", name.text);
         code.Focus();
-        Press(Key.Tab, Key.A);
-        Assert.Equal("A", code.text);
+        Press(Key.Tab);
+        _h.Platform.Pointer.Type("a");
+        _h.Host.RunFrames(1);
+        Assert.Equal("a", code.text);
     }
 
     [Theory]

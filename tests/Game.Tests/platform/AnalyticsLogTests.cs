@@ -49,6 +49,21 @@ public sealed class AnalyticsLogTests : IDisposable
     }
 
     [Fact]
+    public void A_record_after_a_torn_last_line_starts_a_line_of_its_own()
+    {
+        var path = Path.Combine(_dir.Path, AnalyticsLog.FileName);
+        File.WriteAllText(path, "{\"to\":\"analytics\",\"call\":\"logThinkingDataEvent\",\"args\":[\"lev");
+        new TGAEventObject("level_start").SentEvent();
+        new TGAEventObject("level_complete").SentEvent();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("\"lev", lines[0]);
+        Assert.Equal(_log.Recent, lines[1..]);
+        foreach (var line in lines[1..]) Assert.NotNull(JsonNode.Parse(line));
+    }
+
+    [Fact]
     public void Memory_keeps_only_the_latest_lines()
     {
         for (var i = 0; i < AnalyticsLog.Capacity + 5; i++) new TGAEventObject("tick").addInt("i", i).SentEvent();

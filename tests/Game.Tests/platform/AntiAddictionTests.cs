@@ -202,6 +202,27 @@ public sealed class AntiAddictionTests : IAsyncLifetime
         Assert.False(Shown(Form.loading));
     }
 
+    [Theory]
+    [InlineData("http://192.0.2.10:8080", false)]
+    [InlineData("http://identity.example", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    [InlineData("https://identity.example", true)]
+    [InlineData("http://localhost:5000", true)]
+    [InlineData("http://[::1]:5000", true)]
+    public void The_identity_goes_only_over_https_or_to_this_machine(string baseUrl, bool sent)
+    {
+        Assert.Equal(sent, CertifictionPanel.IsSafeIdentityAddress(baseUrl + CertifictionPanel.CheckPath));
+        if (sent) return;
+        PlatformSettings.IdentityServiceUrl = baseUrl;
+        Open();
+        Submit(Adult);
+
+        Assert.Equal(0, IdentityRequests);
+        Assert.Equal(-1, addictionData.getAdult());
+        Assert.Equal(1, addictionData.getVerifyTime());
+        Assert.True(Shown(Form.firstTip));
+    }
+
     [Fact]
     public void An_unverified_player_cannot_leave_the_form()
     {
@@ -240,6 +261,9 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     [InlineData("""{"code":"6000","msg":"ok","records":{"valid":0,"birthday":"","adult":1}}""", null)]
     [InlineData("""{"code":"6001","msg":"no","records":{"valid":1,"birthday":"","adult":1}}""", null)]
     [InlineData("""{"code":6000,"records":{"valid":1,"adult":1}}""", null)]
+    [InlineData("""{"code":"6000","msg":"ok","records":{"valid":1,"birthday":"","adult":2}}""", null)]
+    [InlineData("""{"code":"6000","msg":"ok","records":{"valid":1,"birthday":"","adult":7}}""", null)]
+    [InlineData("""{"code":"6000","msg":"ok","records":{"valid":1,"birthday":"","adult":-1}}""", null)]
     [InlineData("not json", null)]
     public void Only_a_valid_6000_reply_is_a_pass(string reply, int? adult) =>
         Assert.Equal(adult, CertifictionPanel.ParseSuccess(reply));

@@ -18,6 +18,7 @@ public sealed class CDKeyPanelTests : IDisposable
               {"key": "GIFT", "startTime": {{NowSeconds - 60}}, "endTime": {{NowSeconds + 3600}}, "reward": "Coin_100,Clear_2,Coin_250,Diamonds_7,UnlimitedTime_30"},
               {"key": "SOON", "startTime": {{NowSeconds}}, "endTime": {{NowSeconds + 3600}}, "reward": "Coin_1"},
               {"key": "OVER", "startTime": {{NowSeconds - 3600}}, "endTime": {{NowSeconds}}, "reward": "Coin_1"},
+              {"key": "Winter_2026/ü+", "startTime": {{NowSeconds - 60}}, "endTime": {{NowSeconds + 3600}}, "reward": "Coin_5"},
               {"key": "ODD", "startTime": {{NowSeconds - 60}}, "endTime": {{NowSeconds + 60}}, "reward": "Coin,Cancel_x,Change_3,Cell_1_5"}
             ]
             """;
@@ -99,18 +100,21 @@ public sealed class CDKeyPanelTests : IDisposable
     }
 
     [Fact]
-    public void Typing_fills_the_field_in_capitals()
+    public void The_field_takes_the_code_as_typed_and_the_exchange_trims_it()
     {
         var panel = Open();
         var field = panel.input!;
         field.Focus();
         var input = _h.Panels.Platform.Pointer;
-        foreach (var k in new[] { Key.G, Key.I, Key.F, Key.T, Key.D1, Key.Backspace })
-        {
-            input.PressKey(k);
-            _h.Host.RunFrames(1);
-        }
-        Assert.Equal("GIFT", field.text);
-        Assert.Equal("GIFT|", field.Node.Find("Text")!.GetComponent<UIText>()!.Text);
+        input.Type(" Winter_2026/ü+x\t");
+        input.PressKey(Key.Backspace);
+        _h.Host.RunFrames(3);
+        Assert.Equal(" Winter_2026/ü+", field.text);
+        Assert.Equal(" Winter_2026/ü+|", field.Node.Find("Text")!.GetComponent<UIText>()!.Text);
+
+        var coins = _h.Economy.GoldNum;
+        panel.OnExchangeBtnClick();
+        Assert.Equal(coins + 5, _h.Economy.GoldNum);
+        Assert.Equal(1, PlayerSaving.getInteger("CDKey_Winter_2026/ü+", 0));
     }
 }
