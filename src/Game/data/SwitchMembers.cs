@@ -7,9 +7,11 @@ namespace Veltaro.Game;
 
 /// <summary>
 /// Checked reads of the members of the remote switch file ("veltaro_config_and.json"). A member that is
-/// absent gives false quietly; a member of the wrong form (another JSON kind, a "level_ready" that is
-/// not three integers, a "room_activity_time" that is not two dates around ",") is logged and gives
-/// false, so the caller keeps its default and goes on with the next switch.
+/// absent gives false; a member of the wrong form (another JSON kind, a "level_ready" that is not three
+/// integers, a "room_activity_time" that is not two dates around ",") is logged and gives false, so the
+/// caller keeps its default and goes on with the next switch. <see cref="Check"/> looks at every switch
+/// the game knows once, also those this player's run does not read (another channel's, a count already
+/// stored), so a damaged file is reported whole.
 /// </summary>
 public static class SwitchMembers
 {
@@ -18,35 +20,59 @@ public static class SwitchMembers
 
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>An integer member (a JSON number that is a 32-bit integer).</summary>
-    public static bool TryInt(JsonObject file, string name, out int value)
+    /// <summary>The integer switches of the file.</summary>
+    public static readonly string[] IntMembers =
+    [
+        "level_max_limit", "continue_button_appear", "pingfen_num", "pingfen_replay", "pingfen_succession", "daily_open",
+        "skin_num", "cell_change", "huawei", "Oppo", "Vivo", "goldchallenge_first", "goldchallenge_replay",
+        "levelchallenge_first", "levelchallenge_replay", "guide_popup_3match", "guide_popup_clear_item", "fashionswitch",
+        "quakeswitch", "finish_double", "daily_changge_first", "daily_changge", "daily_change_month", "question_switch",
+        "question_startlevel", "signSwitch", "sign_startlevel", "coin_promotion_switch", "weekend_promote_switch", "blueprint",
+        "spinSwitch", "winning_promotion_switch", "facebook_icon", "Ads_live_reward", "room_activity_level",
+        "fcmreward_switch_android", "fcmreward_switch_ios",
+    ];
+
+    /// <summary>The text switches of the file.</summary>
+    public static readonly string[] TextMembers =
+    [
+        "skin_default", "goldchallenge_time", "hard_level", "super_hard_level", level_ready, "prop_weight", "cdk_version",
+        room_activity_time, "room_activity_name",
+    ];
+
+    /// <summary>Reports (once a run) every known switch that is missing or of the wrong form.</summary>
+    public static void Check(JsonObject file)
+    {
+        foreach (var name in IntMembers)
+            if (!TryInt(file, name, out _) && !file.ContainsKey(name)) Missing(name);
+        foreach (var name in TextMembers)
+            if (!TryText(file, name, out _) && !file.ContainsKey(name)) Missing(name);
+        TryLevelReady(file, out _, out _, out _);
+        TryActivityTime(file, out _, out _, out _);
+    }
+
+    private static void Missing(string name) =>
+        ConfigTable.FieldFault(MainGameLogic.SwitchFile, -1, name, "is missing", "the stored value");
+
+    /// <summary>
+    /// An integer member (a whole number, also written as text, under the tables' one number rule) of at
+    /// least <paramref name="min"/>; anything else is logged and skipped.
+    /// </summary>
+    public static bool TryInt(JsonObject file, string name, out int value, int min = int.MinValue)
     {
         value = 0;
         if (!TryMember(file, name, out var node)) return false;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i))
-        {
-            value = i;
-            return true;
-        }
-        if (node is JsonValue d && d.GetValueKind() == JsonValueKind.Number && d.TryGetValue(out double x)
-            && x == Math.Floor(x) && x >= int.MinValue && x <= int.MaxValue)
-        {
-            value = (int)x;
-            return true;
-        }
-        return Skip(name, node, "an integer");
+        if (!ConfigTable.TryInt(node, out var i)) return Skip(name, node, "an integer");
+        if (i < min) return Skip(name, node, "an integer of at least " + min);
+        value = i;
+        return true;
     }
 
-    /// <summary>A text member (a JSON string).</summary>
+    /// <summary>A text member (a JSON string, or a number as it is written).</summary>
     public static bool TryText(JsonObject file, string name, out string value)
     {
         value = "";
         if (!TryMember(file, name, out var node)) return false;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String)
-        {
-            value = v.GetValue<string>();
-            return true;
-        }
+        if (ConfigTable.TryText(node, out value)) return true;
         return Skip(name, node, "a text");
     }
 
@@ -86,7 +112,7 @@ public static class SwitchMembers
 
     private static bool Skip(string name, JsonNode? node, string want)
     {
-        Log.Error("remote switch \"" + name + "\" should be " + want + " but is " + (node?.ToJsonString() ?? "null") + "; skipped");
+        ConfigTable.FieldFault(MainGameLogic.SwitchFile, -1, name, "should be " + want + " but is " + (node?.ToJsonString() ?? "null"), "the stored value");
         return false;
     }
 }

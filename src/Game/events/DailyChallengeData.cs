@@ -26,8 +26,8 @@ public sealed class DailyChallengeData
 
     public DailyChallengeData()
     {
-        foreach (var info in ConfigTable.ReadList<MonthRewardInfo>(GlobalData.getCommonJsonContent(key), key) ?? new List<MonthRewardInfo>())
-            monthInfoDict.TryAdd(info.id, info);
+        var rows = ConfigTable.ReadList<MonthRewardInfo>(GlobalData.getCommonJsonContent(key), key, r => string.IsNullOrEmpty(r.id) ? "no id" : null);
+        foreach (var info in rows ?? new List<MonthRewardInfo>()) monthInfoDict.TryAdd(info.id, info);
         var now = Fun.GetServerDate();
         month = now.Month;
         year = now.Year;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
 
@@ -60,9 +59,11 @@ public sealed class LanaguageManager : Component
             if (IsLanguageName(requested)) systemLanguage = requested;
             else Log.Warning("language \"" + requested + "\" is not a language name; the device's language is used");
         }
-        var text = JsonSource(FilePrefix + systemLanguage + ".json");
+        var file = FilePrefix + systemLanguage + ".json";
+        var text = JsonSource(file);
         if (text == null)
         {
+            file = EnglishFile;
             text = JsonSource(EnglishFile);
             if (text == null)
             {
@@ -70,39 +71,20 @@ public sealed class LanaguageManager : Component
                 text = "";
             }
         }
-        ParsingContent(text);
+        ParsingContent(text, file);
     }
 
     /// <summary>
     /// Appends the entries of a language file (a JSON array of {"id", "content"}). A text that is not a
     /// JSON array loads nothing and leaves the manager as it was.
     /// </summary>
-    public void ParsingContent(string data)
+    public void ParsingContent(string data, string fileName = "language file")
     {
-        JsonArray array;
-        try
+        var rows = ConfigTable.ReadList<LocalizedItemData>(data ?? "", fileName, r => r.id.Length == 0 ? "no id" : null);
+        if (rows == null) return;
+        _listCount = rows.Count;
+        foreach (var item in rows)
         {
-            if (JsonNode.Parse(data ?? "") is not JsonArray parsed)
-            {
-                Log.Warning("language file is not a JSON array");
-                return;
-            }
-            array = parsed;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning("language file does not parse: " + e.Message);
-            return;
-        }
-        _listCount = array.Count;
-        foreach (var element in array)
-        {
-            var item = new LocalizedItemData();
-            if (element is JsonObject obj)
-            {
-                item.id = MemberText(obj, "id");
-                item.content = MemberText(obj, "content");
-            }
             localizedText.Add(item);
             _byKey[item.id] = item.content;
         }

@@ -89,30 +89,12 @@ public sealed partial class MainGameLogic
         }
     }
 
-    /// <summary>"Activitystore.json", saved as the list "activityStoreitems".</summary>
+    /// <summary>"Activitystore.json", its rows that read saved as the list "activityStoreitems".</summary>
     public void LoadActivityStore()
     {
-        try
-        {
-            if (JsonNode.Parse(GlobalData.getCommonJsonContent("Activitystore.json")) is JsonArray list)
-                PlayerSaving.setString("activityStoreitems", list.ToJsonString());
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Activitystore.json does not parse: " + e.Message);
-        }
+        var rows = ReadList<ActivityStore>("Activitystore.json");
+        if (rows != null) PlayerSaving.setString("activityStoreitems", JsonSerializer.Serialize(rows, TableOptions));
     }
 
-    private static List<T>? ReadList<T>(string file)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<List<T>>(GlobalData.getCommonJsonContent(file), TableOptions);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            Log.Error(file + " does not parse: " + e.Message);
-            return null;
-        }
-    }
+    private static List<T>? ReadList<T>(string file) => ConfigTable.ReadList<T>(GlobalData.getCommonJsonContent(file), file);
 }

@@ -28,6 +28,7 @@ public sealed partial class MainGameLogic
                 Log.Error(SwitchFile + " does not parse (" + e.Message + "); no switch is copied");
             }
         }
+        if (file != null) SwitchMembers.Check(file);
         CopySwitches(file ?? new JsonObject());
     }
 
@@ -37,7 +38,8 @@ public sealed partial class MainGameLogic
     /// </summary>
     public void CopySwitches(JsonObject f)
     {
-        CopyInt(f, "level_max_limit", "maxLevel");
+        // A level limit below the first level would lock every level.
+        CopyInt(f, "level_max_limit", "maxLevel", 1);
         CopyInt(f, "continue_button_appear", "nextLevelAppearValue");
         if (!Settings.HasKey("pingfen_num")) CopyInt(f, "pingfen_num", "pingfen_num");
         CopyInt(f, "pingfen_replay", "next_pingfen_num");
@@ -120,9 +122,10 @@ public sealed partial class MainGameLogic
         }
     }
 
-    private static void CopyInt(JsonObject f, string member, string key)
+    // Every switch the file copies is a level, a count or an on/off value: none is negative.
+    private static void CopyInt(JsonObject f, string member, string key, int min = 0)
     {
-        if (SwitchMembers.TryInt(f, member, out var value)) PlayerSaving.setInteger(key, value);
+        if (SwitchMembers.TryInt(f, member, out var value, min)) PlayerSaving.setInteger(key, value);
     }
 
     private static void CopyText(JsonObject f, string member, string key)

@@ -131,6 +131,8 @@ public sealed partial class MainGameLogic : Component
             Log.Error("json package ended " + job.state + "; start-up waits");
             return;
         }
+        // A new package: each table fault is reported again, once.
+        ConfigTable.ResetLogged();
         MainRoot.Step("DownLoadADSConf", DownLoadADSConf);
         if (CommonUtil.ChineseVersion()) MainRoot.Step("DownLoadFCM", DownLoadFCM);
         MainRoot.Step("DownLoadLevelMax", DownLoadLevelMax);

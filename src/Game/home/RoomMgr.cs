@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -17,7 +16,6 @@ public sealed class RoomMgr : Component
     /// <summary>Watchdog ticks without progress after which a room download is aborted.</summary>
     public const int FreezeTicks = 10;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     public static RoomMgr? Instance { get; private set; }
 
@@ -55,25 +53,20 @@ public sealed class RoomMgr : Component
     /// <summary>Adds the characters and rooms of a room list text; the first of two equal ids wins.</summary>
     public void ParsingContent(string content)
     {
-        List<RoleDataInfo>? roles;
-        try
-        {
-            roles = string.IsNullOrEmpty(content) ? null : JsonSerializer.Deserialize<List<RoleDataInfo>>(content, Options);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("room list does not parse: " + e.Message);
-            roles = null;
-        }
+        var table = ABData.TableName(ABKeys.firstroom, RoomList, RoomListB);
+        var roles = ConfigTable.ReadList<RoleDataInfo>(content, table, r => string.IsNullOrEmpty(r.roleID) ? "no roleID" : null);
         if (roles == null) return;
         foreach (var role in roles)
         {
-            if (role == null || string.IsNullOrEmpty(role.roleID)) continue;
             roleDict.TryAdd(role.roleID, role);
             if (!roleNameList.Contains(role.roleID)) roleNameList.Add(role.roleID);
-            foreach (var room in role.roomList ?? new List<RoomDataInfo>())
+            foreach (var room in role.roomList)
             {
-                if (room == null || string.IsNullOrEmpty(room.roomID)) continue;
+                if (string.IsNullOrEmpty(room.roomID))
+                {
+                    Log.Error(table + ": a room of " + role.roleID + " has no roomID; skipped");
+                    continue;
+                }
                 if (IsRoomUnlocked(room.roomID) && PlayerSaving.getInteger(role.roleID, 0) == 0) PlayerSaving.setInteger(role.roleID, 1);
                 roomDict.TryAdd(room.roomID, room);
             }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -12,7 +11,6 @@ namespace Veltaro.Game;
 /// </summary>
 public static class RoomPanelHooks
 {
-    private static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
 
     /// <summary>
     /// The task panel's room progress: the share of the room's tasks done, filling <c>progressList</c> with one
@@ -117,17 +115,7 @@ public static class RoomPanelHooks
     {
         var name = ABData.TableName(ABKeys.res_cons_test_0816, "TaskPhaseData3.json", "TaskPhaseData3.0_B.json");
         var text = GlobalData.getCommonJsonContent(name);
-        if (string.IsNullOrEmpty(text)) return null;
-        try
-        {
-            var phases = JsonSerializer.Deserialize<List<TaskPhase>>(text, TableOptions);
-            return phases?.FirstOrDefault(p => p != null && p.id == phaseId);
-        }
-        catch (JsonException e)
-        {
-            Log.Error(name + " does not parse: " + e.Message);
-            return null;
-        }
+        return ConfigTable.ReadList<TaskPhase>(text, name)?.FirstOrDefault(p => p.id == phaseId);
     }
 
     private static (bool isOpen, string roomName)? DefaultChangeData(string roomName)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 
 namespace Veltaro.Game;
 
@@ -45,23 +44,5 @@ public sealed class TaskData
         var ok = float.TryParse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x);
         ok &= float.TryParse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var y);
         return ok ? new Vector2(x, y) : Vector2.Zero;
-    }
-
-    /// <summary>A row from its JSON object; null without an id.</summary>
-    public static TaskData? FromJson(JsonObject o)
-    {
-        var row = new TaskData
-        {
-            id = TableValue.Text(o, "id"),
-            nextMission = TableValue.Text(o, "nextMission"),
-            TaskCostType = TableValue.Int(o, "TaskCostType"),
-            cost = TableValue.Int(o, "cost"),
-            taskinfo = TableValue.Text(o, "taskinfo"),
-            taskicon = TableValue.Text(o, "taskicon"),
-            taskFurnitureType = TableValue.Text(o, "taskFurnitureType"),
-            StoryShowId = TableValue.Text(o, "StoryShowId"),
-            PosOffeset = TableValue.Text(o, "PosOffeset"),
-        };
-        return row.id.Length == 0 ? null : row;
     }
 }

@@ -100,17 +100,20 @@ public sealed class TaskPanel : UIPanel
     public void loadTaskPhaseData()
     {
         taskPhases.Clear();
-        foreach (var row in ConfigTable.ReadArray(ABData.TableName(ABKeys.res_cons_test_0816, PhaseTable, PhaseTableB)).OfType<JsonObject>())
-            if (TaskPhase.FromJson(row) is { } phase) taskPhases.TryAdd(phase.id, phase);
+        var table = ABData.TableName(ABKeys.res_cons_test_0816, PhaseTable, PhaseTableB);
+        foreach (var phase in ConfigTable.ReadRows<TaskPhase>(ConfigTable.ReadArray(table), table, NoId<TaskPhase>(p => p.id)))
+            taskPhases.TryAdd(phase.id, phase);
     }
 
     /// <summary>Reads the task table again; the first of two equal ids wins.</summary>
     public void loadTaskData()
     {
         taskDatas.Clear();
-        foreach (var row in ConfigTable.ReadArray(TaskTable).OfType<JsonObject>())
-            if (TaskData.FromJson(row) is { } task) taskDatas.TryAdd(task.id, task);
+        foreach (var task in ConfigTable.ReadRows<TaskData>(ConfigTable.ReadArray(TaskTable), TaskTable, NoId<TaskData>(t => t.id)))
+            taskDatas.TryAdd(task.id, task);
     }
+
+    private static Func<T, string?> NoId<T>(Func<T, string> id) => row => id(row).Length == 0 ? "no id" : null;
 
     public TaskPhase? GetTaskPhaseByName(string roomName) =>
         !string.IsNullOrEmpty(roomName) && taskPhases.TryGetValue(roomName, out var phase) ? phase : null;

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Veltaro.Game;
 
 /// <summary>
@@ -111,29 +109,5 @@ public sealed class TaskPhase
         PlayerSaving.setInteger("missionCompleteCount", count);
         ADSStateManager.Instance.LogFireBaseEvent("room_decor_" + count);
         KeyEventMgr.Instance.KeyEvents("room_decor", count, -1, true);
-    }
-
-    /// <summary>A row from its JSON object; null without an id.</summary>
-    public static TaskPhase? FromJson(JsonObject o)
-    {
-        var p = new TaskPhase
-        {
-            id = TableValue.Text(o, "id"),
-            allMissions = TableValue.Text(o, "allMissions"),
-            initialMissions = TableValue.Text(o, "initialMissions"),
-            coin = TableValue.Int(o, "coin"),
-            diamond = TableValue.Int(o, "diamond"),
-            clear = TableValue.Int(o, "clear"),
-            cancel = TableValue.Int(o, "cancel"),
-            change = TableValue.Int(o, "change"),
-            rainbow = TableValue.Int(o, "rainbow"),
-            paperplane = TableValue.Int(o, "paperplane"),
-            addgrid = TableValue.Int(o, "addgrid"),
-            cell_1 = TableValue.Int(o, "cell_1"),
-            cell_2 = TableValue.Int(o, "cell_2"),
-            UnlimitedTime = TableValue.Int(o, "UnlimitedTime"),
-            story_title = TableValue.Text(o, "story_title"),
-        };
-        return p.id.Length == 0 ? null : p;
     }
 }

@@ -261,53 +261,12 @@ public sealed class ADSStateManager
         return 0;
     }
 
-    private static List<InteristialInfoData> ReadConfig(string content)
-    {
-        var list = new List<InteristialInfoData>();
-        try
-        {
-            if (JsonNode.Parse(string.IsNullOrEmpty(content) ? "[]" : content) is not JsonArray entries)
-            {
-                Log.Error(ConfigFile + " is not a list of channels");
-                return list;
-            }
-            foreach (var entry in entries.OfType<JsonObject>())
-            {
-                var data = new InteristialInfoData
-                {
-                    channelname = TextOf(entry["channelname"]) ?? "",
-                    rate = TextOf(entry["rate"]) ?? "",
-                };
-                if (entry["config"] is JsonArray configs)
-                    foreach (var c in configs.OfType<JsonObject>())
-                        data.configs.Add(new InteristialConfigData
-                        {
-                            interstitial_start_level = IntOf(c["interstitial_start_level"]),
-                            interstitial_interval = IntOf(c["interstitial_interval"]),
-                            interstitial_CD = IntOf(c["interstitial_CD"]),
-                            interstitial_part = TextOf(c["interstitial_part"]),
-                        });
-                list.Add(data);
-            }
-        }
-        catch (JsonException e)
-        {
-            Log.Error(ConfigFile + " does not parse: " + e.Message);
-        }
-        return list;
-    }
+    private static List<InteristialInfoData> ReadConfig(string content) =>
+        ConfigTable.ReadList<InteristialInfoData>(content, ConfigFile, r => r.channelname.Length == 0 ? "no channelname" : null) ?? new List<InteristialInfoData>();
 
     private static string? TextOf(JsonNode? node) => node is JsonValue v
         ? v.TryGetValue(out string? s) ? s : v.ToJsonString()
         : null;
-
-    private static int IntOf(JsonNode? node)
-    {
-        if (node is not JsonValue v) return 0;
-        if (v.TryGetValue(out int i)) return i;
-        if (v.TryGetValue(out double d)) return (int)d;
-        return v.TryGetValue(out string? s) && Int(s, out var parsed) ? parsed : 0;
-    }
 
     // ---------------------------------------------------------------- messages of the ad service
 

@@ -9,8 +9,10 @@ public sealed class InteristialInfoData
     public string rate = "";
 
     /// <summary>One entry per A/B group, in file order.</summary>
+    [System.Text.Json.Serialization.JsonPropertyName("config")]
     public List<InteristialConfigData> configs = new();
 
     /// <summary>The entry of the player's group.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public InteristialConfigData? currentConfig;
 }

@@ -6,6 +6,7 @@ namespace Veltaro.Game;
 /// </summary>
 public sealed class CellTypeData
 {
+    [TableRange(1)]
     public int startLevel;
 
     public string type = "";

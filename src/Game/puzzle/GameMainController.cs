@@ -330,21 +330,14 @@ public sealed partial class GameMainController : Component
     /// <summary>Reads "CellTypeData.json" (the kinds introduced level by level).</summary>
     public void InitCellDataType()
     {
-        var text = PuzzleHooks.JsonContent("CellTypeData.json");
-        allCellTypeList = new List<CellTypeData>();
-        if (string.IsNullOrWhiteSpace(text)) return;
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonArray rows) return;
-            foreach (var row in rows)
-                if (row is JsonObject o)
-                    allCellTypeList.Add(new CellTypeData { startLevel = IntOf(o["startLevel"]), type = o["type"]?.ToString() ?? "" });
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Log.Error("CellTypeData.json does not read: " + e.Message);
-        }
+        allCellTypeList = ReadCellTypes(PuzzleHooks.JsonContent(CellTypeTable));
     }
+
+    public const string CellTypeTable = "CellTypeData.json";
+
+    /// <summary>The rows of "CellTypeData.json" that name their kinds and a first level (others skipped, logged).</summary>
+    public static List<CellTypeData> ReadCellTypes(string? text) =>
+        ConfigTable.ReadList<CellTypeData>(text, CellTypeTable, r => r.type.Length == 0 ? "no type" : r.startLevel < 1 ? "no usable startLevel" : null) ?? new List<CellTypeData>();
 
     /// <summary>Parses the level <paramref name="gameName"/> of the level table into its layers (<paramref name="src"/> is not used).</summary>
     public List<GameItem> ConvertNoticeItemList(string src, string gameName)

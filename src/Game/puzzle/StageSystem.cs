@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
 
@@ -28,38 +27,36 @@ public sealed class StageSystem : Component
     public static void InitStage()
     {
         var name = ABData.getAB(ABKeys.res_cons_test_0816) == ABNums.b ? PriceTableB : PriceTable;
-        ParsingContent(PuzzleHooks.JsonContent(name));
+        ParsingContent(PuzzleHooks.JsonContent(name), name);
     }
 
-    /// <summary>Replaces the price table by the rows of a JSON array of {name, price, num}; rows that do not read are skipped.</summary>
-    public static void ParsingContent(string content)
+    /// <summary>
+    /// Replaces the price table by the rows of a JSON array of {name, price, num}; a row without a name,
+    /// a price of 0 or more and a count of 1 or more is skipped (logged).
+    /// </summary>
+    public static void ParsingContent(string content, string tableName = PriceTable)
     {
         var table = new Dictionary<string, BuyStageItemData>(StringComparer.Ordinal);
         StageData.BuyStageItemDic = table;
-        JsonArray? rows = null;
-        try
-        {
-            rows = string.IsNullOrWhiteSpace(content) ? null : JsonNode.Parse(content) as JsonArray;
-        }
-        catch (JsonException e)
-        {
-            Log.Error("prop price table does not read: " + e.Message);
-        }
+        var rows = ConfigTable.ReadList<PriceRow>(content, tableName, r =>
+            r.name.Length == 0 ? "no name" : r.price < 0 ? "no usable price" : r.num < 1 ? "no usable count" : null);
         if (rows == null)
         {
             Log.Error("prop price table is missing or not an array");
             return;
         }
-        foreach (var row in rows)
-        {
-            if (row is not JsonObject o) continue;
-            var name = o["name"]?.ToString() ?? "";
-            if (name.Length == 0 || !int.TryParse(o["price"]?.ToString(), out var price) || !int.TryParse(o["num"]?.ToString(), out var num))
-            {
-                Log.Error("prop price row skipped: " + o.ToJsonString());
-                continue;
-            }
-            table[name] = new BuyStageItemData(name, price, num);
-        }
+        foreach (var row in rows) table[row.name] = new BuyStageItemData(row.name, row.price, row.num);
+    }
+
+    /// <summary>A row of the price table; -1 marks a price or count that did not read.</summary>
+    private sealed class PriceRow
+    {
+        public string name = "";
+
+        [TableRange(0)]
+        public int price = -1;
+
+        [TableRange(1)]
+        public int num = -1;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -18,7 +17,6 @@ public sealed class TimeGiftBagData
     /// <summary>The trigger kind the puzzle reports: a level given up or failed.</summary>
     public const int LevelFailedKind = 1;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     public readonly List<GiftBagRule> rules = new();
     public readonly List<GiftBagConditionRule> conditionRule = new();
@@ -88,18 +86,14 @@ public sealed class TimeGiftBagData
             Log.Error("time gift bag: table " + table + " is missing; the gift bag stays off");
             return false;
         }
-        try
+        var list = ConfigTable.ReadList<T>(text, table);
+        if (list == null)
         {
-            var list = JsonSerializer.Deserialize<List<T>>(text, Options);
-            if (list == null) throw new JsonException("not a list");
-            into.AddRange(list.Where(x => x != null));
-            return true;
-        }
-        catch (JsonException e)
-        {
-            Log.Error("time gift bag: table " + table + " does not read (" + e.Message + "); the gift bag stays off");
+            Log.Error("time gift bag: table " + table + " does not read; the gift bag stays off");
             return false;
         }
+        into.AddRange(list);
+        return true;
     }
 
     private static long ParseStamp(string text) =>

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Veltaro.Game;
 
 /// <summary>One dress-up item of a room's character: a style of one slot group.</summary>
@@ -24,14 +22,4 @@ public sealed class ChangeCellData
     public string diamond = "";
 
     public bool IsDefault => unlocktype == "default";
-
-    public static ChangeCellData FromJson(JsonObject o) => new()
-    {
-        id = TableValue.Text(o, "id"),
-        bone = TableValue.Text(o, "bone"),
-        name = TableValue.Text(o, "name"),
-        type = TableValue.Int(o, "type"),
-        unlocktype = TableValue.Text(o, "unlocktype"),
-        diamond = TableValue.Text(o, "diamond"),
-    };
 }

@@ -78,16 +78,16 @@ public sealed class ChangeClothesMgr
     {
         chaSlots.Clear();
         chaSlotDict.Clear();
-        foreach (var row in bones.OfType<JsonObject>())
+        foreach (var slot in ConfigTable.ReadRows<ChaSlot>(bones, BoneTable, s => s.id < 0 ? "no id" : null))
         {
-            if (ChaSlot.FromJson(row) is not { } slot || !chaSlotDict.TryAdd(slot.id, slot)) continue;
+            if (!chaSlotDict.TryAdd(slot.id, slot)) continue;
             chaSlots.Add(slot);
         }
         changeDatas.Clear();
         changeDatasDict.Clear();
-        foreach (var row in rooms.OfType<JsonObject>())
+        foreach (var data in ConfigTable.ReadRows<ChangeData>(rooms, UnlockTable, d => d.roomName.Length == 0 ? "no roomName" : null))
         {
-            if (ChangeData.FromJson(row) is not { } data || !changeDatasDict.TryAdd(data.roomName, data)) continue;
+            if (!changeDatasDict.TryAdd(data.roomName, data)) continue;
             changeDatas.Add(data);
         }
     }

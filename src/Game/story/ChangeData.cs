@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Veltaro.Game;
 
 /// <summary>
@@ -34,26 +32,4 @@ public sealed class ChangeData
 
     public List<ChangeCellData> makeUp = new();
     public List<ChangeCellData> changeClothes = new();
-
-    public static ChangeData? FromJson(JsonObject o)
-    {
-        var room = TableValue.Text(o, "roomName");
-        if (room.Length == 0) return null;
-        return new ChangeData
-        {
-            roomName = room,
-            assetName = TableValue.Text(o, "assetName"),
-            isopen = TableValue.Int(o, "isopen"),
-            special = TableValue.Text(o, "special"),
-            posX = TableValue.Int(o, "posX"),
-            posY = TableValue.Int(o, "posY"),
-            scale = o["scale"] == null ? 100 : TableValue.Int(o, "scale"),
-            slotType = TableValue.Int(o, "slotType"),
-            makeUp = Items(o["makeUp"]),
-            changeClothes = Items(o["changeClothes"]),
-        };
-    }
-
-    private static List<ChangeCellData> Items(JsonNode? node) =>
-        node is JsonArray list ? list.OfType<JsonObject>().Select(ChangeCellData.FromJson).ToList() : new List<ChangeCellData>();
 }

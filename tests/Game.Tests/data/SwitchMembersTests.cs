@@ -20,6 +20,9 @@ public class SwitchMembersTests
         Assert.Equal("2026-03-15 23:59:59", endText);
         Assert.True(SwitchMembers.TryInt(file, "maxLevel", out var max));
         Assert.Equal(300, max);
+        // A number written as text reads as the number, as in every table.
+        Assert.True(SwitchMembers.TryInt(File("""{"maxLevel":" 300"}"""), "maxLevel", out max));
+        Assert.Equal(300, max);
         Assert.True(SwitchMembers.TryText(file, "prop_weight", out var weights));
         Assert.Equal("45_35_17_3", weights);
     }
@@ -30,8 +33,9 @@ public class SwitchMembersTests
     [InlineData("""{"room_activity_time":20260301}""", "room_activity_time")]
     [InlineData("""{"level_ready":"6-12"}""", "level_ready")]
     [InlineData("""{"level_ready":"6-a-20"}""", "level_ready")]
-    [InlineData("""{"maxLevel":"300"}""", "maxLevel")]
-    [InlineData("""{"maxLevel":12.5}""", "maxLevel")]
+    [InlineData("""{"maxLevel":"lots"}""", "maxLevel")]
+    [InlineData("""{"maxLevel":null}""", "maxLevel")]
+    [InlineData("""{"maxLevel":1e12}""", "maxLevel")]
     [InlineData("""{"prop_weight":[45,35]}""", "prop_weight")]
     public void A_member_of_the_wrong_form_is_logged_and_skipped(string json, string name)
     {
@@ -47,7 +51,7 @@ public class SwitchMembersTests
         };
 
         Assert.False(read);
-        Assert.True(log.Contains("remote switch \"" + name + "\"", LogLevel.Error));
+        Assert.True(log.Contains(MainGameLogic.SwitchFile + " field \"" + name + "\"", LogLevel.Warning));
     }
 
     [Fact]
@@ -56,6 +60,6 @@ public class SwitchMembersTests
         using var log = new LogCapture();
 
         Assert.False(SwitchMembers.TryLevelReady(File("{}"), out _, out _, out _));
-        Assert.False(log.Contains("remote switch \"level_ready\""));
+        Assert.False(log.Contains("\"level_ready\""));
     }
 }

@@ -13,7 +13,7 @@ public sealed class DressUpContentTests
     [Fact]
     public void Every_listed_item_has_a_thumbnail_and_every_dressed_slot_its_pictures()
     {
-        var groups = Table(ChangeClothesMgr.BoneTable).OfType<JsonObject>().Select(ChaSlot.FromJson).First()!;
+        var groups = ConfigTable.ReadRows<ChaSlot>(Table(ChangeClothesMgr.BoneTable), ChangeClothesMgr.BoneTable).First();
         var names = TableValue.Ids(groups.makeUpSlots).Concat(TableValue.Ids(groups.changeClothesSlots)).ToList();
         var skeleton = JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("Resources", "SkeletonAnim", "Character", "cha1", "cha1_SkeletonData.json")))!;
         var slots = skeleton["slots"]!.AsArray().Select(s => s!["name"]!.GetValue<string>()).ToList();
@@ -21,7 +21,7 @@ public sealed class DressUpContentTests
         Assert.Superset(new HashSet<string> { ChangeClothesMgr.AnimIdle, ChangeClothesMgr.AnimMakeUpIdle, ChangeClothesMgr.AnimMakeUpOpen, ChangeClothesMgr.AnimRaiseHands },
             anims.ToHashSet());
 
-        foreach (var row in Table(ChangeClothesMgr.UnlockTable).OfType<JsonObject>().Select(ChangeData.FromJson))
+        foreach (var row in ConfigTable.ReadRows<ChangeData>(Table(ChangeClothesMgr.UnlockTable), ChangeClothesMgr.UnlockTable))
         {
             foreach (var item in row!.makeUp.Concat(row.changeClothes))
             {
@@ -39,7 +39,7 @@ public sealed class DressUpContentTests
     [Fact]
     public void The_dress_up_phases_reach_all_their_tasks_and_each_task_opens_a_group_with_an_icon()
     {
-        var rooms = Table(ChangeClothesMgr.UnlockTable).OfType<JsonObject>().Select(ChangeData.FromJson).Where(r => r!.isopen == 1 && r.special.Length == 0).ToList();
+        var rooms = ConfigTable.ReadRows<ChangeData>(Table(ChangeClothesMgr.UnlockTable), ChangeClothesMgr.UnlockTable).Where(r => r!.isopen == 1 && r.special.Length == 0).ToList();
         var tasks = Table(TaskPanel.TaskTable).ToDictionary(t => t!["id"]!.GetValue<string>());
         foreach (var phaseTable in new[] { TaskPanel.PhaseTable, TaskPanel.PhaseTableB })
         {

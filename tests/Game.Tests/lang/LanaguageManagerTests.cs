@@ -71,7 +71,8 @@ public sealed class LanaguageManagerTests : IDisposable
         Assert.Equal("", manager.GetLocalizedValue("b"));
         Assert.Equal("12", manager.GetLocalizedValue("n"));
         Assert.Equal("", manager.GetLocalizedValue("A"));
-        Assert.Equal(5, manager.ListCount);
+        // The 7 is no entry: skipped.
+        Assert.Equal(4, manager.ListCount);
     }
 
     [Theory]

@@ -18,7 +18,9 @@ public sealed class SwitchFileTests
         { """{"goldchallenge_first":9}""", "", "challengeNext=9", "an absent first challenge takes challengeFirst" },
         { """{"quakeswitch":1}""", "QuakeSwitch=-1", "QuakeSwitch=-1", "a refused vibration stays refused" },
         { """{"pingfen_num":9}""", "pingfen_num=2", "pingfen_num=2", "pingfen_num only when absent" },
-        { """{"level_max_limit":"34","finish_double":2}""", "", "maxLevel=-;FinishDouble=2", "a member of the wrong kind is skipped" },
+        { """{"level_max_limit":"34","finish_double":2}""", "", "maxLevel=34;FinishDouble=2", "a number written as text reads as the number" },
+        { """{"level_max_limit":true,"finish_double":2}""", "", "maxLevel=-;FinishDouble=2", "a member of the wrong kind is skipped" },
+        { """{"level_max_limit":-5,"pingfen_replay":-1}""", "", "maxLevel=-;next_pingfen_num=-", "a level or count below its range is skipped" },
         { """{"room_activity_time":"2026-01-01 00:00:00","room_activity_level":12}""", "", "field:activityEndTime=;field:activityLevel=12", "an activity time without a comma is skipped" },
     };
 
