@@ -105,7 +105,12 @@ public sealed class FinishUIPanel : UIPanel
                 MoveUp(btnContent, 150);
                 MoveUp(backBtn, 100);
             }
+            else
+            {
+                GrowDown(window, ChallengeBarRoom);
+            }
         }
+        ButtonRow.CentreLone(doubleBtn, nextBtn);
         if (countdown)
         {
             startAnimName += "2";
@@ -156,6 +161,19 @@ public sealed class FinishUIPanel : UIPanel
     private static void MoveUp(Node? n, float by)
     {
         if (n != null) n.AnchoredPosition += new Vector2(0, by);
+    }
+
+    /// <summary>How much taller the window grows when the level challenge's bar takes the buttons' place.</summary>
+    public const float ChallengeBarRoom = 160f;
+
+    // The window grows downwards by the given height, its top and its contents staying where they are, so that the
+    // buttons under the challenge bar stand inside it rather than hanging below it over the tray.
+    private static void GrowDown(Node? window, float by)
+    {
+        if (window == null) return;
+        window.SizeDelta += new Vector2(0, by);
+        window.AnchoredPosition -= new Vector2(0, by / 2);
+        foreach (var child in window.Children) child.AnchoredPosition += new Vector2(0, by / 2);
     }
 
     /// <summary>The wheel button on this panel: a tip with the levels left to the next spin.</summary>
@@ -234,6 +252,7 @@ public sealed class FinishUIPanel : UIPanel
     {
         if (doubleBtn == null || !doubleBtn.ActiveSelf) return;
         doubleBtn.SetActive(false);
+        ButtonRow.CentreLone(doubleBtn, nextBtn);
         Double(rewardDiamond);
         var c = GameMainController.Instance;
         if (c?.isCountDownMode == true)

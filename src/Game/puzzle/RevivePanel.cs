@@ -74,6 +74,7 @@ public sealed class RevivePanel : UIPanel
             PlayerSaving.setInteger("freeRevive", 1);
             ShowBlock(true);
         }
+        ButtonRow.CentreLone(diamondBtn, adBtn);
         if (reviveDes != null) reviveDes.Text = PuzzlePanels.Text(groupB ? "UI20_2" : "UI20");
         if (reviveDiamond != null) reviveDiamond.Text = (PuzzleHooks.Economy()?.Consume_Failed_Fixed ?? 0).ToString(CultureInfo.InvariantCulture);
     }

@@ -49,4 +49,36 @@ public sealed class LevelPanelLayerGameTests
         Assert.True(game.HitAt(game.NodeRect("PropTutorPanel/closeBtn").Center)!.IsChildOf(game.Node(TurntablePanel.PanelName)));
         Assert.Contains(PropTutorPanel.PanelName, game.OpenPanels);
     }
+
+    [Fact]
+    public void With_the_level_challenge_bar_the_level_complete_buttons_stand_inside_the_panel()
+    {
+        using var game = AtLevel(6);
+        Assert.True(game.PlayToEnd());
+        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
+        game.Wait(1);
+        var finish = game.Panel<FinishUIPanel>("FinishUIPanel")!;
+        Assert.NotNull(finish.challengeBar);
+        var window = game.NodeRect("FinishUIPanel/Window");
+        var bar = game.NodeRect(finish.challengeBar!.Node);
+        foreach (var button in new[] { finish.doubleBtn, finish.nextBtn }.Where(b => b is { ActiveSelf: true }))
+        {
+            var r = game.NodeRect(button!);
+            Assert.True(r.Y >= window.Y && r.Y + r.Height <= window.Y + window.Height, button!.Name + " hangs outside the panel");
+            Assert.True(r.Y + r.Height <= bar.Y, button.Name + " runs into the challenge bar");
+        }
+    }
+
+    [Fact]
+    public void A_lone_button_on_the_level_complete_panel_stands_in_the_middle()
+    {
+        using var game = AtLevel(2);
+        Assert.True(game.PlayToEnd());
+        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
+        game.Wait(1);
+        var finish = game.Panel<FinishUIPanel>("FinishUIPanel")!;
+        var shown = new[] { finish.doubleBtn, finish.nextBtn }.Where(b => b is { ActiveSelf: true }).ToList();
+        Assert.Single(shown);
+        Assert.Equal(game.NodeRect("FinishUIPanel/Window").Center.X, game.NodeRect(shown[0]!).Center.X, 1);
+    }
 }
