@@ -14,6 +14,15 @@ public sealed class LevelPanelLayerGameTests
         return game;
     }
 
+    // Plays the level to its win and waits for the level-complete panel.
+    private static FinishUIPanel Win(GameHarness game)
+    {
+        Assert.True(game.PlayToEnd());
+        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
+        game.Wait(1);
+        return game.Panel<FinishUIPanel>("FinishUIPanel")!;
+    }
+
     [Fact]
     public void Quitting_from_the_pause_drawer_puts_the_question_in_its_place_and_staying_goes_back_to_the_board()
     {
@@ -54,10 +63,7 @@ public sealed class LevelPanelLayerGameTests
     public void With_the_level_challenge_bar_the_level_complete_buttons_stand_inside_the_panel()
     {
         using var game = AtLevel(6);
-        Assert.True(game.PlayToEnd());
-        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
-        game.Wait(1);
-        var finish = game.Panel<FinishUIPanel>("FinishUIPanel")!;
+        var finish = Win(game);
         Assert.NotNull(finish.challengeBar);
         var window = game.NodeRect("FinishUIPanel/Window");
         var bar = game.NodeRect(finish.challengeBar!.Node);
@@ -73,10 +79,7 @@ public sealed class LevelPanelLayerGameTests
     public void A_lone_button_on_the_level_complete_panel_stands_in_the_middle()
     {
         using var game = AtLevel(2);
-        Assert.True(game.PlayToEnd());
-        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
-        game.Wait(1);
-        var finish = game.Panel<FinishUIPanel>("FinishUIPanel")!;
+        var finish = Win(game);
         var shown = new[] { finish.doubleBtn, finish.nextBtn }.Where(b => b is { ActiveSelf: true }).ToList();
         Assert.Single(shown);
         Assert.Equal(game.NodeRect("FinishUIPanel/Window").Center.X, game.NodeRect(shown[0]!).Center.X, 1);
