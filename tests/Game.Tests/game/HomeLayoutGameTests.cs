@@ -1,0 +1,72 @@
+using Veltaro.Engine;
+using Veltaro.Harness;
+
+namespace Veltaro.Game.Tests.game;
+
+/// <summary>The home screen and the store laid out on a wide, a 4:3 and a 21:9 window: what a player must read or tap stays uncovered.</summary>
+[Collection("Host")]
+public sealed class HomeLayoutGameTests
+{
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+
+    private static GameHarness Home(int width, int height, int level = 3)
+    {
+        var game = GameHarness.Start(new HarnessOptions
+        {
+            Width = width,
+            Height = height,
+            // A Saturday: the weekend promotion's bonus shows on the store's cards.
+            StartTime = new DateTimeOffset(2026, 12, 26, 12, 0, 0, TimeSpan.Zero),
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
+        });
+        HomePopUps.CloseAll(game);
+        game.Wait(1);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_tab_row_stays_off_the_rooms_task_bubbles_and_the_play_button(int width, int height)
+    {
+        using var game = Home(width, height);
+        var tabs = new[] { "TabMain", "TabRoom", "TabMakeUp", "TabChangeClothes" }.Select(t => game.Node("MainScenePanel/" + t)).ToList();
+        Assert.All(tabs, t => Assert.True(t.ActiveInHierarchy, t.Name + " hidden"));
+        var bubbles = game.Panel<TaskPanel>(TaskPanel.PanelName)!.Node.GetComponentsInChildren<TaskCell>(false)
+            .Where(c => c.TaskBg is { } bg && bg.Node.ActiveInHierarchy).Select(c => c.TaskBg!.Node).ToList();
+        Assert.NotEmpty(bubbles);
+        var screen = new Rect(0, 0, width, height);
+        // The room above the bottom bar belongs to its bubbles and pay buttons, wherever a task stands.
+        var bar = game.NodeRect("MainScenePanel/BottomBar");
+        foreach (var tab in tabs)
+        {
+            var r = game.NodeRect(tab);
+            Assert.True(r.Y + r.Height <= bar.Y + bar.Height + 0.5f, tab.Name + " stands above the bottom bar, in the room");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.Width, tab.Name + " off screen");
+            Assert.False(Overlap(r, game.NodeRect("MainScenePanel/BtnPlay")), tab.Name + " covers Play");
+            foreach (var bubble in bubbles) Assert.False(Overlap(r, game.NodeRect(bubble)), tab.Name + " covers the task bubble " + bubble.Parent!.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_store_cards_bonus_amount_stands_clear_of_its_price_button(int width, int height)
+    {
+        using var game = Home(width, height, level: 10);
+        var ui = UIMgr.Instance!;
+        ui.ShowPanel(ui.getPanel(StorePanel.PanelName)!);
+        game.Wait(2);
+        var store = game.Node(StorePanel.PanelName);
+        var bonuses = store.SelfAndDescendants().Where(n => n.Name == "NewCount" && n.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(bonuses);
+        foreach (var bonus in bonuses)
+        {
+            var card = bonus.Parent;
+            while (card != null && card.FindDeep("BtnBuy") == null) card = card.Parent;
+            Assert.False(Overlap(game.NodeRect(bonus), game.NodeRect(card!.FindDeep("BtnBuy")!)), "a bonus amount under its price button");
+        }
+    }
+}
