@@ -166,10 +166,10 @@ public sealed class DailyObj : Component
     private void FlyDiamond()
     {
         var target = HomeScreenHooks.DailyRewardDiamondIcon();
-        if (AnimMgr.Current == null || rewardImg == null || target == null) return;
+        if (rewardImg == null || target == null) return;
         var from = rewardImg.Node.WorldPosition;
         var to = target.WorldPosition;
-        AnimMgr.Current.CreateFlyObject(new Vector3(from, 0), new Vector3(to, 0), MoneyType.diamondsMoney, 1, null);
+        MainGameLogic.animMgr.CreateFlyObject(new Vector3(from, 0), new Vector3(to, 0), MoneyType.diamondsMoney, 1, null);
     }
 
     protected override void Update()

@@ -93,7 +93,7 @@ public sealed class FlyObject : Component
 
     public void flyComplete()
     {
-        if (needPlayParticle) ParticleMgr.Current?.CreateCoinParticle(Node);
+        if (needPlayParticle) MainGameLogic.ParticleMgr.CreateCoinParticle(Node);
         callback?.Invoke();
         if (!Node.IsDestroyed) Node.Destroy();
     }

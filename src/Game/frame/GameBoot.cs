@@ -39,6 +39,7 @@ public static class GameBoot
         var canvas = ui.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 1;
         ui.AddComponent<UIMgr>();
+        MainGameLogic.AddEffectManagers(ui);
         ui.DontDestroyOnLoad();
 
         // The hub starts before the start-up component, so it is there whenever the configuration's answer comes.

@@ -162,7 +162,7 @@ public sealed partial class DecorateMainController : Component
     {
         if (data == null || item == null || item.IsDestroyed) return;
         PlayChangeAnim(data, item);
-        ParticleMgr.Current?.CreateFurnitrueParticle(item.Node, item.size);
+        MainGameLogic.ParticleMgr.CreateFurnitrueParticle(item.Node, item.size);
     }
 
     /// <summary>The movement alone: 3 jump and squash, 2 squash, anything else none.</summary>

@@ -302,7 +302,7 @@ public sealed class SelectEditPanel : UIPanel
     private void Confirm(Action? action)
     {
         PlayBtnSound();
-        if (Home?.currentDecorateItem is { IsDestroyed: false } piece) ParticleMgr.Current?.CreateFurnitrueParticle(piece.Node, piece.size);
+        if (Home?.currentDecorateItem is { IsDestroyed: false } piece) MainGameLogic.ParticleMgr.CreateFurnitrueParticle(piece.Node, piece.size);
         action?.Invoke();
         SetActive(SpecialBtnGroup, false);
         UIMgr.Instance?.hidePanel(this);

@@ -382,9 +382,8 @@ public sealed class TaskCell : Component
         Node? counter = diamonds
             ? home?.Node.GetComponentInChildren<MainDiamondsButton>(true)?.Node
             : home?.Node.GetComponentInChildren<MainGoldCoinsButton>(true)?.Node;
-        var anim = AnimMgr.Current;
-        if (counter == null || anim == null) return;
-        anim.CreateFlyObject(new Vector3(counter.WorldPosition, 0), new Vector3(TaskBg.Node.WorldPosition, 0),
+        if (counter == null) return;
+        MainGameLogic.animMgr.CreateFlyObject(new Vector3(counter.WorldPosition, 0), new Vector3(TaskBg.Node.WorldPosition, 0),
             diamonds ? MoneyType.diamondsMoney : MoneyType.goldCoinsMoney, 1, null);
     }
 

@@ -420,7 +420,7 @@ public sealed class HomeScreenShows : Component
             finishAnim.LocalScale = new Vector2(0.3f, 0.3f);
             finishAnim.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
         }
-        ParticleMgr.Current?.CreateCaiDaiParticle(Node);
+        MainGameLogic.ParticleMgr.CreateCaiDaiParticle(Node);
         yield return new WaitForSeconds(0.2f);
 
         if (finishuiImg != null)

@@ -394,12 +394,7 @@ public sealed class RewardShowPanel : UIPanel
     private static void FlyToCounter(MoneyType type, RewardItem? from, Node? target)
     {
         if (!UIMgrHooks.InHomeState || from == null || target == null) return;
-        var anim = AnimMgr.Current;
-        if (anim == null)
-        {
-            Log.Warning("RewardShowPanel: no flying-icon manager");
-            return;
-        }
+        var anim = MainGameLogic.animMgr;
         var counter = target.GetComponent<MainCurrencyButton>();
         var end = counter != null ? counter.FlyTarget : CanvasPosition.Of(target);
         anim.CreateFlyObjectWithMidPos(CanvasPosition.Of(from.Node), end, type, FlyIconCount, null);
@@ -433,9 +428,9 @@ public sealed class RewardShowPanel : UIPanel
         // where they are and the trail aims at their place on the level panel.
         var target = anchor >= 0 && level.particlePos[anchor] is { IsDestroyed: false } at ? CanvasPosition.In(panel, at) : Vector2.Zero;
         if (target == Vector2.Zero) return;
-        var particles = ParticleMgr.Current;
-        var trail = particles?.CreateTuoWeiParticle();
-        if (particles == null || trail == null) return;
+        var particles = MainGameLogic.ParticleMgr;
+        var trail = particles.CreateTuoWeiParticle();
+        if (trail == null) return;
         trail.SetParent(panel);
         trail.AnchoredPosition = Vector2.Zero;
         trail.LocalScale = Vector2.One;

@@ -176,6 +176,15 @@ public sealed class FlyCellObj : Component
     private void BeginShrink(GameMainController c)
     {
         _shrinkClock = 0;
+        // The burst starts on the tile and stays where it is while the tile shrinks away.
+        var burst = MainGameLogic.ParticleMgr.CreateCellClearParticle();
+        if (burst != null)
+        {
+            burst.SetParent(Node);
+            burst.LocalScale = new Vector2(3, 3);
+            burst.LocalPosition = Vector2.Zero;
+            if (Node.Parent?.Parent is { } grandparent) burst.SetParent(grandparent, true);
+        }
         if (sameNum == 3)
         {
             if (Settings.GetInt("vibrate_on", 1) > 0) AudioMgr.Vibrator(70);

@@ -341,7 +341,7 @@ public sealed partial class GameMainController
         _propSteps++;
         clickTime = matchPropTime = 1.8f;
         PuzzleHooks.useRainbowProp = false;
-        var effect = ParticleMgr.Current?.CreateRainbowParticle();
+        var effect = MainGameLogic.ParticleMgr.CreateRainbowParticle();
         if (effect != null && particlePos[3] != null)
         {
             effect.SetParent(particlePos[3], false);

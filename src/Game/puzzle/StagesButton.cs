@@ -75,6 +75,7 @@ public sealed class StagesButton : Component
         new TGAUserObject(TGAUserObject.UserLogType.Add).addInt(first, 1).SentEvent();
         new TGAEventObject("item_use").addInt("sequence", c?.gameLevel ?? 0).addString("type", second).SentEvent();
         MD.consitemtol(UserData.inst?.logindays ?? 0, type.ToString().ToLowerInvariant());
+        MainGameLogic.ParticleMgr.CreateClickClearItemBtnParticle(Node);
         StageData.SubtractStage(type, 1);
         btnAction?.Invoke();
         Refresh();

@@ -47,5 +47,6 @@ public static class TaveLockScene
         canvas.MatchWidthOrHeight = 1;
         canvas.SortingOrder = 10;
         ui.AddComponent<UIMgr>();
+        MainGameLogic.AddEffectManagers(ui);
     }
 }

@@ -285,6 +285,16 @@ public sealed class cellObj : Component, IPointerClickHandler
             return;
         }
         if (frozenSp != null) frozenSp.Sprite = PuzzleArt.FrozenStep(fullSteps == 2 ? frozenStep : frozenStep - 1);
+        DropEffect(MainGameLogic.ParticleMgr.CreateIceDropParticle());
+    }
+
+    // A drop effect on the tile, at its middle.
+    private void DropEffect(Node? effect)
+    {
+        if (effect == null) return;
+        effect.SetParent(Node);
+        effect.LocalPosition = Vector2.Zero;
+        effect.LocalScale = Vector2.One;
     }
 
     internal void Thaw()
@@ -297,6 +307,7 @@ public sealed class cellObj : Component, IPointerClickHandler
     internal void GoldStep(int fullSteps)
     {
         goldStep -= 1;
+        DropEffect(MainGameLogic.ParticleMgr.CreateGoldDropParticle());
         if (goldStep <= 0)
         {
             goldStage = false;

@@ -97,9 +97,9 @@ public sealed class GetStoreRewardPanel : UIPanel
 
     private void ShowContent()
     {
-        var particles = ParticleMgr.Current;
-        particles?.CreateCaiDaiParticle(lipaoLeft);
-        particles?.CreateCaiDaiParticle(lipaoRight);
+        var particles = MainGameLogic.ParticleMgr;
+        particles.CreateCaiDaiParticle(lipaoLeft);
+        particles.CreateCaiDaiParticle(lipaoRight);
         var room = ShowsRoom;
         roomObj?.SetActive(room);
         itemObj?.SetActive(!room);

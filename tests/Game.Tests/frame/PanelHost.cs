@@ -38,6 +38,12 @@ internal sealed class PanelHost : IDisposable
         var root = Host.Scenes.Active.CreateRoot("Canvas");
         root.AddComponent<Canvas>().MatchWidthOrHeight = 1;
         Mgr = root.AddComponent<UIMgr>();
+        // The flying icons and particle effects every game scene has.
+        var effects = Path.Combine(_resources.Path, "Prefebs", "Effect");
+        Directory.CreateDirectory(effects);
+        foreach (var file in Directory.GetFiles(ContentFolder("Resources", "Prefebs", "Effect"), "*.json"))
+            File.Copy(file, Path.Combine(effects, Path.GetFileName(file)));
+        MainGameLogic.AddEffectManagers(root);
     }
 
     public HeadlessPlatform Platform { get; }
