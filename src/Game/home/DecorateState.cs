@@ -737,6 +737,7 @@ public sealed class DecorateState : ISceneState
             PuzzleHooks.isChallenge = false;
             return;
         }
+        RoomPhoto.StartGameBgCapture(mainScenePanel);
         LeaveEditMode();
         StartLevel(false, false);
     }

@@ -137,6 +137,36 @@ public static class RoomPhoto
         SendEvent("photo_click", room);
     }
 
+    /// <summary>
+    /// Starts capturing the room as the puzzle's background: the room behind frosted glass, kept as the
+    /// hub's <c>gameBgImg</c>. Runs on the home controller, which stays while the curtain covers the
+    /// home screen that starts the level.
+    /// </summary>
+    public static void StartGameBgCapture(Component? fallbackOwner = null)
+    {
+        Component? owner = DecorateMainController.Instance is { IsDestroyed: false } home ? home : fallbackOwner;
+        if (owner == null || owner.IsDestroyed) throw new InvalidOperationException("room capture: no home scene to capture the room in");
+        owner.StartRoutine(CaptureGameBg());
+    }
+
+    /// <summary>The capture of <see cref="StartGameBgCapture"/>.</summary>
+    public static IEnumerator CaptureGameBg()
+    {
+        Texture? photo = null;
+        yield return Capture(t => photo = t);
+        if (photo == null) yield break;
+        var backdrop = FrostedGlass.Blur(photo);
+        photo.Dispose();
+        var hub = MainGameLogic.instance;
+        if (hub == null)
+        {
+            Log.Error("room capture: no game logic to hold the picture");
+            backdrop.Dispose();
+            yield break;
+        }
+        Replace(ref hub.gameBgImg, backdrop);
+    }
+
     /// <summary>An in-house task event of the photo ("photo_click", "photo_download") with the room.</summary>
     internal static void SendEvent(string action, string room)
     {

@@ -27,6 +27,9 @@ public sealed class HomeScreenShows : Component
     public Node? finishShow;
     public Node? finishAnim;
     public UIRawImage? finishuiImg;
+
+    // The captured room the finish show holds (replaced by the next show).
+    private Texture? _finishRoom;
     public UIImage? finisImg_default;
     public UIImage? finiWriteImg;
     public Routine? finishRoutine;
@@ -325,6 +328,8 @@ public sealed class HomeScreenShows : Component
     protected override void OnDestroy()
     {
         if (_activityTimer != 0) TimerMgr.Instance?.RemoveTimer(_activityTimer);
+        _finishRoom?.Dispose();
+        _finishRoom = null;
     }
 
     /// <summary>The blueprint button's hint: shown past level "BluePrint" until the player has answered it once.</summary>
@@ -401,11 +406,31 @@ public sealed class HomeScreenShows : Component
         Node.FindDeep("Activitymainpanel")?.SetActive(false);
         var room = CurrentRoom();
         var downloaded = false;
+        // The finished room as the player made it; the chapter picture only when the room cannot be captured.
+        Texture? made = null;
+        var captured = finishuiImg == null;
+        if (finishuiImg != null)
+            StartRoutine(RoomPhoto.Capture(t =>
+            {
+                // A capture that comes after the show moved on is not shown.
+                if (captured) t?.Dispose();
+                else (made, captured) = (t, true);
+            }));
+        var waited = 0f;
+        for (; !captured && waited < 0.5f; waited += Time.DeltaTime) yield return null;
+        captured = true;
+        if (made != null && finishuiImg != null)
+        {
+            _finishRoom?.Dispose();
+            _finishRoom = made;
+            finishuiImg.Texture = made;
+            downloaded = true;
+        }
         var safe = readActivityConfig.SafeRoomId(room);
-        if (finishuiImg != null && safe.Length > 0 && DataDownLoader.instance is { } loader)
+        if (!downloaded && finishuiImg != null && safe.Length > 0 && DataDownLoader.instance is { } loader)
             loader.DownloadTexture(UrlConfig.GetTextureUrl(safe + ".jpg", ChapterFolder), finishuiImg, ChapterFolder, false,
                 job => downloaded = job.state == DownloadState.finish);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(Math.Max(0f, 1f - waited));
 
         startAnimName = "zhongwen";
         finishShow?.SetActive(true);

@@ -512,6 +512,7 @@ public sealed partial class MainScenePanel : UIPanel
         var room = RoomMgr.Instance?.GetRoomDataInfoByName(CurrentRoom());
         if (room is { room_type: 1 })
         {
+            GetGameBg();
             _vipPlayCallback?.Invoke();
             return;
         }
@@ -529,7 +530,14 @@ public sealed partial class MainScenePanel : UIPanel
         return true;
     }
 
-    public void StartNormalGameBtnClick() => _playCallback?.Invoke();
+    public void StartNormalGameBtnClick()
+    {
+        GetGameBg();
+        _playCallback?.Invoke();
+    }
+
+    /// <summary>Starts capturing the room picture that the puzzle shows as its background.</summary>
+    public void GetGameBg() => RoomPhoto.StartGameBgCapture(this);
 
     /// <summary>The debug panel's test level (developer builds).</summary>
     public void OnClickBtnTestPlayCallBak() => _testPlayCallback?.Invoke();

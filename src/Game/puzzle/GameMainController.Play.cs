@@ -34,7 +34,9 @@ public sealed partial class GameMainController
     {
         var bgClass = isCountDownMode || vipGame ? 0 : UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
-        if (gameBg != null && bg != null) gameBg.Sprite = bg;
+        // The room the player left, captured behind frosted glass, when there is one; else the level's own.
+        if (gameBg != null && MainGameLogic.instance?.gameBgImg is { } room) gameBg.Sprite = new Sprite(room, name: "room background");
+        else if (gameBg != null && bg != null) gameBg.Sprite = bg;
         var eco = PuzzleHooks.Economy();
         MD.enter_live(gameLevel, gameLevel, eco?.StrengthNum ?? 0);
         IfActivityOpen();
