@@ -570,9 +570,10 @@ def write_tasks():
 
 
 def main():
-    skeleton()
-    server_pictures()
-    ui_pictures()
+    if "--tables" not in sys.argv[1:]:
+        skeleton()
+        server_pictures()
+        ui_pictures()
     write_tasks()
 
 

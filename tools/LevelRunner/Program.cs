@@ -5,6 +5,8 @@ using Veltaro.Game;
 using Veltaro.Harness;
 using Veltaro.LevelRunner;
 
+if (args is ["measure", ..]) return MeasureCommand.Run(args[1..]);
+
 var options = RunnerOptions.Parse(args, out var error);
 if (options == null)
 {

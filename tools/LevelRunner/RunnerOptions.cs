@@ -115,7 +115,7 @@ internal sealed class RunnerOptions
         };
     }
 
-    private static string? FindContent()
+    internal static string? FindContent()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {

@@ -477,6 +477,12 @@ def icon(img, size=150):
     return thumbnail(img, "", size)
 
 
+# The story that plays after a task, once the camera has shown the unlocked piece ("story1" plays on the
+# first home visit): the sofa ends the letter's promise and points to the first level, the table brings the
+# neighbour round, the wall (the dearest task, so the last the player pays) closes the living room.
+TASK_STORIES = {"c1r1_01": "story2", "c1r1_05": "story3", "c1r1_10": "story4"}
+
+
 def write_tasks(rooms):
     """The task tables of every room, from the room definitions (nothing is drawn)."""
     phases, rows = [], []
@@ -491,7 +497,7 @@ def write_tasks(rooms):
         for tid, cat, cost_type, cost, nxt, offset in tasks:
             assert cat in cats, (room_id, cat)
             rows.append({"id": tid, "nextMission": nxt, "TaskCostType": cost_type, "cost": cost, "taskinfo": "task_" + tid,
-                         "taskicon": f"TaskIcon/{room_id}_{cat}", "taskFurnitureType": cat, "StoryShowId": "", "PosOffeset": offset})
+                         "taskicon": f"TaskIcon/{room_id}_{cat}", "taskFurnitureType": cat, "StoryShowId": TASK_STORIES.get(tid, ""), "PosOffeset": offset})
     out = os.path.join(CONTENT, "packages", "json")
     for name, data in (("TaskPhaseData3.json", phases), ("TaskPhaseData3.0_B.json", phases), ("TaskData.json", rows)):
         with open(os.path.join(out, name), "w", encoding="utf-8") as f:
@@ -502,11 +508,14 @@ def main(argv=None):
     ap = argparse.ArgumentParser()
     ap.add_argument("--preview", help="folder for composed views of the rooms")
     ap.add_argument("--only", help="one room id")
+    ap.add_argument("--tables", action="store_true", help="only the task tables (nothing is drawn)")
     args = ap.parse_args(argv)
     ids = [fn()[0] for fn in ROOMS]
     if args.only and args.only not in ids:
         ap.error("unknown room " + args.only)
     for fn, room_id in zip(ROOMS, ids):
+        if args.tables:
+            break
         if not args.only or room_id == args.only:
             build_room(fn, args.preview)
     write_tasks(ROOMS)

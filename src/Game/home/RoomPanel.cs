@@ -27,7 +27,6 @@ public sealed class RoomPanel : UIPanel
     public UIRoomItemNewViews? newViews;
 
     /// <summary>The older list view; nothing moves it.</summary>
-    public Node? roomItemViews;
 
     public Template? tabTemplate;
     public Node? rootTrans;
@@ -62,7 +61,6 @@ public sealed class RoomPanel : UIPanel
         newViews = Node.FindDeep("newViews")?.GetComponent<UIRoomItemNewViews>();
         if (newViews != null) newViews.roomPanel = this;
         else Log.Error("RoomPanel template has no carousel \"newViews\"");
-        roomItemViews = Node.FindDeep("roomItemViews");
         Node.FindDeep("btnBack")?.GetComponent<UIButton>()?.AddListener(OnClickBtnBackCallback);
     }
 

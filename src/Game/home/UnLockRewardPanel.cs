@@ -5,8 +5,7 @@ namespace Veltaro.Game;
 /// <summary>
 /// The preview of a room's present: what finishing the room's tasks gives, one slot per kind with a count
 /// above 0 ("x" + count; the unlimited stamina as minutes). Template names: the slots "presentCoin" ...
-/// "presentAddgrid", each with its label "Num", and the buttons "btnSure", "btnClose" and, when the template
-/// has them, "btnCloseCallback" and "btnRestart".
+/// "presentAddgrid", each with its label "Num", and the buttons "btnSure" and "btnClose".
 /// </summary>
 public sealed class UnLockRewardPanel : UIPanel
 {
@@ -43,8 +42,6 @@ public sealed class UnLockRewardPanel : UIPanel
         presentAddgrid = Node.FindDeep("presentAddgrid");
         Listen("btnSure", OnSureBtnClick);
         Listen("btnClose", OnCloseBtnClick);
-        Listen("btnCloseCallback", OnClickBtnCloseCallback);
-        Listen("btnRestart", OnClickBtnRestartCallback);
     }
 
     /// <summary>Binds the panel to a room and its two callbacks, then fills the slots.</summary>

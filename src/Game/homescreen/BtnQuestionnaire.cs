@@ -5,7 +5,7 @@ namespace Veltaro.Game;
 /// <summary>
 /// The survey's side button on the home screen: shown while the survey is offered (switched on remotely,
 /// the player above its start level, the reward not yet taken), with an attention mark until the survey
-/// panel was opened on this login day. Children: the button "BtnQuest" (else this node) and "anim".
+/// panel was opened on this login day. The node is the button; its child "anim" is the mark.
 /// </summary>
 public sealed class BtnQuestionnaire : Component
 {
@@ -23,7 +23,7 @@ public sealed class BtnQuestionnaire : Component
 
     protected override void Awake()
     {
-        BtnQuest = (Node.Find("BtnQuest") ?? Node).GetComponent<UIButton>();
+        BtnQuest = Node.GetComponent<UIButton>();
         anim = Node.FindDeep("anim");
         BtnQuest?.AddListener(OnClick);
         anim?.SetActive(PlayerSaving.getInteger(QuestionnairePanel.DailyKey, 0) != QuestionnairePanel.LoginDays);

@@ -184,7 +184,6 @@ public sealed partial class MainScenePanel : UIPanel
         Listen("BtnDailyReward", OnClickBtnDailyRewardCallback);
         Listen("BtnDailyChallenge", OnClickBtnDailyChallengeCallback);
         Listen("BtnGoldChallenge", OnGoldChallengeBtnClick);
-        Listen("BtnTest", OnTestBtnClick);
         Listen("BtnRemoveAds", OnRemoveAdsBtnClick);
         Listen("BtnPhoto", TakePhoto);
         ShowAvailableButtons();

@@ -10,8 +10,9 @@ namespace Veltaro.Game;
 /// Parts (by name): the switches "musicImg", "voiceImg", "vibrateImg" (buttons whose picture is sprite 0
 /// when on, 1 when off, from their data "sprites") with the off marks "musicSetCloseImg", "voiceSetCloseImg",
 /// "vibrateSetCloseImg"; "specialBtn" with the marks "specialOn" and "splecialOff"; "versionText";
-/// "DeviceID" with its text child "Text"; "codeBtn"; "privacyText" (optional); the entries "HeartTipsBtn",
-/// "PrivacyBtn", "ExchangeBtn", "ContactUsBtn", "TermOfUseBtn", "LogOutBtn"; the groups "contentSize3" to "contentSize5";
+/// "DeviceID" with its text child "Text"; "codeBtn"; the entries "HeartTipsBtn",
+/// "PrivacyBtn", "ExchangeBtn", "ContactUsBtn", "TermOfUseBtn", "LogOutBtn" (the label "Text" of "PrivacyBtn" gets the text of "Privacy"); the groups "contentSize3" to "contentSize5"
+/// (4 and 5, empty in this edition, stay hidden);
 /// the close button "btnClose".
 /// </summary>
 public sealed class SettingPanel : UIPanel
@@ -77,7 +78,7 @@ public sealed class SettingPanel : UIPanel
         versionText = Node.FindDeep("versionText")?.GetComponent<UIText>();
         DeviceID = Node.FindDeep("DeviceID");
         codeBtn = Node.FindDeep("codeBtn");
-        privacyText = Node.FindDeep("privacyText")?.GetComponent<UIText>();
+        privacyText = Node.FindDeep("PrivacyBtn")?.Find("Text")?.GetComponent<UIText>();
         contentSize3 = Node.FindDeep("contentSize3");
         contentSize4 = Node.FindDeep("contentSize4");
         contentSize5 = Node.FindDeep("contentSize5");

@@ -52,11 +52,11 @@ public sealed partial class GameMainController
         var game = Node.FindDeep("Game") ?? Node;
         var tray = BottonRow?.Parent ?? game;
         rainbowAnimPos ??= Place(game, "rainbowAnimPos", new Vector2(-120, 150), new Vector2(10, 10));
-        for (var i = 0; i < particlePos.Length; i++) particlePos[i] = Node.FindDeep("particlePos" + i);
-        particlePos[0] ??= Node.FindDeep("matchPropBtn");
-        particlePos[1] ??= Node.FindDeep("cancelPropBtn");
-        particlePos[2] ??= Node.FindDeep("changePropBtn");
-        particlePos[3] ??= rainbowAnimPos;
+        // A prop's effect starts on its button (the rainbow's at its flight's start).
+        particlePos[0] = Node.FindDeep("matchPropBtn");
+        particlePos[1] = Node.FindDeep("cancelPropBtn");
+        particlePos[2] = Node.FindDeep("changePropBtn");
+        particlePos[3] = rainbowAnimPos;
 
         planeAnimPos = Node.FindDeep("planeAnimPos") ?? Place(game, "planeAnimPos", new Vector2(-120, 260), new Vector2(10, 10));
         planeAnimImg = Node.FindDeep("planeAnimImg");
@@ -82,7 +82,7 @@ public sealed partial class GameMainController
             planeAnimChild[k] = plane;
         }
 
-        leftBanner = Node.FindDeep("leftBanner") ?? tray;
+        leftBanner = tray;
         addGridAnimPos = Node.FindDeep("addGridAnimPos");
         if (addGridAnimPos == null && BottonRow != null)
         {

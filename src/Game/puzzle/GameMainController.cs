@@ -275,7 +275,6 @@ public sealed partial class GameMainController : Component
         gameBg = Node.FindDeep("gameBg")?.GetComponent<UIImage>();
         Button("BackBtn", QuitGameClick);
         Button("SettingBtn", SettingBtnClick);
-        Button("RestartBtn", GameRestartClick);
         countDownObj?.SetActive(false);
         countDownEffect?.SetActive(false);
         propTipMessage?.SetActive(false);

@@ -5,12 +5,19 @@ namespace Veltaro.Game;
 
 /// <summary>
 /// The grant of a bought product's items: coins, diamonds (with the weekend bonus), props, unlimited
-/// stamina and tile-skin pieces (pieces past the cap also pay diamonds). Unknown names grant nothing.
+/// stamina and tile-skin pieces (pieces past the cap also pay diamonds). An unknown name grants nothing and
+/// is logged as an error.
 /// </summary>
 public static class BuySuccess
 {
     public const int DefaultSkinCap = 20;
     public const int DefaultDiamondsPerPiece = 10;
+
+    /// <summary>The item names a product may list.</summary>
+    public static readonly IReadOnlySet<string> KnownItems = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "GoldCoins", "Diamonds", "Clear", "Cancel", "Change", "Rainbow", "PaperPlane", "AddGrid", "UnlimitedTime", "Cell_1", "Cell_2",
+    };
 
     /// <summary>Grants <paramref name="items"/> in order; the currency events go after coin and diamond grants.</summary>
     public static void AddAward(List<StorePropItems>? items, string source)
@@ -54,6 +61,10 @@ public static class BuySuccess
                     break;
                 case "Cell_2":
                     AddSkinPieces(economy, stageType.Cell_2, n, source);
+                    break;
+                default:
+                    // A product that lists an item the game cannot grant would take the money for nothing.
+                    Log.Error("unknown item in a product: " + item.propItemName + " x" + n + " (from " + source + ") is not granted");
                     break;
             }
         }

@@ -9,7 +9,7 @@ namespace Veltaro.Game;
 /// bought once with diamonds. Parts (by name): "itemIcon", "diamondsText", "item1_text".."item4_text" (each
 /// in its own group), "completedObj", "btnDiamond" with "diamondOldPriceText", "diamondPriceText",
 /// "diamondText", and the money view "btnBuy" with "oldPriceText", "priceText", "rootPriceText", "saleRoot"
-/// with "saleText", "discountRoot", "root", "diamondDiscountRoot", "diamondRoot".
+/// with "saleText", "discountRoot", "root", "diamondRoot".
 /// </summary>
 public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
 {
@@ -33,7 +33,6 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
     public UIText? diamondOldPriceText;
     public UIText? diamondPriceText;
     public UIText? diamondText;
-    public Node? diamondDiscountRoot;
     public Node? diamondRoot;
     public ShopXML? info;
 
@@ -64,7 +63,6 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
         diamondOldPriceText = Text("diamondOldPriceText");
         diamondPriceText = Text("diamondPriceText");
         diamondText = Text("diamondText");
-        diamondDiscountRoot = Node.FindDeep("diamondDiscountRoot");
         diamondRoot = Node.FindDeep("diamondRoot");
         btnDiamond?.GetComponent<UIButton>()?.AddListener(OnClickBtnDiamondCallback);
         btnBuy?.GetComponent<UIButton>()?.AddListener(BuyProduct);

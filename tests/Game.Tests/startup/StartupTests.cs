@@ -23,7 +23,7 @@ public sealed class StartupTests
         Assert.True(world.Hub.JsonInitDone);
         Assert.NotNull(UserData.inst);
         Assert.Equal(1, FunManager.Instance!.TimeType);
-        Assert.Equal(60, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
+        Assert.Equal(200, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
         Assert.Null(UIPanelMgr.Instance.getPanel("SplashPanel"));
         Assert.NotNull(world.Hub.globalData!.PlayerData);
         Assert.True(world.Run(() => world.Hub.LevelTableRead));
@@ -110,7 +110,7 @@ public sealed class StartupTests
         Assert.Equal(clockType == 1, FunManager.Instance!.HasServerTime);
         if (clockType == 1) Assert.Equal(1, FunManager.Instance.TimeType);
         Assert.True(world.Log.Contains(fault == FaultMode.Garbage ? "Http获取远程参数请求失败" : "Http获取远程参数返回失败了", LogLevel.Error));
-        Assert.Equal(60, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
+        Assert.Equal(200, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
     }
 
     [Fact]

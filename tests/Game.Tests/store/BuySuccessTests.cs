@@ -38,8 +38,9 @@ public sealed class BuySuccessTests : IDisposable
     }
 
     [Fact]
-    public void Every_known_name_is_granted_and_others_are_ignored()
+    public void Every_known_name_is_granted_and_an_unknown_one_is_reported()
     {
+        using var log = new LogCapture();
         var gold = _h.Economy.GoldNum;
         var diamonds = _h.Economy.DiamondsNum;
         var kinds = new[] { stageType.Clear, stageType.Cancel, stageType.Change, stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid };
@@ -50,6 +51,8 @@ public sealed class BuySuccessTests : IDisposable
         Assert.Equal(diamonds + 7, _h.Economy.DiamondsNum);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, kinds.Select((k, i) => StageData.Count(k) - props[i]));
         Assert.True(_h.Economy.IsUnlimited);
+        Assert.True(log.Contains("unknown item in a product: Coin x1000", LogLevel.Error));
+        Assert.True(log.Contains("unknown item in a product: Diamond x50", LogLevel.Error));
     }
 
     [Theory]
