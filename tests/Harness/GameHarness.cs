@@ -444,7 +444,7 @@ public sealed class GameHarness : IDisposable
     // ---- playing ----
 
     /// <summary>The names of the controls that move a story show on, in the order they are tried.</summary>
-    private static readonly string[] StoryControls = ["continueBtn", "nextBtn", "checkButton", "ChoiceBtn0"];
+    private static readonly string[] StoryControls = ["continueBtn", "nextBtn", "checkButton", "sureButton", "ChoiceBtn0"];
 
     /// <summary>The names a panel's close control goes by, in the order they are tried.</summary>
     private static readonly string[] CloseControls = ["closeBtn", "CloseBtn", "BtnClose", "btnClose", "close"];

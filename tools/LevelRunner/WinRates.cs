@@ -18,15 +18,15 @@ public static class WinRates
     /// <summary>
     /// Plays the level <paramref name="name"/> (saved level <paramref name="level"/>) once per seed; a level with
     /// gold tiles is played again with the gold challenge open, over the first <see cref="GoldSeeds"/> seeds, to count
-    /// the gold a win brings.
+    /// the gold a win brings. <paramref name="services"/> makes the outside world of each play (default: the runner's).
     /// </summary>
-    public static LevelRate Measure(JsonObject table, string name, int level, int seeds, string resourcesPath, string jsonFolder)
+    public static LevelRate Measure(JsonObject table, string name, int level, int seeds, string resourcesPath, string jsonFolder, Func<int, GameServices>? services = null)
     {
         var wins = 0;
         var tiles = 0;
         foreach (var seed in Enumerable.Range(1, seeds))
         {
-            using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level }, resourcesPath, jsonFolder);
+            using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level, Services = (services ?? RunnerServices.Make)(seed) }, resourcesPath, jsonFolder);
             tiles = s.Controller.allCells.Count(t => !t.IsPlaceholder);
             if (GreedyPlayer.Play(s).Won) wins++;
         }
@@ -38,7 +38,7 @@ public static class WinRates
             var open = new Dictionary<string, int> { ["challengeIsOpen"] = 1 };
             foreach (var seed in Enumerable.Range(1, Math.Min(seeds, GoldSeeds)))
             {
-                using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level, Saved = open }, resourcesPath, jsonFolder);
+                using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level, Saved = open, Services = (services ?? RunnerServices.Make)(seed) }, resourcesPath, jsonFolder);
                 var r = GreedyPlayer.Play(s);
                 if (!r.Won) continue;
                 goldWins++;

@@ -24,7 +24,7 @@ public sealed class GreedyLevelTests
     private static LevelRate Measure(int level) =>
         // A fixed level deals the same board for every seed: one play stands for all of them.
         WinRates.Measure(Table.Value, "map_data" + level, level, IsRandom("map_data" + level) ? Seeds : 1,
-            Content("Resources"), Content("packages", "json"));
+            Content("Resources"), Content("packages", "json"), _ => TestServices.Make());
 
     /// <summary>The rows of tools/LevelGen/win-rates.md: level -> (class, wins, plays).</summary>
     private static Dictionary<int, (string Class, int Wins, int Plays)> Measured()

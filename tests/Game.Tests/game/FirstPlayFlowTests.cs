@@ -78,12 +78,17 @@ public sealed class FirstPlayFlowTests
         game.WaitUntil(() => game.TutorialTarget != null, "the style tutorial");
         game.TapTutorialTarget();
         game.TapNode("SelectEditPanel/sureBtn");
-        game.WaitUntil(() => game.TopPanel == "MainScenePanel", "the home screen after the style");
         Assert.Single(game.RoomStyles, p => stylesBefore.GetValueOrDefault(p.Key) != p.Value);
 
-        // Play: the first level with its tutorial, won by taps.
+        // The first task's story plays once the camera has shown the new piece; its end points at Play.
+        game.WaitUntil(() => game.StoryPlaying, "the first task's story");
+        Assert.Equal("story2", game.Hub!.storyMgr!.currentStoryName);
+        game.PlayStory();
+        game.WaitUntil(() => game.TopPanel == "MainScenePanel" && game.TutorialTarget?.Name == "BtnPlay", "the play-button tutorial after the story");
+
+        // Play, where the tutorial points: the first level with its tutorial, won by taps.
         var beforeLevel = game.Coins;
-        game.TapNode("MainScenePanel/BtnPlay");
+        game.TapTutorialTarget();
         game.WaitUntil(() => game.Level != null && game.LevelPlayable(), "the first level");
         Assert.Equal(1, game.Level!.gameLevel);
         Assert.True(game.PlayToEnd(), "the first level was lost");
