@@ -7,6 +7,9 @@ internal static class TestServices
 {
     private static readonly HttpClient Http = WebRequest.CreateClient();
 
+    /// <summary>Also receives every analytics line of a test game while set (tests that read what was sent).</summary>
+    public static Action<string>? Listener { get; set; }
+
     public static GameServices Make(string? dataFolder = null) => new()
     {
         Clock = TimeProvider.System,
@@ -14,7 +17,19 @@ internal static class TestServices
         Purchases = new PurchaseDialogService(),
         Ads = new DesktopAdService { Playback = DesktopAdService.AdPlayback.Instant },
         Device = new DeviceFacts { DeviceId = "test-device", Language = "English", Region = "US", MemoryMb = 4096, Version = "1.0.0", Channel = PlatformFun.DesktopChannel },
-        Analytics = new AnalyticsLog(dataFolder ?? AppPaths.PersistentDataPath),
+        Analytics = new ListenedLog(dataFolder ?? AppPaths.PersistentDataPath),
         Http = Http,
     };
+
+    /// <summary>The desktop's analytics log, with the test's listener told of each line.</summary>
+    private sealed class ListenedLog(string folder) : IAnalyticsSink
+    {
+        private readonly AnalyticsLog _log = new(folder);
+
+        public void Write(string line)
+        {
+            _log.Write(line);
+            Listener?.Invoke(line);
+        }
+    }
 }

@@ -105,7 +105,7 @@ public class DownloadPkgObj : DownloadObj
 
         var serverUrl = GlobalData.resUrl + "/" + relative;
         if (type == 1)
-            DownloadHooks.SendEvent("download_room_request", new Dictionary<string, string> { ["type"] = filename });
+            new TGAEventObject("download_room_request").addString("type", filename).SentEvent();
         using (var server = await Request(serverUrl, timeOut))
         {
             if (server.Result == WebRequestResult.Success)
@@ -116,9 +116,9 @@ public class DownloadPkgObj : DownloadObj
                     root?.setLocalPkg(filename, version);
                     Fun.WriteFile(localFile, bytes, LogLevel.Error);
                     if (type == 1)
-                        DownloadHooks.SendEvent("download_room_finish", new Dictionary<string, string> { ["type"] = filename });
+                        new TGAEventObject("download_room_finish").addString("type", filename).SentEvent();
                     if (filename == JsonPackage.JsonName && UserData.inst?.logintimes == 1)
-                        DownloadHooks.SendEvent("first_loading_success", null);
+                        new TGAEventObject("first_loading_success").SentEvent();
                     return 1;
                 }
                 Log.Error("package " + filename + ": the server's copy " + serverUrl + " is damaged; trying the shipped copy");

@@ -95,7 +95,6 @@ public static class GameBoot
         ADSStateManager.RandomPercent = () => random.Next(0, 100);
         ChallengeEntries.Random = max => random.Next(max);
         IAPManager.ServiceFactory = () => services.Purchases!;
-        AndroidCalls.Sink = services.Analytics!.Write;
 
         GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
@@ -123,14 +122,7 @@ public static class GameBoot
             foreach (var (k, v) in props) update.addString(k, v);
             update.SentEvent();
         };
-        DownloadHooks.StartRoomName = () => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
         SkeletonObject.BundleSource = DataDownLoader.SkeletonBundle;
-        DownloadHooks.SendEvent = (name, props) =>
-        {
-            var e = new TGAEventObject(name);
-            if (props != null) foreach (var (k, v) in props) e.addString(k, v);
-            e.SentEvent();
-        };
 
         PlayerData.JsonSource = GlobalData.getCommonJsonContent;
         PlayerData.IsTester = () => MainGameLogic.instance?.WhiteListUser ?? false;
@@ -164,7 +156,7 @@ public static class GameBoot
         private readonly Func<int> _percent = ADSStateManager.RandomPercent;
         private readonly Func<int, int> _pick = ChallengeEntries.Random;
         private readonly Func<IPurchaseService> _purchases = IAPManager.ServiceFactory;
-        private readonly Action<string> _sink = AndroidCalls.Sink;
+
         private readonly string? _language = LanaguageManager.OverrideLanguage;
         private readonly Func<string, string?>? _localize = Template.Localize;
         private readonly Func<ConfigJson?> _config = DataHooks.Config;
@@ -174,8 +166,6 @@ public static class GameBoot
         private readonly Func<bool> _memLite = DataHooks.MemLite;
         private readonly Action<string, int> _userInt = DataHooks.SendUserInt;
         private readonly Action<IReadOnlyDictionary<string, string>> _userTexts = DataHooks.SendUserTexts;
-        private readonly Func<string> _startRoom = DownloadHooks.StartRoomName;
-        private readonly Action<string, IReadOnlyDictionary<string, string>?> _event = DownloadHooks.SendEvent;
         private readonly Func<string, Task<AssetBundle?>>? _bundles = SkeletonObject.BundleSource;
         private readonly Func<(int w, int h)> _screen = CommonUtil.ScreenSizeSource;
         private readonly Action<long> _vibrator = AudioMgr.Vibrator;
@@ -193,7 +183,6 @@ public static class GameBoot
             ADSStateManager.RandomPercent = _percent;
             ChallengeEntries.Random = _pick;
             IAPManager.ServiceFactory = _purchases;
-            AndroidCalls.Sink = _sink;
             LanaguageManager.JsonSource = LanguageSource;
             LanaguageManager.OverrideLanguage = _language;
             Template.Localize = _localize;
@@ -204,8 +193,6 @@ public static class GameBoot
             DataHooks.MemLite = _memLite;
             DataHooks.SendUserInt = _userInt;
             DataHooks.SendUserTexts = _userTexts;
-            DownloadHooks.StartRoomName = _startRoom;
-            DownloadHooks.SendEvent = _event;
             SkeletonObject.BundleSource = _bundles;
             CommonUtil.ScreenSizeSource = _screen;
             AudioMgr.Vibrator = _vibrator;

@@ -26,7 +26,7 @@ public partial class MainRoot : Component
     /// </summary>
     public bool needUpdate(string fileName)
     {
-        var start = DownloadHooks.StartRoomName();
+        var start = (MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom);
         if (fileName == start || fileName == start + "_B")
             return false;
         var configured = pkgVersion(fileName);

@@ -46,7 +46,7 @@ public class DecorateItem : Component
     /// </summary>
     public async Task Init(DecorateItemData data, AssetBundle? bundle, Action? createCallBack)
     {
-        roomName = PlayerSaving.getString(SaveKeys.CurrentRoomName, DownloadHooks.StartRoomName());
+        roomName = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom);
         mydata = data;
         roomAsset = bundle;
         Drawer.SortingOrder = data.order;

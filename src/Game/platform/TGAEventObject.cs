@@ -9,13 +9,6 @@ namespace Veltaro.Game;
 /// </summary>
 public sealed class TGAEventObject
 {
-    /// <summary>Where the analytics lines go (one compact JSON line per call): the analytics log by default.</summary>
-    public static Action<string> Sink
-    {
-        get => Olvar.Analytics.Sink;
-        set => Olvar.Analytics.Sink = value;
-    }
-
     public readonly string eventName;
     public readonly JsonObject eventDics = new();
 

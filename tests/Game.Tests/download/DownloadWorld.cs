@@ -19,7 +19,6 @@ internal sealed class DownloadWorld : IAsyncDisposable
     private readonly string _oldPersistent = AppPaths.PersistentDataPath;
     private readonly string _oldStreaming = AppPaths.StreamingAssetsPath;
     private readonly string _oldResUrl = GlobalData.resUrl;
-    private readonly Action<string, IReadOnlyDictionary<string, string>?> _oldSendEvent = DownloadHooks.SendEvent;
 
     public DownloadWorld()
     {
@@ -31,7 +30,6 @@ internal sealed class DownloadWorld : IAsyncDisposable
         Directory.CreateDirectory(Path.Combine(Streaming, "Pkg"));
         AppPaths.PersistentDataPath = Persistent;
         AppPaths.StreamingAssetsPath = Streaming;
-        DownloadHooks.SendEvent = (name, _) => Events.Add(name);
         ResetStatics();
         File.WriteAllText(Path.Combine(ContentRoot, "game.json"), "{\"state\":\"suc\"}");
     }
@@ -43,8 +41,6 @@ internal sealed class DownloadWorld : IAsyncDisposable
     public string Streaming { get; }
 
     public ConfigJson Config { get; } = new();
-
-    public List<string> Events { get; } = new();
 
     public ContentServerHost Server { get; } = new();
 
@@ -171,7 +167,6 @@ internal sealed class DownloadWorld : IAsyncDisposable
         AppPaths.PersistentDataPath = _oldPersistent;
         AppPaths.StreamingAssetsPath = _oldStreaming;
         GlobalData.resUrl = _oldResUrl;
-        DownloadHooks.SendEvent = _oldSendEvent;
         _settings.Dispose();
         _dir.Dispose();
     }

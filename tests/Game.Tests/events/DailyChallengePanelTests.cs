@@ -50,8 +50,7 @@ public sealed class DailyChallengePanelTests : IDisposable
     public void A_past_day_asks_for_one_video_before_it_can_be_played()
     {
         var events = new List<string>();
-        var oldSink = TGAEventObject.Sink;
-        TGAEventObject.Sink = events.Add;
+        TestServices.Listener = events.Add;
         try
         {
             var p = Open();
@@ -71,7 +70,7 @@ public sealed class DailyChallengePanelTests : IDisposable
         }
         finally
         {
-            TGAEventObject.Sink = oldSink;
+            TestServices.Listener = null;
         }
     }
 

@@ -22,11 +22,10 @@ public sealed class GoldChallengeTests : IDisposable
 
     private readonly EventsHost _h = new();
     private readonly List<string> _events = new();
-    private readonly Action<string> _oldSink = TGAEventObject.Sink;
 
     public GoldChallengeTests()
     {
-        TGAEventObject.Sink = _events.Add;
+        TestServices.Listener = _events.Add;
         EventsHost.Table("goldchallenge.json", Table);
         _h.Hub.LoadGoldChallengeRule();
         // Started after the limit, with the defaults of the switch copy.
@@ -37,7 +36,7 @@ public sealed class GoldChallengeTests : IDisposable
 
     public void Dispose()
     {
-        TGAEventObject.Sink = _oldSink;
+        TestServices.Listener = null;
         _h.Dispose();
     }
 

@@ -6,18 +6,17 @@ namespace Veltaro.Game.Tests.homescreen;
 public sealed class StrengthPanelTests : IDisposable
 {
     private readonly HomeHost _h = new();
-    private readonly Action<string> _oldSink = TGAEventObject.Sink;
     private readonly List<string> _events = new();
 
     public StrengthPanelTests()
     {
-        TGAEventObject.Sink = line => _events.Add(line);
+        TestServices.Listener = line => _events.Add(line);
         Settings.SetString(MainScenePanel.FirstFreeKey, "alreadyGet");
     }
 
     public void Dispose()
     {
-        TGAEventObject.Sink = _oldSink;
+        TestServices.Listener = null;
         _h.Dispose();
     }
 

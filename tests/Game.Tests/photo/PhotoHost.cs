@@ -15,14 +15,13 @@ internal sealed class PhotoHost : IDisposable
     private readonly TempFolder _album = new();
     private readonly string _previousPersistent = AppPaths.PersistentDataPath;
     private readonly string? _previousAlbum = PlatformFun.AlbumFolderSetting;
-    private readonly Action<string> _previousSink = TGAEventObject.Sink;
     private readonly Func<string, bool> _previousPermission = TakePhotoPanel.PermissionCheck;
 
     public PhotoHost()
     {
         AppPaths.PersistentDataPath = _persistent.Path;
         PlatformFun.AlbumFolderSetting = _album.Path;
-        TGAEventObject.Sink = Events.Add;
+        TestServices.Listener = Events.Add;
         Panels = new PanelHost();
         var scene = Panels.Host.Scenes.Active;
         scene.CreateRoot("Managers").AddComponent<LanaguageManager>()
@@ -73,7 +72,7 @@ internal sealed class PhotoHost : IDisposable
         MainGameLogic.instance = null;
         Panels.Dispose();
         TakePhotoPanel.PermissionCheck = _previousPermission;
-        TGAEventObject.Sink = _previousSink;
+        TestServices.Listener = null;
         PlatformFun.AlbumFolderSetting = _previousAlbum;
         AppPaths.PersistentDataPath = _previousPersistent;
         _album.Dispose();

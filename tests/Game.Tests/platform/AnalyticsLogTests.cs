@@ -10,21 +10,23 @@ public sealed class AnalyticsLogTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly string _previous = AppPaths.PersistentDataPath;
-    private readonly Action<string> _previousSink = AndroidCalls.Sink;
     private readonly AnalyticsLog _log;
+    private readonly GameHost _host = new(new HeadlessPlatform());
 
     public AnalyticsLogTests()
     {
         AppPaths.PersistentDataPath = _dir.Path;
         PlatformFun.ResetStatics();
         _log = new AnalyticsLog(_dir.Path);
-        AndroidCalls.Sink = _log.Write;
+        var services = TestServices.Make(_dir.Path);
+        services.Analytics = _log;
+        services.Install(_host);
     }
 
     public void Dispose()
     {
         AppPaths.PersistentDataPath = _previous;
-        AndroidCalls.Sink = _previousSink;
+        _host.Dispose();
         PlatformFun.ResetStatics();
         _dir.Dispose();
     }

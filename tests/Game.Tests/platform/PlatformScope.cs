@@ -4,7 +4,7 @@ using Veltaro.Game.Olvar;
 namespace Veltaro.Game.Tests.platform;
 
 /// <summary>
-/// Fresh stored settings and data folder, the phone-side objects made anew, and the analytics lines
+/// Fresh stored settings and data folder, a game host with the test services, the phone-side objects made anew, and the analytics lines
 /// caught in <see cref="Lines"/>; everything put back afterwards.
 /// </summary>
 public sealed class PlatformScope : IDisposable
@@ -12,13 +12,14 @@ public sealed class PlatformScope : IDisposable
     private readonly TempSettings _settings = new();
     private readonly TempFolder _dir = new();
     private readonly string _previousData = AppPaths.PersistentDataPath;
-    private readonly Action<string> _previousSink = AndroidCalls.Sink;
+    private readonly GameHost _host = new(new HeadlessPlatform());
 
     public PlatformScope()
     {
         AppPaths.PersistentDataPath = _dir.Path;
         Reset();
-        AndroidCalls.Sink = Lines.Add;
+        TestServices.Make(_dir.Path).Install(_host);
+        TestServices.Listener = Lines.Add;
     }
 
     public List<string> Lines { get; } = new();
@@ -42,7 +43,8 @@ public sealed class PlatformScope : IDisposable
     public void Dispose()
     {
         Reset();
-        AndroidCalls.Sink = _previousSink;
+        _host.Dispose();
+        TestServices.Listener = null;
         AppPaths.PersistentDataPath = _previousData;
         _settings.Dispose();
         _dir.Dispose();

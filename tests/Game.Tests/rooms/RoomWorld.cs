@@ -32,7 +32,6 @@ internal sealed class RoomWorld : IAsyncDisposable
     private readonly string _oldPersistent = AppPaths.PersistentDataPath;
     private readonly string _oldStreaming = AppPaths.StreamingAssetsPath;
     private readonly string _oldResUrl = GlobalData.resUrl;
-    private readonly Action<string> _oldSink = TGAEventObject.Sink;
 
     public RoomWorld()
     {
@@ -46,7 +45,7 @@ internal sealed class RoomWorld : IAsyncDisposable
         File.WriteAllText(Path.Combine(ContentRoot, "game.json"), "{\"state\":\"suc\"}");
         foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("res", "RoomTexture")))
             File.Copy(file, Path.Combine(ContentRoot, "res", "RoomTexture", Path.GetFileName(file)));
-        TGAEventObject.Sink = json => Analytics.Add(json);
+        TestServices.Listener = json => Analytics.Add(json);
         ResetStatics();
 
         Panels = new PanelHost();
@@ -201,7 +200,7 @@ internal sealed class RoomWorld : IAsyncDisposable
         await Server.DisposeAsync();
         RoomPanelHooks.Reset();
         ResetStatics();
-        TGAEventObject.Sink = _oldSink;
+        TestServices.Listener = null;
         AppPaths.PersistentDataPath = _oldPersistent;
         AppPaths.StreamingAssetsPath = _oldStreaming;
         GlobalData.resUrl = _oldResUrl;

@@ -26,7 +26,6 @@ public sealed class TimeGiftBagDataTests : IDisposable
         """;
 
     private readonly StoreHost _h = new();
-    private readonly Action<string> _oldSink = TGAEventObject.Sink;
     private readonly List<string> _events = new();
     private readonly Action _mainShow;
     private readonly Action _over;
@@ -35,7 +34,7 @@ public sealed class TimeGiftBagDataTests : IDisposable
 
     public TimeGiftBagDataTests()
     {
-        TGAEventObject.Sink = line => _events.Add(line);
+        TestServices.Listener = line => _events.Add(line);
         GlobalData.commonJson["json/" + TimeGiftBagData.GiftTable] = Bags;
         GlobalData.commonJson["json/" + TimeGiftBagData.RuleTable] = Conditions;
         _mainShow = () => _mainShows++;
@@ -50,7 +49,7 @@ public sealed class TimeGiftBagDataTests : IDisposable
         EventDispatcher.UnRegister(GiftBagData.OverEvent, _over);
         GlobalData.commonJson.Remove("json/" + TimeGiftBagData.GiftTable);
         GlobalData.commonJson.Remove("json/" + TimeGiftBagData.RuleTable);
-        TGAEventObject.Sink = _oldSink;
+        TestServices.Listener = null;
         _h.Dispose();
     }
 

@@ -9,14 +9,13 @@ public sealed class StoryShowMgrTests : IDisposable
     private readonly TempSettings _settings = new();
     private readonly PanelHost _panels = new();
     private readonly Dictionary<string, string> _previousJson = new(GlobalData.commonJson);
-    private readonly Action<string> _oldSink = TGAEventObject.Sink;
     private readonly List<string> _events = new();
     private readonly List<string> _log = new();
     private readonly StoryShowMgr _mgr = new();
 
     public StoryShowMgrTests()
     {
-        TGAEventObject.Sink = line => _events.Add(line);
+        TestServices.Listener = line => _events.Add(line);
         Table("StoryShow", new[] { new { name = "storyA", shows = "StoryDialogueShow_1,DialogueShow_2,MaskShow_3|ProfileShow_4" } });
         Table("StoryDialogueShowData", new[] { new { id = "1" }, new { id = "12" } });
         Table("DialogueShowData", new[] { new { id = "2", chooses = "a|b" } });
@@ -30,7 +29,7 @@ public sealed class StoryShowMgrTests : IDisposable
 
     public void Dispose()
     {
-        TGAEventObject.Sink = _oldSink;
+        TestServices.Listener = null;
         GlobalData.commonJson = _previousJson;
         _panels.Dispose();
         _settings.Dispose();

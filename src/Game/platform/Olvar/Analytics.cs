@@ -14,13 +14,6 @@ public static class Analytics
 {
     private static readonly PhoneClass Phone = new(DesktopAndroid.AnalyticsClass, "analytics");
 
-    /// <summary>Where the analytics lines go (one compact JSON line per call): the analytics log by default.</summary>
-    public static Action<string> Sink
-    {
-        get => AndroidCalls.Sink;
-        set => AndroidCalls.Sink = value;
-    }
-
     /// <summary>The phone-side analytics object ("instance" of its class), taken at first use.</summary>
     public static AndroidObject? AnalyitcsInstance => Phone.Instance;
 

@@ -8,7 +8,7 @@ namespace Veltaro.Game.Olvar;
 /// <summary>
 /// The record of what the game asked of the phone's side. Every call is kept in memory (the latest
 /// <see cref="Capacity"/>, for tests) and logged; analytics calls also become one compact JSON line for
-/// <see cref="Sink"/> (the analytics log "analytics.jsonl" unless a test listens instead):
+/// the game's analytics sink (<see cref="GameServices.Analytics"/>, the data folder's "analytics.jsonl" on the desktop):
 /// {"to":"analytics","call":"logThinkingDataEvent","args":["interstitial_request",{"position":"continue"}],"time":"..."}.
 /// A text argument that holds JSON is written as that JSON, so the line reads as the service receives it.
 /// </summary>
@@ -18,9 +18,6 @@ public static class AndroidCalls
 
     private static readonly object Gate = new();
     private static readonly Queue<AndroidCall> Calls = new();
-
-    /// <summary>Where the analytics lines go.</summary>
-    public static Action<string> Sink { get; set; } = line => Log.Info("analytics " + line);
 
     /// <summary>The calls kept in memory, oldest first (a copy).</summary>
     public static IReadOnlyList<AndroidCall> Recent
@@ -53,7 +50,8 @@ public static class AndroidCalls
             return;
         }
         var line = Line(call);
-        try { Sink(line); }
+        var sink = GameServices.Current.Analytics!;
+        try { sink.Write(line); }
         catch (Exception e) { Log.Exception(e, "analytics sink failed"); }
     }
 
