@@ -79,7 +79,10 @@ public sealed class LevelPanelLayerGameTests
     public void A_lone_button_on_the_level_complete_panel_stands_in_the_middle()
     {
         using var game = AtLevel(2);
+        // Won as the last level there is: no Next, the double alone.
+        PlayerSaving.setInteger(SaveKeys.MaxLevel, 2);
         var finish = Win(game);
+        Assert.False(finish.nextBtn!.ActiveSelf);
         var shown = new[] { finish.doubleBtn, finish.nextBtn }.Where(b => b is { ActiveSelf: true }).ToList();
         Assert.Single(shown);
         Assert.Equal(game.NodeRect("FinishUIPanel/Window").Center.X, game.NodeRect(shown[0]!).Center.X, 1);
