@@ -60,6 +60,14 @@ public sealed class cellObj : Component, IPointerClickHandler
     public Node? activeImg;
     public UIImage? activeSp;
 
+    /// <summary>The activity mark's round badge behind its icon; shaded with the tile like the icon.</summary>
+    public UIImage? activeRing;
+
+    /// <summary>The activity badge's size and place: inside the tile's face, so it never reaches over a neighbour.</summary>
+    public const float ActivityBadgeSize = 80f;
+
+    public static readonly Vector2 ActivityBadgePos = new(40, 40);
+
     /// <summary>The board index of the tile in layout order (placeholders included).</summary>
     public int boardIndex;
 
@@ -102,16 +110,18 @@ public sealed class cellObj : Component, IPointerClickHandler
         if (activeStage)
         {
             activeImg = Node.AddChild("activeObj");
-            activeImg.SetSize(84, 84);
-            activeImg.AnchoredPosition = new Vector2(52, 45);
-            var ring = activeImg.AddComponent<UIImage>();
+            activeImg.SetSize(ActivityBadgeSize, ActivityBadgeSize);
+            activeImg.AnchoredPosition = ActivityBadgePos;
+            var ring = activeRing = activeImg.AddComponent<UIImage>();
             ring.Sprite = PuzzleArt.ActivityBadge;
             ring.RaycastTarget = false;
+            ring.Color = _lastTint;
             var icon = activeImg.AddChild("icon");
-            icon.SetSize(56, 56);
+            icon.SetSize(ActivityBadgeSize * 2 / 3, ActivityBadgeSize * 2 / 3);
             activeSp = icon.AddComponent<UIImage>();
             activeSp.Sprite = PuzzleArt.ActivityIcon;
             activeSp.RaycastTarget = false;
+            activeSp.Color = _lastTint;
             var cell = icon.AddComponent<ActivityCell>();
             cell.changeIcon = activeSp;
             cell.DownLoadIcon(MainGameLogic.instance?.activityRoom ?? "");
@@ -169,6 +179,7 @@ public sealed class cellObj : Component, IPointerClickHandler
         if (goldSp != null) goldSp.Color = tint;
         if (planeImg != null) planeImg.Color = tint;
         if (activeSp != null) activeSp.Color = tint;
+        if (activeRing != null) activeRing.Color = tint;
     }
 
     /// <summary>Runs the cover test now (the board's own per-frame step does it for every tile).</summary>
@@ -271,6 +282,7 @@ public sealed class cellObj : Component, IPointerClickHandler
         if (planeImg != null) planeImg.Node.SetActive(false);
         CollectGold();
         if (activeSp != null) activeSp.Color = Open;
+        if (activeRing != null) activeRing.Color = Open;
     }
 
     /// <summary>The thaw of one step while the tile lies open (the board runs it after every tap).</summary>

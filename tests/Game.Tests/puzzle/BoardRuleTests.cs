@@ -1,3 +1,4 @@
+using Veltaro.Engine;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -29,6 +30,25 @@ public sealed class BoardRuleTests
         var banana = s.Controller.allCells.Single(c => c.type == objType.Banana);
         Assert.Equal(covered, s.Covered(banana.boardIndex));
         Assert.Equal(!covered, s.Tap(banana.boardIndex));
+    }
+
+    [Fact]
+    public void ACoveredTilesActivityBadgeIsShadedWithItAndStaysInsideItsFace()
+    {
+        var layers = new[] { new Dictionary<string, string> { ["row2"] = Row("fruits_banana") }, new Dictionary<string, string> { ["row2"] = Row("fruits_apple") } };
+        using var s = Play(Table(layers));
+        var banana = s.Controller.allCells.Single(c => c.type == objType.Banana);
+        banana.activeStage = true;
+        banana.Init();
+        s.Wait(0.1);
+
+        Assert.True(s.Covered(banana.boardIndex));
+        Assert.NotEqual(Color.White, banana.activeRing!.Color);
+        Assert.Equal(banana.img!.Color, banana.activeRing.Color);
+        Assert.Equal(banana.img.Color, banana.activeSp!.Color);
+        var badge = banana.Node.Find("activeObj")!;
+        var half = cellObj.Width / 2;
+        Assert.True(MathF.Abs(badge.AnchoredPosition.X) + badge.Size.X / 2 <= half && MathF.Abs(badge.AnchoredPosition.Y) + badge.Size.Y / 2 <= half);
     }
 
     [Fact]
