@@ -52,6 +52,7 @@ public sealed class UIMgr : Component
         HomeScreenTemplateKinds.EnsureRegistered();
         eventSystem = Host.Ui;
         var canvas = Node.GetComponent<Canvas>();
+        _sceneMatch = canvas?.MatchWidthOrHeight ?? 0;
         if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;
         var previousCanvasSize = CommonUtil.CanvasSizeSource;
         CommonUtil.CanvasSizeSource = () =>
@@ -72,6 +73,21 @@ public sealed class UIMgr : Component
             CommonUtil.CanvasSizeSource = previousCanvasSize;
             UIPanelMgr.Reset();
         });
+    }
+
+    // The scaler's match as the scene set it, for a window that is no longer tablet-shaped.
+    private float _sceneMatch;
+
+    /// <summary>
+    /// A desktop window can change its shape while the game runs (a phone's screen cannot): the scaler follows,
+    /// matching the width while the window is tablet-shaped, so a wide panel never runs off a 4:3 window.
+    /// </summary>
+    protected override void Update()
+    {
+        var canvas = Node.GetComponent<Canvas>();
+        if (canvas == null) return;
+        var match = CommonUtil.isPad() ? 0 : _sceneMatch;
+        if (canvas.MatchWidthOrHeight != match) canvas.MatchWidthOrHeight = match;
     }
 
     /// <summary>The live panel of the class, else a new one from its template; null when the template is missing.</summary>

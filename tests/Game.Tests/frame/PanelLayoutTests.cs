@@ -30,6 +30,26 @@ public sealed class PanelLayoutTests
     }
 
     [Fact]
+    public void A_window_that_turns_tablet_shaped_matches_the_width_and_back_wide_the_scenes_match_returns()
+    {
+        var size = (w: 1280, h: 720);
+        using var h = new PanelHost(1280, 720);
+        CommonUtil.ScreenSizeSource = () => size;
+        var canvas = h.Mgr.Node.GetComponent<Canvas>()!;
+        h.Host.RunFrames(1);
+        Assert.Equal(1f, canvas.MatchWidthOrHeight);
+
+        size = (1024, 768);
+        h.Host.RunFrames(1);
+        Assert.Equal(0f, canvas.MatchWidthOrHeight);
+        Assert.Equal(2560f, h.Mgr.CanvasSize.X, 1);
+
+        size = (1680, 720);
+        h.Host.RunFrames(1);
+        Assert.Equal(1f, canvas.MatchWidthOrHeight);
+    }
+
+    [Fact]
     public void Init_moves_every_child_under_MoveParent_in_order_and_adapts_each_once()
     {
         // 1600 x 720 with the height matched: the canvas is 3200 x 1440, a landscape phone.
