@@ -27,6 +27,7 @@ public sealed class GameHarness : IDisposable
     private readonly string _oldResources;
     private readonly List<(LogLevel Level, string Message)> _log = new();
     private ContentServerHost? _server;
+    private int _port;
     private bool _disposed;
 
     private GameHarness(HarnessOptions options)
@@ -54,6 +55,9 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>The content server; tests may set faults on it or read its requests.</summary>
     public ContentServerHost Server => _server ?? throw new InvalidOperationException("the content server is not running");
+
+    /// <summary>The address the game is booted with ("http://127.0.0.1:port"), whether or not the server is up.</summary>
+    public string BaseUrl => "http://127.0.0.1:" + _port;
 
     /// <summary>The running game host (null after <see cref="Quit"/>).</summary>
     public GameHost? Host { get; private set; }
@@ -96,9 +100,11 @@ public sealed class GameHarness : IDisposable
         var h = new GameHarness(options ?? new HarnessOptions());
         try
         {
-            h.StartServer();
+            if (h.Options.ServerUp) h.StartServer();
+            else h._port = FreePort();
             h.PrepareSettings();
             h.Boot();
+            if (!h.Options.WaitForHome) return h;
             h.WaitUntil(h.AtHome, "the home screen", h.Options.BootTimeout);
             h.LastBootTime = h._bootClock.Elapsed;
             return h;
@@ -584,26 +590,48 @@ public sealed class GameHarness : IDisposable
         GameAssets.assets.Clear();
     }
 
-    /// <summary>Quits (when running) and boots again on the same data folder; returns once the home screen is ready.</summary>
-    public void Reboot()
+    /// <summary>Quits (when running) and boots again on the same data folder; returns once the home screen is ready (unless <paramref name="waitForHome"/> is false).</summary>
+    public void Reboot(bool waitForHome = true)
     {
         Quit();
         Boot();
+        if (!waitForHome) return;
         WaitUntil(AtHome, "the home screen after a new start", Options.BootTimeout);
         LastBootTime = _bootClock.Elapsed;
     }
 
-    private void StartServer()
+    /// <summary>The content server goes down (the game's requests then fail to connect); <see cref="StartServer"/> brings it back on the same address.</summary>
+    public void StopServer()
     {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server = null;
+    }
+
+    /// <summary>Starts the content server (again), on the address the game was booted with.</summary>
+    public void StartServer()
+    {
+        if (_server != null) return;
         // The server's answers carry the game clock's date, as the game's own service would tell the time it lives in.
-        _server = new ContentServerHost { Clock = Clock.GetUtcNow, Today = () => Clock.GetLocalNow().Date };
-        _server.StartAsync(ContentFolder, 0).GetAwaiter().GetResult();
+        var server = new ContentServerHost { Clock = Clock.GetUtcNow, Today = () => Clock.GetLocalNow().Date };
+        server.StartAsync(ContentFolder, _port).GetAwaiter().GetResult();
+        _server = server;
+        _port = new Uri(server.BaseUrl).Port;
+    }
+
+    private static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     private void PrepareSettings()
     {
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
         foreach (var (k, v) in Options.Saved) Settings.SetInt(k, v);
+        foreach (var (k, v) in Options.SavedTexts) Settings.SetString(k, v);
         Settings.Close();
     }
 
@@ -630,11 +658,11 @@ public sealed class GameHarness : IDisposable
         PuzzleRandom.Seed(Options.Seed);
         Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
         Clock.RunStarted();
-        MainRoot.ConfigTimeout = 5;
-        MainGameLogic.WhiteListTimeout = 5;
+        MainRoot.ConfigTimeout = Options.RequestTimeout;
+        MainGameLogic.WhiteListTimeout = Options.RequestTimeout;
         GameBoot.Start(Host, new GameBootOptions
         {
-            ResourceBase = Server.BaseUrl,
+            ResourceBase = BaseUrl,
             Language = Options.Language,
             DeepLink = Options.DeepLink,
             SkipSplashPacing = Options.SkipSplashPacing,

@@ -27,11 +27,23 @@ public sealed record HarnessOptions
     /// <summary>Saved integers written into the stored settings before the first boot (e.g. "taveLockLevel" 5).</summary>
     public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
 
+    /// <summary>Saved texts written into the stored settings before the first boot (e.g. "TutorPhase" "2").</summary>
+    public IReadOnlyDictionary<string, string> SavedTexts { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The deep-link text the game is started with.</summary>
     public string? DeepLink { get; init; }
 
     /// <summary>The moment the game's clock starts at (UTC); the real time now when null. The clock then moves with game time.</summary>
     public DateTimeOffset? StartTime { get; init; }
+
+    /// <summary>Whether the content server is up when the game first boots (false: an offline first start; <see cref="GameHarness.StartServer"/> brings it up).</summary>
+    public bool ServerUp { get; init; } = true;
+
+    /// <summary>Whether <see cref="GameHarness.Start"/> waits for the home screen (false: it returns right after the boot call).</summary>
+    public bool WaitForHome { get; init; } = true;
+
+    /// <summary>Seconds the configuration and tester-list requests may take before they count as failed.</summary>
+    public double RequestTimeout { get; init; } = 5;
 
     /// <summary>Real seconds a boot may take to reach the home screen before it fails.</summary>
     public double BootTimeout { get; init; } = 30;

@@ -22,12 +22,12 @@ public sealed class HomePlayTests
         Settings.DeleteKey(SaveKeys.MaxLevel);
 
         world.State.OnClickBtnPlayCallback();
-        world.Game.RunGameSeconds(0.2);
+        world.Game.Wait(0.2);
 
-        Assert.Equal(starts, world.Game.Hub.m_sceneStateController!.getState() is TaveLockGameState);
+        Assert.Equal(starts, world.Game.Hub!.m_sceneStateController!.getState() is TaveLockGameState);
         if (starts) return;
         Assert.IsType<DecorateState>(world.Game.State);
-        if (staminaTaken > 0) Assert.True(world.Game.Log.Contains("no stamina") || UIPanelMgr.Instance.getPanel("StrengthPanel") != null);
+        if (staminaTaken > 0) Assert.True(world.Game.LogContains("no stamina") || UIPanelMgr.Instance.getPanel("StrengthPanel") != null);
         else Assert.Contains(UIPanelMgr.Instance.getPanel("PopPanel")!.Node.GetComponentsInChildren<UIText>(true), t => t.Text.Length > 0);
     }
 
@@ -41,8 +41,8 @@ public sealed class HomePlayTests
         if (level > 0) PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         await world.StartAsync();
         // The first story plays over the room; skipping it ends it as its last show would.
-        world.Game.Hub.storyMgr!.SkipCurrentShow();
-        world.Game.RunGameSeconds(0.3);
+        world.Game.Hub!.storyMgr!.SkipCurrentShow();
+        world.Game.Wait(0.3);
 
         Assert.Equal(1, PlayerSaving.getInteger("firstStory", 0));
         Assert.Equal(tutorial ? "2" : "1", PlayerSaving.getString("TutorPhase", "1"));

@@ -62,7 +62,7 @@ public sealed class HomeStateTests
         await world.StartAsync();
         const string lost = "cha1_room9";
         RoomMgr.Instance!.roomDict[lost] = new RoomDataInfo { roomID = lost, isopen = 1 };
-        var requests = world.Game.Server!.Requests.Count;
+        var requests = world.Game.Server.Requests.Count;
         // The room panel records a normal room it enters as the last normal room.
         PlayerSaving.setString("normalRoomID", lost);
 
@@ -93,7 +93,7 @@ public sealed class HomeStateTests
         await using var world = new HomeWorld();
         await world.StartAsync();
         world.Game.Quit();
-        File.WriteAllText(Path.Combine(world.Game.Persistent, Start, "room.json"), layout);
+        File.WriteAllText(Path.Combine(world.Game.DataFolder, Start, "room.json"), layout);
 
         world.Boot();
         Assert.Null(UIPanelMgr.Instance.getPanel("SplashPanel"));

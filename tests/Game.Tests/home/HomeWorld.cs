@@ -1,24 +1,29 @@
 using System.Numerics;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.startup;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.home;
 
 /// <summary>
-/// The real game started into its home scene over the content server, with helpers to reach the room:
-/// the live home state, its controller and pieces, taps on the room and clicks on the picker's buttons.
-/// A returning player by default (first story seen, tutorial past), so no tutorial step covers the room.
+/// The real game booted by the test host into its home scene, with helpers to reach the room: the live home
+/// state, its controller and pieces, taps on the room and clicks on the picker's buttons. A returning player by
+/// default (first story seen, tutorial past), so no tutorial step covers the room. What a test saves before
+/// <see cref="StartAsync"/> goes into the stored settings the game then boots on.
 /// </summary>
 internal sealed class HomeWorld : IAsyncDisposable
 {
+    private readonly TempFolder _data = new();
+    private GameHarness? _game;
+
     public HomeWorld(bool returningPlayer = true)
     {
+        Settings.Open(Path.Combine(_data.Path, Settings.DefaultFileName));
         if (!returningPlayer) return;
         PlayerSaving.setInteger("firstStory", 1);
         PlayerSaving.setString("TutorPhase", "2");
     }
 
-    public StartupWorld Game { get; } = new();
+    public GameHarness Game => _game ?? throw new InvalidOperationException("the game has not been started");
 
     public DecorateState State => (DecorateState)Game.State!;
 
@@ -26,25 +31,22 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public SelectEditPanel Picker => (SelectEditPanel)UIPanelMgr.Instance.getPanel(SelectEditPanel.PanelName)!;
 
-    public ScriptedInput Pointer => ((HeadlessPlatform)Game.Host!.Platform).Pointer;
+    public ScriptedInput Pointer => Game.Platform.Pointer;
 
-    public PlayerData Economy => Game.Hub.globalData!.PlayerData!;
+    public PlayerData Economy => Game.Hub!.globalData!.PlayerData!;
 
     /// <summary>Starts the server and the game and waits for the home state to finish loading its room.</summary>
-    public async Task StartAsync()
+    public Task StartAsync()
     {
-        await Game.StartServerAsync();
-        Boot();
+        _game = GameHarness.Start(new HarnessOptions { DataFolder = _data.Path, RequestTimeout = 2 });
+        return Task.CompletedTask;
     }
 
-    public void Boot()
-    {
-        Game.Boot();
-        Assert.True(Game.Run(Game.HomeReady), "the home state did not finish loading");
-    }
+    /// <summary>A new start on the same data folder, up to the loaded home state.</summary>
+    public void Boot() => Game.Reboot();
 
     /// <summary>Runs frames until the condition holds (fails the test when it does not within the time).</summary>
-    public void Until(Func<bool> done, string what, double seconds = 10) => Assert.True(Game.Run(done, seconds), what);
+    public void Until(Func<bool> done, string what, double seconds = 10) => Assert.True(Game.RunUntil(done, seconds), what);
 
     public DecorateItem Piece(string category) => Home.FindPiece(category) ?? throw new InvalidOperationException("no piece " + category);
 
@@ -53,7 +55,7 @@ internal sealed class HomeWorld : IAsyncDisposable
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         Pointer.Tap(screen);
-        Game.RunGameSeconds(0.1);
+        Game.Wait(0.1);
     }
 
     public void TapPiece(string category) => TapWorld(Piece(category).Node.WorldPosition);
@@ -64,7 +66,7 @@ internal sealed class HomeWorld : IAsyncDisposable
         Home.UnlockDecorateCategory(category);
         TapPiece(category);
         Until(() => Picker.show && Picker.items.Count > 0, "the picker did not open on " + category);
-        Game.RunGameSeconds(0.5);
+        Game.Wait(0.5);
     }
 
     public DecorateSelectItem Tile(string styleKey) => Picker.items.Single(t => t.mydata!.name == styleKey);
@@ -79,11 +81,17 @@ internal sealed class HomeWorld : IAsyncDisposable
     /// <summary>Enters the home state again (as a return from a level does) and waits for the room.</summary>
     public void ComeHomeAgain()
     {
-        var controller = Game.Hub.m_sceneStateController!;
+        var controller = Game.Hub!.m_sceneStateController!;
         var next = new DecorateState(controller);
         controller.setState(next, DecorateState.SceneName, true, false, true);
         Until(() => next.IsReady && DecorateMainController.Instance?.decorateState == next, "the new home state did not load");
     }
 
-    public ValueTask DisposeAsync() => Game.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        _game?.Dispose();
+        Settings.Close();
+        _data.Dispose();
+        return ValueTask.CompletedTask;
+    }
 }

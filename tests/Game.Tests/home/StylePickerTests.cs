@@ -26,7 +26,7 @@ public sealed class StylePickerTests
         HomeWorld.Click(world.Tile("8-sofa2").Node);
         world.Until(() => world.Piece("sofa").lastSPKey.EndsWith("8-sofa2.png", StringComparison.Ordinal), "no preview");
         HomeWorld.Click(world.Picker.closeBtn);
-        world.Game.RunGameSeconds(0.5);
+        world.Game.Wait(0.5);
         Assert.False(world.Picker.show);
         Assert.Equal("8-sofa0", world.Piece("sofa").mydata!.name);
         Assert.Equal(Color.White, world.Piece("sofa").Drawer.Color);
@@ -35,7 +35,7 @@ public sealed class StylePickerTests
         // A paid task whose category has no piece here still unlocks it, and no picker opens.
         world.State.OnTaskComplete("bed", null, false);
         Assert.True(world.Home.GetDecorateCategoryUnlock("bed"));
-        world.Game.RunGameSeconds(0.3);
+        world.Game.Wait(0.3);
         Assert.False(world.Picker.show);
     }
 
@@ -76,7 +76,7 @@ public sealed class StylePickerTests
         };
         HomeWorld.Click(button);
         if (button!.ActiveInHierarchy) button.GetComponent<UIButton>()!.Click();
-        world.Game.RunGameSeconds(1.5);
+        world.Game.Wait(1.5);
 
         Assert.Equal(diamondsAfter, economy.DiamondsNum);
         Assert.Equal(taken, world.Home.GetDecorateItemUnlock(style));
@@ -91,7 +91,7 @@ public sealed class StylePickerTests
         }
         Assert.Equal(Color.White, world.Piece("sofa").Drawer.Color);
         Assert.Equal(Vector2.One, world.Piece("sofa").Node.LocalScale);
-        Assert.Equal(1, world.Game.Log.Lines.Count(l => l.Message.Contains("\"style_confirm\"", StringComparison.Ordinal)));
+        Assert.Equal(1, world.Game.LogLines.Count(l => l.Message.Contains("\"style_confirm\"", StringComparison.Ordinal)));
 
         world.ComeHomeAgain();
         Assert.Equal(style, world.Piece("sofa").mydata!.name);
@@ -106,7 +106,7 @@ public sealed class StylePickerTests
 
         world.State.OnTaskComplete("lamp", "story_lamp", true);
         world.Until(() => world.Picker.show, "the task did not open the picker");
-        world.Game.RunGameSeconds(0.5);
+        world.Game.Wait(0.5);
         var picker = world.Picker;
         Assert.True(world.Home.GetDecorateCategoryUnlock("lamp"));
         Assert.True(world.Home.needShowProgress);
@@ -118,11 +118,11 @@ public sealed class StylePickerTests
         HomeWorld.Click(world.Tile("6-lamp1").Node);
         Assert.False(picker.badBtn!.ActiveSelf);
         HomeWorld.Click(picker.sureBtn);
-        world.Game.RunGameSeconds(0.1);
+        world.Game.Wait(0.1);
         Assert.True(UIPanelMgr.Instance.getPanel("BlockPanel") is { show: true }, "input is not blocked while the camera returns");
         world.Until(() => !world.State.moveCamera, "the camera did not come back");
-        world.Game.RunGameSeconds(0.3);
-        Assert.True(world.Game.Log.Contains("story story_lamp started"));
+        world.Game.Wait(0.3);
+        Assert.True(world.Game.LogContains("story story_lamp started"));
         Assert.False(UIPanelMgr.Instance.getPanel("BlockPanel") is { show: true });
         Assert.Equal("6-lamp1", world.State.GetCurrent("lamp")!.name);
         Assert.Equal(Vector2.Zero, Camera.Main!.Node.WorldPosition);

@@ -1,5 +1,6 @@
 using Veltaro.ContentServer;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.startup;
 
@@ -11,34 +12,35 @@ public sealed class StartupTests
     private static readonly string JsonVersion = System.Text.Json.Nodes.JsonNode.Parse(
         File.ReadAllText(frame.PanelHost.ContentFolder("game.json")))!["pkg"]!["json"]!.ToString();
 
-    [Fact]
-    public async Task FirstStartReachesHomeAndTheSecondStartsFromTheSavedCopies()
-    {
-        await using var world = new StartupWorld();
-        await world.StartServerAsync();
+    /// <summary>Requests time out after 2 s, so the faults that stall cost little; the splash keeps its pacing where a test times it.</summary>
+    private static readonly HarnessOptions Quick = new() { RequestTimeout = 2 };
 
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady), "the first start did not reach the home state");
+    private static readonly HarnessOptions Paced = Quick with { SkipSplashPacing = false };
+
+    [Fact]
+    public void FirstStartReachesHomeAndTheSecondStartsFromTheSavedCopies()
+    {
+        using var world = GameHarness.Start(Paced);
+
         Assert.True(Time.TimeSinceStart >= SplashSceneState.SplashSeconds - 0.05, "the splash left before its 3 s");
-        Assert.True(world.Hub.JsonInitDone);
+        Assert.True(world.Hub!.JsonInitDone);
         Assert.NotNull(UserData.inst);
         Assert.Equal(1, FunManager.Instance!.TimeType);
         Assert.Equal(200, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
         Assert.Null(UIPanelMgr.Instance.getPanel("SplashPanel"));
-        Assert.NotNull(world.Hub.globalData!.PlayerData);
-        Assert.True(world.Run(() => world.Hub.LevelTableRead));
-        Assert.NotEmpty(world.Hub.gameJsonDict);
-        Assert.True(RoomMgr.Instance!.roleNameList.Contains("cha1"), string.Join("\n", world.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
+        Assert.NotNull(world.Hub!.globalData!.PlayerData);
+        Assert.True(world.RunUntil(() => world.Hub!.LevelTableRead));
+        Assert.NotEmpty(world.Hub!.gameJsonDict);
+        Assert.True(RoomMgr.Instance!.roleNameList.Contains("cha1"), string.Join("\n", world.LogLines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
         foreach (var text in new[] { "LoadCdnConfig====", "serverTime:", "<color=#5f769e>加载PKG --- 结束</color>", "<color=#6780AB>GameMain 初始化完毕!</color>" })
-            Assert.True(world.Log.Contains(text), "missing log line " + text);
-        Assert.DoesNotContain(world.Log.Lines, l => l.Message.Contains("start-up step", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(world.Persistent, "res", "data", JsonVersion, "json.data")));
+            Assert.True(world.LogContains(text), "missing log line " + text);
+        Assert.DoesNotContain(world.LogLines, l => l.Message.Contains("start-up step", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(world.DataFolder, "res", "data", JsonVersion, "json.data")));
         Assert.True(File.Exists(tbl_db.FilePath(ConfigJson.lan_sys)));
         var firstUid = UserData.inst!.uid;
 
-        var served = world.Server!.Requests.Count;
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady), "the second start did not reach the home state");
+        var served = world.Server.Requests.Count;
+        world.Reboot();
         var second = world.Server.Requests.Skip(served).ToList();
         Assert.Contains("GET /game.json", second);
         Assert.DoesNotContain(second, r => r.EndsWith(".data", StringComparison.Ordinal));
@@ -47,43 +49,38 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public async Task ServerDownStartsFromTheSavedConfigurationAndPackages()
+    public void ServerDownStartsFromTheSavedConfigurationAndPackages()
     {
-        await using var world = new StartupWorld();
-        await world.StartServerAsync();
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady));
-        await world.StopServerAsync();
+        using var world = GameHarness.Start(Quick);
+        world.StopServer();
 
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady), "with the server down the start did not reach the home state");
-        Assert.True(world.Log.Contains("Http获取远程参数返回失败了", LogLevel.Error));
+        world.Reboot();
+        Assert.True(world.LogContains("Http获取远程参数返回失败了", LogLevel.Error));
         Assert.NotNull(UserData.inst);
         Assert.Null(UIPanelMgr.Instance.getPanel("NetWorkErrorPanel"));
     }
 
     [Fact]
-    public async Task OfflineFirstStartShowsTheErrorDialogAndRetrySucceedsOnceTheServerIsBack()
+    public void OfflineFirstStartShowsTheErrorDialogAndRetrySucceedsOnceTheServerIsBack()
     {
-        await using var world = new StartupWorld();
-        world.Boot();
-        Assert.True(world.Run(() => UIPanelMgr.Instance.getPanel("NetWorkErrorPanel") is { show: true }), "no network-error dialog");
-        Assert.True(world.Log.Contains("Http获取远程参数请求失败2", LogLevel.Error));
+        using var world = GameHarness.Start(Quick with { ServerUp = false, WaitForHome = false });
+        Assert.True(world.RunUntil(() => UIPanelMgr.Instance.getPanel("NetWorkErrorPanel") is { show: true }), "no network-error dialog");
+        Assert.True(world.LogContains("Http获取远程参数请求失败2", LogLevel.Error));
         Assert.Null(UserData.inst);
         Assert.Equal("suc", MainRoot.inst!.config!.state);
-        world.RunGameSeconds(4);
+        world.Wait(4);
         Assert.IsType<SplashSceneState>(world.State);
 
         var dialog = (NetWorkErrorPanel)UIPanelMgr.Instance.getPanel("NetWorkErrorPanel")!;
         dialog.ReConnect();
-        Assert.True(world.Run(() => dialog.RetryTask!.IsCompleted && dialog.show), "a failed retry should show the dialog again");
+        Assert.True(world.RunUntil(() => dialog.RetryTask!.IsCompleted && dialog.show), "a failed retry should show the dialog again");
 
-        await world.StartServerAsync();
+        world.StartServer();
         dialog.ReConnect();
         dialog.ReConnect();
-        Assert.True(world.Run(world.HomeReady), "the retry did not complete the start");
+        Assert.True(world.RunUntil(world.AtHome), "the retry did not complete the start");
         Assert.NotNull(UserData.inst);
-        Assert.Equal(1, world.Server!.Requests.Count(r => r == "GET /res/data/" + JsonVersion + "/json.data"));
+        Assert.Equal(1, world.Server.Requests.Count(r => r == "GET /res/data/" + JsonVersion + "/json.data"));
     }
 
     public static TheoryData<FaultMode, int> Faults => new()
@@ -97,33 +94,26 @@ public sealed class StartupTests
     /// <summary>A configuration request that fails in any way falls back to the saved copy; an answer that arrived sets the clock from its date.</summary>
     [Theory]
     [MemberData(nameof(Faults))]
-    public async Task AFaultyConfigurationAnswerFallsBackToTheSavedCopy(FaultMode fault, int clockType)
+    public void AFaultyConfigurationAnswerFallsBackToTheSavedCopy(FaultMode fault, int clockType)
     {
-        await using var world = new StartupWorld();
-        await world.StartServerAsync();
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady));
+        using var world = GameHarness.Start(Quick);
 
-        world.Server!.SetFault("/game.json", fault);
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady), "a faulty configuration answer stopped the start");
+        world.Server.SetFault("/game.json", fault);
+        world.Reboot();
         Assert.Equal(clockType == 1, FunManager.Instance!.HasServerTime);
         if (clockType == 1) Assert.Equal(1, FunManager.Instance.TimeType);
-        Assert.True(world.Log.Contains(fault == FaultMode.Garbage ? "Http获取远程参数请求失败" : "Http获取远程参数返回失败了", LogLevel.Error));
+        Assert.True(world.LogContains(fault == FaultMode.Garbage ? "Http获取远程参数请求失败" : "Http获取远程参数返回失败了", LogLevel.Error));
         Assert.Equal(200, PlayerSaving.getInteger("maxLevel", 0)); // the shipped switch file's "level_max_limit"
     }
 
     [Fact]
-    public async Task AStalledTesterListRequestTimesOutAndLeavesTheDeviceNoTester()
+    public void AStalledTesterListRequestTimesOutAndLeavesTheDeviceNoTester()
     {
-        await using var world = new StartupWorld();
-        await world.StartServerAsync();
-        world.Boot();
-        Assert.True(world.Run(world.HomeReady));
-        world.Server!.SetFault(ContentServerHost.TesterPath, FaultMode.Stall);
-        world.Hub.WhiteListUser = true;
-        world.Hub.SetWhiteList("checkd");
-        Assert.True(world.Run(() => world.Hub.WhiteListTask!.IsCompleted, 10), "the tester-list request never ended");
-        Assert.False(world.Hub.WhiteListUser);
+        using var world = GameHarness.Start(Quick);
+        world.Server.SetFault(ContentServerHost.TesterPath, FaultMode.Stall);
+        world.Hub!.WhiteListUser = true;
+        world.Hub!.SetWhiteList("checkd");
+        Assert.True(world.RunUntil(() => world.Hub!.WhiteListTask!.IsCompleted, 10), "the tester-list request never ended");
+        Assert.False(world.Hub!.WhiteListUser);
     }
 }
