@@ -33,3 +33,32 @@ internal static class TestServices
         }
     }
 }
+
+/// <summary>A clock a test drives: Unix milliseconds for "now" and a millisecond tick of its own.</summary>
+internal sealed class TestClock(Func<long> unixMs, Func<long>? tickMs = null) : TimeProvider
+{
+    /// <summary>A clock at the given device-local times.</summary>
+    public static TestClock Local(Func<DateTime> now) => new(() => new DateTimeOffset(now()).ToUnixTimeMilliseconds());
+
+    public override DateTimeOffset GetUtcNow() => DateTimeOffset.FromUnixTimeMilliseconds(unixMs());
+
+    public override long GetTimestamp() => (tickMs ?? unixMs)();
+
+    public override long TimestampFrequency => 1000;
+}
+
+/// <summary>A random source whose every draw is the last of its range (tests of "the drawn entry").</summary>
+internal sealed class LastDraw : Random
+{
+    public override int Next(int maxValue) => Math.Max(0, maxValue - 1);
+
+    public override int Next(int minValue, int maxValue) => Math.Max(minValue, maxValue - 1);
+}
+
+/// <summary>A random source whose every draw in a range is the same number (clamped into the range).</summary>
+internal sealed class FixedDraw(int value) : Random
+{
+    public override int Next(int maxValue) => Math.Clamp(value, 0, Math.Max(0, maxValue - 1));
+
+    public override int Next(int minValue, int maxValue) => Math.Clamp(value, minValue, Math.Max(minValue, maxValue - 1));
+}

@@ -172,7 +172,7 @@ public class ABData
         var name = key.ToString();
         if (random == 1)
         {
-            var r = DataHooks.Random.Next(0, 100);
+            var r = GameServices.Current.Random!.Next(0, 100);
             Log.Info(name + "__AB__" + r + "===random====");
             return r;
         }

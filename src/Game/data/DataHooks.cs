@@ -39,9 +39,6 @@ public static class DataHooks
     public static Action<IReadOnlyDictionary<string, string>> SendUserTexts =
         props => Log.Info("user properties " + string.Join(",", props.Select(p => p.Key + "=" + p.Value)));
 
-    /// <summary>The random source of the A/B draws; tests put a seeded one here.</summary>
-    public static Random Random = CFunc.randomn;
-
     private static int DefaultVerCode()
     {
         var v = typeof(DataHooks).Assembly.GetName().Version;

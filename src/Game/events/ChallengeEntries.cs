@@ -6,9 +6,6 @@ namespace Veltaro.Game;
 /// </summary>
 public static class ChallengeEntries
 {
-    /// <summary>A uniform draw from 0 to the argument - 1 (tests replace it).</summary>
-    public static Func<int, int> Random { get; set; } = max => System.Random.Shared.Next(max);
-
     /// <summary>
     /// The entry of a challenge just opened as the <paramref name="n"/>-th: ordered element n - 1 while
     /// there is one, else a pool element whose index is saved under <paramref name="randomKey"/>. Null
@@ -18,7 +15,7 @@ public static class ChallengeEntries
     {
         if (n >= 1 && n <= ordered.Count) return ordered[n - 1];
         if (pool.Count == 0) return null;
-        var r = Math.Clamp(Random(pool.Count), 0, pool.Count - 1);
+        var r = Math.Clamp(GameServices.Current.Random!.Next(pool.Count), 0, pool.Count - 1);
         PlayerSaving.setInteger(randomKey, r);
         return pool[r];
     }

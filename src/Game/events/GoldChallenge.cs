@@ -12,9 +12,6 @@ public static class GoldChallenge
 {
     public const int NeverSet = 11111;
 
-    /// <summary>The device clock in UTC (tests replace it).</summary>
-    public static Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
-
     /// <summary>The ordered and the pool entries of the run (the game-logic hub's).</summary>
     public static Func<IReadOnlyList<GoldChallengeData>> Ordered { get; set; } = DefaultOrdered;
 
@@ -36,7 +33,7 @@ public static class GoldChallenge
     /// </summary>
     public static bool PassesGate()
     {
-        var now = Clock().LocalDateTime;
+        var now = GameServices.Current.LocalNow;
         var limit = ParseDate(PlayerSaving.getString(SaveKeys.goldOpenTime, ""), now);
         var first = ParseDate(PlayerSaving.getString("first_open_time", ""), now);
         return first >= limit;
@@ -68,7 +65,7 @@ public static class GoldChallenge
         long.TryParse(PlayerSaving.getString(SaveKeys.challengeEndTime, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) ? ms : 0;
 
     /// <summary>Milliseconds from now to the end.</summary>
-    public static long LeftMs() => EndMs() - Clock().ToUnixTimeMilliseconds();
+    public static long LeftMs() => EndMs() - GameServices.Current.UnixMs;
 
     /// <summary>
     /// The home scene's step: closes a challenge whose time ran out, opens the next one when it is due
@@ -77,7 +74,7 @@ public static class GoldChallenge
     public static bool Refresh()
     {
         if (!PassesGate()) return false;
-        if (IsOpen && Clock().ToUnixTimeMilliseconds() > EndMs()) Close();
+        if (IsOpen && GameServices.Current.UnixMs > EndMs()) Close();
         if (PlayerSaving.getInteger(SaveKeys.challengeNext, NeverSet) < Level && !IsOpen) Open();
         return IsOpen;
     }
@@ -99,7 +96,7 @@ public static class GoldChallenge
         PlayerSaving.setInteger(SaveKeys.challengeCurStage, 1);
         PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 0);
         PlayerSaving.setInteger(SaveKeys.challengeNextOpenNum, 0);
-        var end = Clock().ToUnixTimeMilliseconds() + entry.time * 60_000L;
+        var end = GameServices.Current.UnixMs + entry.time * 60_000L;
         PlayerSaving.setString(SaveKeys.challengeEndTime, end.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -148,10 +145,8 @@ public static class GoldChallenge
     /// <summary>Puts the hooks back to their defaults.</summary>
     public static void Reset()
     {
-        Clock = () => DateTimeOffset.UtcNow;
         Ordered = DefaultOrdered;
         Pool = DefaultPool;
-        ChallengeEntries.Random = max => System.Random.Shared.Next(max);
     }
 
     private static IReadOnlyList<GoldChallengeData> DefaultOrdered() => MainGameLogic.instance?.dailyChallengeList ?? new List<GoldChallengeData>();

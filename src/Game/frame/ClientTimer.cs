@@ -23,17 +23,11 @@ public sealed class ClientTimer : Component
     private long _curEnterGameStampTime;
     private long _lastEnterGameStampTime;
 
-    /// <summary>
-    /// The device clock in Unix milliseconds. Replaced by tests to drive the clock; the default reads the
-    /// system's UTC time.
-    /// </summary>
-    public static Func<long> ClockSource { get; set; } = SystemTimeStamp;
-
     /// <summary>The current timer; a later one replaces an earlier one.</summary>
     public static ClientTimer? Instance => _instance;
 
-    /// <summary>The device's Unix milliseconds now.</summary>
-    public static long CurTimeStamp => ClockSource();
+    /// <summary>The device's Unix milliseconds now (the game's clock service).</summary>
+    public static long CurTimeStamp => GameServices.Current.UnixMs;
 
     /// <summary>Unix ms of the previous start of the game (of this one on the first run).</summary>
     public long LastEnterGameStampTime => _lastEnterGameStampTime;
@@ -225,6 +219,4 @@ public sealed class ClientTimer : Component
     private static long ParseStamp(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
-    private static long SystemTimeStamp() =>
-        (long)Math.Round((DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds, MidpointRounding.ToEven);
 }

@@ -30,11 +30,6 @@ public sealed class FunManager : Component
     public static FunManager? Instance => _instance;
 
     /// <summary>
-    /// Milliseconds of a monotonic 64-bit tick counter (no wrap). Replaced by tests to drive the clock.
-    /// </summary>
-    public static Func<long> TickSource { get; set; } = () => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
-
-    /// <summary>
     /// The autosave period in seconds after the first save: the remote configuration's save time
     /// (wired at start-up; 60 until then).
     /// </summary>
@@ -60,14 +55,14 @@ public sealed class FunManager : Component
         _timeType = _type;
         servertimegeted = true;
         _serverBeginDatetime = _stime;
-        _serverBeginTickCount = TickSource();
+        _serverBeginTickCount = GameServices.Current.TickMs;
     }
 
     /// <summary>The game clock: the base plus the elapsed ticks, or the device's local time.</summary>
     public DateTime GetServerDateTime()
     {
         if (!servertimegeted) return DateTime.Now;
-        var ticks = TickSource();
+        var ticks = GameServices.Current.TickMs;
         var d = ticks - _serverBeginTickCount;
         if (d >= 0) return _serverBeginDatetime.AddMilliseconds(d);
         Log.Error("时间出现错误:" + ticks + "," + _serverBeginTickCount);

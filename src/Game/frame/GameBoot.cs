@@ -85,16 +85,7 @@ public static class GameBoot
         host.OnReset(() => saved.Restore());
 
         host.Http = services.Http;
-        ClientTimer.ClockSource = () => services.UnixMs;
-        FunManager.TickSource = () => services.TickMs;
         Fun.ServerDateSource = () => services.LocalNow;
-        KeyEventMgr.DeviceNow = () => services.LocalNow;
-        GoldChallenge.Clock = () => services.Clock!.GetUtcNow();
-        var random = services.Random!;
-        DataHooks.Random = random;
-        ADSStateManager.RandomPercent = () => random.Next(0, 100);
-        ChallengeEntries.Random = max => random.Next(max);
-        IAPManager.ServiceFactory = () => services.Purchases!;
 
         GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
@@ -147,15 +138,7 @@ public static class GameBoot
     private sealed class Saved
     {
         public readonly Func<string, string?> LanguageSource = LanaguageManager.JsonSource;
-        private readonly Func<long> _clock = ClientTimer.ClockSource;
-        private readonly Func<long> _tick = FunManager.TickSource;
         private readonly Func<DateTime> _serverDate = Fun.ServerDateSource;
-        private readonly Func<DateTime> _deviceNow = KeyEventMgr.DeviceNow;
-        private readonly Func<DateTimeOffset> _goldClock = GoldChallenge.Clock;
-        private readonly Random _random = DataHooks.Random;
-        private readonly Func<int> _percent = ADSStateManager.RandomPercent;
-        private readonly Func<int, int> _pick = ChallengeEntries.Random;
-        private readonly Func<IPurchaseService> _purchases = IAPManager.ServiceFactory;
 
         private readonly string? _language = LanaguageManager.OverrideLanguage;
         private readonly Func<string, string?>? _localize = Template.Localize;
@@ -174,15 +157,7 @@ public static class GameBoot
 
         public void Restore()
         {
-            ClientTimer.ClockSource = _clock;
-            FunManager.TickSource = _tick;
             Fun.ServerDateSource = _serverDate;
-            KeyEventMgr.DeviceNow = _deviceNow;
-            GoldChallenge.Clock = _goldClock;
-            DataHooks.Random = _random;
-            ADSStateManager.RandomPercent = _percent;
-            ChallengeEntries.Random = _pick;
-            IAPManager.ServiceFactory = _purchases;
             LanaguageManager.JsonSource = LanguageSource;
             LanaguageManager.OverrideLanguage = _language;
             Template.Localize = _localize;

@@ -25,9 +25,6 @@ public sealed class ADSStateManager
     /// <summary>Run once when a rewarded video is broken off before it completes (whoever shows the video may set it).</summary>
     public static Action? RewardedClosedCallBack;
 
-    /// <summary>The A/B draw: a uniform integer from 0 to 99 (tests put in their own).</summary>
-    public static Func<int> RandomPercent { get; set; } = () => Fun.randomn.Next(0, 100);
-
     /// <summary>The running time in seconds that cool-downs are measured on (tests put in their own).</summary>
     public static Func<float> RunningTime { get; set; } = () => Time.TimeSinceStart;
 
@@ -67,7 +64,6 @@ public sealed class ADSStateManager
         _host = null;
         RewardedCompletedCallBack = null;
         RewardedClosedCallBack = null;
-        RandomPercent = () => Fun.randomn.Next(0, 100);
         RunningTime = () => Time.TimeSinceStart;
     }
 
@@ -217,7 +213,7 @@ public sealed class ADSStateManager
         }
         else
         {
-            group = DrawGroup(curInterialInfos.rate, RandomPercent());
+            group = DrawGroup(curInterialInfos.rate, GameServices.Current.Random!.Next(0, 100));
             PlayerSaving.setInteger("interAB", group);
             TGAUserObject.SendInt("ads_abtest", group + 1);
         }

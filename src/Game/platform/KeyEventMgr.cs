@@ -25,9 +25,6 @@ public sealed class KeyEventMgr : Component
     /// <summary>Where the international edition looks up the player's country (a setting).</summary>
     public static string CountryServiceUrl { get; set; } = "";
 
-    /// <summary>The device clock the windows are measured on (tests set their own).</summary>
-    public static Func<DateTime> DeviceNow { get; set; } = () => DateTime.Now;
-
     private static KeyEventMgr? _instance;
 
     /// <summary>
@@ -251,7 +248,7 @@ public sealed class KeyEventMgr : Component
     public void DoKeyEvents(string region, EventChannel channel, string platform, string eventName, float num, int dividenum, bool isNeedCheckTime)
     {
         if (channel.eventTriggered(eventName, channel.id, platform)) return;
-        time = DeviceNow() - regtime;
+        time = GameServices.Current.LocalNow - regtime;
         if (isNeedCheckTime && (long)Math.Floor(time.TotalHours) > channel.eventHourTime) return;
         var e = channel.getEvent(eventName);
         if (e == null) return;
@@ -292,6 +289,5 @@ public sealed class KeyEventMgr : Component
     internal static void ResetStatics()
     {
         _instance = null;
-        DeviceNow = () => DateTime.Now;
     }
 }

@@ -29,14 +29,13 @@ public sealed class IAPManager
     private static IAPManager? _instance;
 
     /// <summary>The desktop store: a confirmation dialog, unless a test puts another service in.</summary>
-    public static Func<IPurchaseService> ServiceFactory { get; set; } = () => new PurchaseDialogService();
 
     public static IAPManager Instance
     {
         get
         {
             if (_instance != null) return _instance;
-            _instance = new IAPManager(ServiceFactory());
+            _instance = new IAPManager(GameServices.Current.Purchases!);
             GameHost.Current?.OnReset(ResetStatics);
             return _instance;
         }
@@ -46,7 +45,6 @@ public sealed class IAPManager
     public static void ResetStatics()
     {
         _instance = null;
-        ServiceFactory = () => new PurchaseDialogService();
     }
 
     public readonly IPurchaseService service;

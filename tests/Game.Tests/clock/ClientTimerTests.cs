@@ -5,14 +5,20 @@ namespace Veltaro.Game.Tests;
 [Collection("Host")]
 public sealed class ClientTimerTests : IDisposable
 {
-    private readonly Func<long> _previousClock = ClientTimer.ClockSource;
-    private readonly ClientTimer _timer = new();
+    private readonly GameHost _host = new(new HeadlessPlatform());
+    private readonly ClientTimer _timer;
     private readonly List<string> _calls = new();
     private long _now = 1_000_000;
 
-    public ClientTimerTests() => ClientTimer.ClockSource = () => _now;
+    public ClientTimerTests()
+    {
+        var services = TestServices.Make(Path.GetTempPath());
+        services.Clock = new TestClock(() => _now);
+        services.Install(_host);
+        _timer = new ClientTimer();
+    }
 
-    public void Dispose() => ClientTimer.ClockSource = _previousClock;
+    public void Dispose() => _host.Dispose();
 
     private void Add(string name, long end, float interval, Action? onStep = null, Action? onFinish = null) =>
         _timer.AddCountDown(name, end, interval,
@@ -158,6 +164,7 @@ public sealed class ClientTimerTests : IDisposable
     public void The_start_stamp_is_kept_from_the_previous_run()
     {
         using var host = new ManagerHost();
+        host.Services.Clock = new TestClock(() => _now);
         var first = host.Root.AddComponent<ClientTimer>();
         Assert.Same(first, ClientTimer.Instance);
         Assert.Equal(_now, first.LastEnterGameStampTime);

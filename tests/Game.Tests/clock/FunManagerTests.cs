@@ -6,7 +6,6 @@ namespace Veltaro.Game.Tests;
 [Collection("Host")]
 public sealed class FunManagerTests : IDisposable
 {
-    private readonly Func<long> _previousTicks = FunManager.TickSource;
     private readonly Func<float> _previousPeriod = FunManager.AutoSaveSeconds;
     private readonly ManagerHost _host = new();
     private readonly List<(double At, bool Written)> _saves = new();
@@ -16,7 +15,7 @@ public sealed class FunManagerTests : IDisposable
 
     public FunManagerTests()
     {
-        FunManager.TickSource = () => _ticks;
+        _host.Services.Clock = new TestClock(() => 1_700_000_000_000, () => _ticks);
         AndroidCalls.Clear();
         tbl_db.dbSavePath = _host.PersistentPath;
         _profile.needsave = false;
@@ -26,7 +25,6 @@ public sealed class FunManagerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        FunManager.TickSource = _previousTicks;
         FunManager.AutoSaveSeconds = _previousPeriod;
         UserData.inst = null;
         tbl_db.dbSavePath = "";

@@ -34,7 +34,7 @@ public sealed class ABDataTests : IDisposable
     public void A_random_group_is_drawn_once_and_kept_across_starts()
     {
         _world.Config = ConfigWith("{\"firstroom\":{\"open\":1,\"random\":1,\"arg\":\"50,50\"}}");
-        DataHooks.Random = new Random(7);
+        GameServices.Current.Random = new Random(7);
 
         _world.Start();
         var drawn = ABData.getAB(ABKeys.firstroom);
@@ -43,7 +43,7 @@ public sealed class ABDataTests : IDisposable
 
         for (var seed = 0; seed < 20; seed++)
         {
-            DataHooks.Random = new Random(seed);
+            GameServices.Current.Random = new Random(seed);
             _world.Now = _world.Now.AddDays(1);
             _world.Start();
             Assert.Equal(drawn, ABData.getAB(ABKeys.firstroom));
@@ -56,7 +56,7 @@ public sealed class ABDataTests : IDisposable
     {
         _world.Config = ConfigWith("{\"leveltest\":{\"open\":1,\"random\":1,\"recover\":1,\"arg\":\"50,50\"}}");
         var groups = new List<ABNums>();
-        DataHooks.Random = new Random(3);
+        GameServices.Current.Random = new Random(3);
         for (var i = 0; i < 12; i++)
         {
             _world.Start();

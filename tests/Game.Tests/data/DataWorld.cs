@@ -19,12 +19,13 @@ public sealed class DataWorld : IDisposable
     private readonly Func<string> _oldRegion = DataHooks.RegionName;
     private readonly Action<string, int> _oldSendInt = DataHooks.SendUserInt;
     private readonly Action<IReadOnlyDictionary<string, string>> _oldSendTexts = DataHooks.SendUserTexts;
-    private readonly Random _oldRandom = DataHooks.Random;
+    private readonly GameHost _host = new(new HeadlessPlatform());
     private readonly int _oldAutoSave = ConfigJson.gAutoSaveTime;
 
     public DataWorld()
     {
         AppPaths.PersistentDataPath = _dir.Path;
+        TestServices.Make(_dir.Path).Install(_host);
         Fun.ServerDateSource = () => Now;
         DataHooks.Config = () => Config;
         DataHooks.VerName = () => VerName;
@@ -70,7 +71,7 @@ public sealed class DataWorld : IDisposable
         DataHooks.RegionName = _oldRegion;
         DataHooks.SendUserInt = _oldSendInt;
         DataHooks.SendUserTexts = _oldSendTexts;
-        DataHooks.Random = _oldRandom;
+        _host.Dispose();
         ConfigJson.gAutoSaveTime = _oldAutoSave;
         _settings.Dispose();
         _dir.Dispose();

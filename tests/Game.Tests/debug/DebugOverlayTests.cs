@@ -8,18 +8,16 @@ namespace Veltaro.Game.Tests.debug;
 public sealed class DebugOverlayTests : IDisposable
 {
     private readonly PanelHost _h = new();
-    private readonly Func<long> _ticks = FunManager.TickSource;
 
     public void Dispose()
     {
         _h.Dispose();
-        FunManager.TickSource = _ticks;
     }
 
     [Fact]
     public void Ninety_frames_in_one_and_a_half_seconds_show_sixty_with_the_game_clock_on_the_red_line()
     {
-        FunManager.TickSource = () => 0;
+        _h.Services.Clock = new TestClock(() => 1_700_000_000_000, () => 0);
         var clock = _h.Host.Scenes.Active.CreateRoot("FunManager").AddComponent<FunManager>();
         clock.InitFunManager();
         clock.SetServerTime(1, new DateTime(2024, 5, 1, 12, 0, 0));

@@ -19,18 +19,17 @@ internal sealed class EconomyHost : IDisposable
     };
 
     private readonly TempSettings _settings = new();
-    private readonly Func<long> _previousClock = ClientTimer.ClockSource;
     private readonly List<Action<int>> _moneyHandlers = new();
     private readonly Action<string> _recoverHandler;
     private readonly Action<string> _unlimitedHandler;
 
     public EconomyHost()
     {
-        ClientTimer.ClockSource = () => Now;
         PlayerData.ResetHooks();
         PlayerData.JsonSource = name => Tables.TryGetValue(name, out var text) ? text : "";
         Olvar.AndroidCalls.Clear();
         Panels = new PanelHost();
+        Panels.Services.Clock = new TestClock(() => Now);
         var managers = Panels.Host.Scenes.Active.CreateRoot("Managers");
         Timer = managers.AddComponent<ClientTimer>();
         managers.AddComponent<LanaguageManager>().ParsingContent(File.ReadAllText(ContentTable("veltaro_language_English.json")));
@@ -114,7 +113,6 @@ internal sealed class EconomyHost : IDisposable
         Panels.Dispose();
         PlayerData.ResetHooks();
         UserData.inst = null;
-        ClientTimer.ClockSource = _previousClock;
         _settings.Dispose();
     }
 }

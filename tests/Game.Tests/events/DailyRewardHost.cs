@@ -11,7 +11,6 @@ namespace Veltaro.Game.Tests.events;
 internal sealed class DailyRewardHost : IDisposable
 {
     private readonly Func<DateTime> _serverClock = Fun.ServerDateSource;
-    private readonly Func<long> _deviceClock = ClientTimer.ClockSource;
 
     public DailyRewardHost()
     {
@@ -29,7 +28,7 @@ internal sealed class DailyRewardHost : IDisposable
         Hub.globalData = Hub.Node.AddComponent<GlobalData>();
         Hub.globalData.PlayerData = Home.Player;
         Fun.ServerDateSource = () => ServerNow;
-        ClientTimer.ClockSource = () => new DateTimeOffset(DeviceNow).ToUnixTimeMilliseconds();
+        GameServices.Current.Clock = TestClock.Local(() => DeviceNow);
         TurntableData.Economy = () => Home.Player;
         // Videos pay at once: the ad policy has its own tests.
         ADSStateManager.Instance.adState = 0;
@@ -69,7 +68,6 @@ internal sealed class DailyRewardHost : IDisposable
         TurntableData.Economy = () => MainGameLogic.instance?.globalData?.PlayerData;
         DailyRewardBtn.LoginDays = () => UserData.inst?.logindays ?? 0;
         Fun.ServerDateSource = _serverClock;
-        ClientTimer.ClockSource = _deviceClock;
         GlobalData.commonJson.Clear();
         MainGameLogic.instance = null;
         Home.Dispose();

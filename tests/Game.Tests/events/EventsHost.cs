@@ -22,8 +22,8 @@ internal sealed class EventsHost : IDisposable
         Hub.globalData = Hub.Node.AddComponent<GlobalData>();
         Hub.globalData.PlayerData = Home.Player;
         Fun.ServerDateSource = () => ServerNow;
-        GoldChallenge.Clock = () => DeviceNow;
-        ChallengeEntries.Random = max => max - 1;
+        GameServices.Current.Clock = new TestClock(() => DeviceNow.ToUnixTimeMilliseconds());
+        GameServices.Current.Random = new LastDraw();
     }
 
     public HomeHost Home { get; }

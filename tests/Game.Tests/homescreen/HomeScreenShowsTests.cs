@@ -105,7 +105,7 @@ public sealed class HomeScreenShowsTests : IDisposable
     public void The_gold_button_shows_the_running_challenge_with_its_countdown_and_goes_when_the_time_is_up()
     {
         var now = new DateTimeOffset(2026, 5, 14, 10, 0, 0, TimeSpan.Zero);
-        GoldChallenge.Clock = () => now;
+        GameServices.Current.Clock = new TestClock(() => now.ToUnixTimeMilliseconds());
         GoldChallenge.Ordered = () => new List<GoldChallengeData>
         {
             new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } },

@@ -202,7 +202,7 @@ public sealed class ADSStateManagerTests : IDisposable
     [InlineData("huawei", 70, 9, 4, 60, "")]
     public void The_configuration_settles_the_group_and_saves_its_rules(string channel, int roll, int start, int interval, int cd, string part)
     {
-        ADSStateManager.RandomPercent = () => roll;
+        GameServices.Current.Random = new FixedDraw(roll);
         _r.Ads.SetVariable(Config, channel);
 
         Assert.Equal((start, interval, cd, part), (_r.Ads.info!.start_level, _r.Ads.info.interval, _r.Ads.info.CD, _r.Ads.info.part));
@@ -215,7 +215,7 @@ public sealed class ADSStateManagerTests : IDisposable
     public void A_saved_group_is_kept_without_a_new_report_and_a_lost_group_falls_back_to_the_first()
     {
         PlayerSaving.setInteger("interAB", 1);
-        ADSStateManager.RandomPercent = () => 0;
+        GameServices.Current.Random = new FixedDraw(0);
         _r.Ads.SetVariable(Config.Replace("50_50", "100_0"), "desktop");
         Assert.Equal(5, _r.Ads.info!.start_level);
         Assert.DoesNotContain(_r.UserUpdates, u => u.Contains("ads_abtest", StringComparison.Ordinal));

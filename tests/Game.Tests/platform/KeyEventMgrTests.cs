@@ -26,7 +26,7 @@ public sealed class KeyEventMgrTests : IDisposable
 
     private readonly PlatformScope _scope = new();
 
-    public KeyEventMgrTests() => KeyEventMgr.DeviceNow = () => FirstOpen.AddHours(2);
+    public KeyEventMgrTests() => GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(2));
 
     public void Dispose() => _scope.Dispose();
 
@@ -55,7 +55,7 @@ public sealed class KeyEventMgrTests : IDisposable
         mgr.KeyEvents("complete_level", 10, -1, true);
         mgr.KeyEvents("reward_num", 2, -1, true);
         Assert.Empty(Tokens());
-        KeyEventMgr.DeviceNow = () => FirstOpen.AddMinutes(185);
+        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddMinutes(185));
         mgr.KeyEvents("reward_num", 3, -1, true);
 
         Assert.Equal(["tok_lv10_rv3"], Tokens());
@@ -68,7 +68,7 @@ public sealed class KeyEventMgrTests : IDisposable
         mgr.KeyEvents("reward_num", 4, -1, true);
         Assert.Single(Tokens());
         KeyEventMgr.ResetStatics();
-        KeyEventMgr.DeviceNow = () => FirstOpen.AddHours(3);
+        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(3));
         Loaded().KeyEvents("complete_level", 12, -1, true);
         Assert.Empty(PlatformScope.Calls("analytics"));
         Assert.Equal(2, Settings.GetInt(EventChannel.CountKey(7, KeyEventMgr.ReYunPlatform)));
@@ -82,7 +82,7 @@ public sealed class KeyEventMgrTests : IDisposable
     public void The_window_counts_whole_hours_since_the_first_open(double hours, bool checkTime, bool counted)
     {
         var mgr = Loaded();
-        KeyEventMgr.DeviceNow = () => FirstOpen.AddHours(hours);
+        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(hours));
 
         mgr.KeyEvents("complete_level", 10, -1, checkTime);
 
@@ -128,7 +128,7 @@ public sealed class KeyEventMgrTests : IDisposable
         mgr.setReqTime(FirstOpen);
         mgr.KeyEvents("complete_level", 10, -1, true);
         KeyEventMgr.ResetStatics();
-        KeyEventMgr.DeviceNow = () => FirstOpen.AddHours(2);
+        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(2));
         mgr = KeyEventMgr.instance;
         mgr.JsonDecoder(Table);
         mgr.KeyEvents("complete_level", 10, -1, true);

@@ -132,6 +132,7 @@ public sealed class IAPManagerTests : IDisposable
     public void The_desktop_dialog_completes_or_cancels_on_a_later_frame()
     {
         IAPManager.ResetStatics();
+        GameServices.Current.Purchases = new PurchaseDialogService();
         var before = _h.Economy.DiamondsNum;
         Buy("store_dia_1");
         var dialog = Assert.IsType<PurchaseConfirmPanel>(UIPanelMgr.Instance.getPanel(PurchaseConfirmPanel.PanelName));

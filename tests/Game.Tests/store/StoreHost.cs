@@ -38,7 +38,7 @@ internal sealed class StoreHost : IDisposable
         StoreHooks.WeekendPromotionRunning = () => Weekend;
         StoreHooks.CoinPromotionRunning = () => CoinPromotion;
         Purchases = new ScriptedPurchases();
-        IAPManager.ServiceFactory = () => Purchases;
+        Panels.Services.Purchases = Purchases;
     }
 
     public StoreData Store { get; set; }

@@ -48,7 +48,7 @@ public sealed class StorePanelTests : IDisposable
     public void A_once_only_card_bought_from_the_store_is_hidden_when_the_store_comes_back()
     {
         IAPManager.ResetStatics();
-        IAPManager.ServiceFactory = () => new PurchaseDialogService { AutoAnswer = true };
+        GameServices.Current.Purchases = new PurchaseDialogService { AutoAnswer = true };
         var store = Open();
         StorePanel.Cards(store.moreGiftBagItemParent).Single(c => c.myItem!.itemId == "L2").BuyProduct();
         _h.Frames();
