@@ -5,6 +5,7 @@ public sealed class ActivityStore
 {
     public string bagname = "";
     public string propItemName = "";
+    [TableRange(0)]
     public int propItemQuantity;
     public List<ActivityStorePlatform> PlatformList = new();
 }

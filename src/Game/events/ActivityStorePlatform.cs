@@ -5,6 +5,7 @@ public sealed class ActivityStorePlatform
 {
     public string bagname = "";
     public int CostType;
+    [TableRange(0)]
     public int price;
     public string discount = "";
 }

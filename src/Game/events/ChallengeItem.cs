@@ -4,7 +4,9 @@ namespace Veltaro.Game;
 public sealed class ChallengeItem
 {
     public int sequence;
+    [TableRange(0)]
     public int target;
     public string reward_type = "";
+    [TableRange(0)]
     public int reward_num;
 }

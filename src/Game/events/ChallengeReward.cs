@@ -6,14 +6,23 @@ namespace Veltaro.Game;
 /// </summary>
 public sealed class ChallengeReward
 {
+    [TableRange(0)]
     public int coin;
+    [TableRange(0)]
     public int diamond;
+    [TableRange(0)]
     public int clear;
+    [TableRange(0)]
     public int unlimited;
+    [TableRange(0)]
     public int cancel;
+    [TableRange(0)]
     public int change;
+    [TableRange(0)]
     public int rainbow;
+    [TableRange(0)]
     public int paperplane;
+    [TableRange(0)]
     public int addgrid;
 
     /// <summary>

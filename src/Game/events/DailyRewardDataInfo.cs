@@ -6,8 +6,11 @@ public sealed class DailyRewardDataInfo
     public int id;
     public string Item_icon = "";
     public string Item_type = "";
+    [TableRange(0)]
     public int Item_num;
+    [TableRange(0)]
     public int cost;
+    [TableRange(0)]
     public int Time;
 
     /// <summary>Claimed after a rewarded video.</summary>

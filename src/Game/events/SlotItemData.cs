@@ -5,7 +5,9 @@ public sealed class SlotItemData
 {
     public string id = "";
     public string name = "";
+    [TableRange(0)]
     public int number;
+    [TableRange(0)]
     public int weight;
     public List<GiftItem> SpecialGiftContent = new();
 }

@@ -19,6 +19,7 @@ public sealed class TaskData
     /// <summary>1 coins, 2 diamonds, 3 rewarded video, 4 activity coins.</summary>
     public int TaskCostType;
 
+    [TableRange(0)]
     public int cost;
 
     /// <summary>Text key of the task's description.</summary>

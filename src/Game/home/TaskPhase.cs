@@ -10,16 +10,27 @@ public sealed class TaskPhase
     public string id = "";
     public string allMissions = "";
     public string initialMissions = "";
+    [TableRange(0)]
     public int coin;
+    [TableRange(0)]
     public int diamond;
+    [TableRange(0)]
     public int clear;
+    [TableRange(0)]
     public int cancel;
+    [TableRange(0)]
     public int change;
+    [TableRange(0)]
     public int rainbow;
+    [TableRange(0)]
     public int paperplane;
+    [TableRange(0)]
     public int addgrid;
+    [TableRange(0)]
     public int cell_1;
+    [TableRange(0)]
     public int cell_2;
+    [TableRange(0)]
     public int UnlimitedTime;
     public string story_title = "";
 

@@ -4,5 +4,6 @@ namespace Veltaro.Game;
 public sealed class GiftBagItem
 {
     public string ItemName = "";
+    [TableRange(0)]
     public int ItemNum;
 }

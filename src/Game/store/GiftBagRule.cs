@@ -13,6 +13,7 @@ public sealed class GiftBagRule
     public int GiftBagBuyType;
 
     /// <summary>Price in diamonds (buy type 2).</summary>
+    [TableRange(0)]
     public int GiftBagCostNum;
 
     /// <summary>Text key of the title; also the prefix of the bag's stored keys.</summary>
@@ -22,6 +23,7 @@ public sealed class GiftBagRule
     public string GiftBagDes = "";
 
     /// <summary>Minutes the bag stays on offer once triggered.</summary>
+    [TableRange(0)]
     public int GiftBagTime;
 
     public List<GiftBagItem> GiftBagItems = new();
