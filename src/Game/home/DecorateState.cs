@@ -20,9 +20,6 @@ public sealed class DecorateState : ISceneState
     /// <summary>Pixels of a room picture per world unit.</summary>
     public const float PixelsPerUnit = 100f;
 
-    /// <summary>Pixels the pointer may move between press and release and still be a tap (more pans the camera).</summary>
-    public const float TapSlop = 12f;
-
     public string roomName = "";
 
     /// <summary>The room is the running activity room.</summary>
@@ -69,10 +66,6 @@ public sealed class DecorateState : ISceneState
 
     private DecorateMainController? _controller;
     private double _beginTime;
-    private bool _pressing;
-    private bool _dragging;
-    private Vector2 _pressPos;
-    private Vector2 _lastPointer;
 
     // Failed package loads of a room in a row, carried from state to state by Retry: a second Retry
     // for the same room goes to the start room.
@@ -485,46 +478,12 @@ public sealed class DecorateState : ISceneState
         return host != null && host.Ui.IsPointerOverUi(host, Input.MousePosition);
     }
 
-    // A press on the room starts a gesture: released in place it is a tap on the furniture, moved it pans
-    // the camera. The wheel zooms. Nothing of this while the interface has the pointer or the camera travels.
+    // A press of the primary button on the room picks the piece under it; a press over the interface
+    // belongs to the interface.
     private void CheckPointer()
     {
-        var pointer = Input.MousePosition;
-        if (Input.GetMouseButtonDown(0))
-        {
-            _pressing = !CheckGuiRaycastObjects();
-            _dragging = false;
-            _pressPos = _lastPointer = pointer;
-        }
-        if (_pressing && Input.GetMouseButton(0))
-        {
-            if (!_dragging && Vector2.Distance(pointer, _pressPos) > TapSlop && CanMoveCamera()) _dragging = true;
-            if (_dragging) Pan(pointer - _lastPointer);
-            _lastPointer = pointer;
-        }
-        if (_pressing && Input.GetMouseButtonUp(0))
-        {
-            _pressing = false;
-            if (!_dragging && !CheckGuiRaycastObjects()) TapFurniture(_pressPos);
-            _dragging = false;
-        }
-        var wheel = Input.ScrollDelta;
-        if (wheel != 0 && CanMoveCamera() && !CheckGuiRaycastObjects() && Camera.Main is { } camera)
-        {
-            camera.OrthographicSize = HomeCamera.Zoom(camera.OrthographicSize, wheel, CommonUtil.isPad());
-            CamtargetOrthSize = camera.OrthographicSize;
-        }
-    }
-
-    private bool CanMoveCamera() => !moveCamera && editPanel is not { show: true } && Camera.Main != null;
-
-    private void Pan(Vector2 screenDelta)
-    {
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var position = camera.Node.WorldPosition - screenDelta / camera.PixelsPerUnit;
-        camera.Node.WorldPosition = HomeCamera.Clamp(position, CommonUtil.isPad());
-        CamTargetPos = camera.Node.WorldPosition;
+        if (CheckGuiRaycastObjects() || !Input.GetMouseButtonDown(0)) return;
+        TapFurniture(Input.MousePosition);
     }
 
     /// <summary>

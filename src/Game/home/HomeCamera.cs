@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Veltaro.Game;
 
 /// <summary>
-/// The home camera's numbers: its start and return sizes, where it may go (a zoom onto a piece, the
-/// player's own drag and wheel) and the smooth step towards a target. Tablets see the whole room
-/// picture and may move further sideways; phones see the rows 153.5 to 1075.5 of it.
+/// The home camera's numbers: its start and return sizes, where a zoom onto a piece may take it and
+/// the smooth step towards a target. Tablets see the whole room picture and may move further sideways;
+/// phones see the rows 153.5 to 1075.5 of it.
 /// </summary>
 public static class HomeCamera
 {
@@ -19,7 +19,7 @@ public static class HomeCamera
 
     public const float PhoneReturnSize = 4.61f;
 
-    /// <summary>The size of the zoom onto a furniture piece (the closest the player may zoom too).</summary>
+    /// <summary>The size of the zoom onto a furniture piece.</summary>
     public const float ZoomSize = 3.97f;
 
     /// <summary>A zoom onto a piece aims at the piece's position divided by this.</summary>
@@ -42,9 +42,6 @@ public static class HomeCamera
 
     public const float PositionSnap = 0.02f;
 
-    /// <summary>Orthographic size change per wheel notch.</summary>
-    public const float WheelStep = 0.25f;
-
     public static float StartSize(bool pad) => pad ? PadStartSize : PhoneStartSize;
 
     public static float ReturnSize(bool pad) => pad ? PadReturnSize : PhoneReturnSize;
@@ -58,10 +55,6 @@ public static class HomeCamera
 
     /// <summary>Where the camera aims to show a piece at a world position (before the limits).</summary>
     public static Vector2 PieceTarget(Vector2 piecePosition) => piecePosition / PieceDivisor;
-
-    /// <summary>A wheel turn: notches up zoom in; the size stays between the zoom size and the start size.</summary>
-    public static float Zoom(float size, float notches, bool pad) =>
-        Math.Clamp(size - notches * WheelStep, ZoomSize, StartSize(pad));
 
     /// <summary>
     /// One frame of the smooth move; true when the camera arrived (then the values are the target's

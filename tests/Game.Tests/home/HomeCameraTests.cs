@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veltaro.Game.Tests.home;
 
-/// <summary>The home camera's limits, zoom range and smooth move.</summary>
+/// <summary>The home camera's limits and smooth move.</summary>
 public sealed class HomeCameraTests
 {
     /// <summary>Zoom targets of pieces near the room's edges, on a phone and on a tablet.</summary>
@@ -18,14 +18,6 @@ public sealed class HomeCameraTests
         Assert.Equal(expectedX, target.X, 4);
         Assert.Equal(expectedY, target.Y, 4);
     }
-
-    [Theory]
-    [InlineData(false, 4.61f, 10f, 3.97f)]
-    [InlineData(false, 4.2f, -10f, 4.61f)]
-    [InlineData(true, 6.145f, -1f, 6.145f)]
-    [InlineData(true, 5f, 2f, 4.5f)]
-    public void TheWheelZoomsBetweenThePieceZoomAndTheStartSize(bool pad, float size, float notches, float expected) =>
-        Assert.Equal(expected, HomeCamera.Zoom(size, notches, pad), 4);
 
     [Fact]
     public void TheCameraEasesTowardsItsTargetAndSnapsOntoIt()
