@@ -54,6 +54,9 @@ public sealed class FirstPlayFlowTests
         }
     }
 
+    private static bool FlyingCoin(GameHarness game) =>
+        game.Host!.Scenes.AllRoots().SelectMany(r => r.SelfAndDescendants()).Any(n => n.ActiveInHierarchy && n.GetComponent<FlyObject>() != null);
+
     /// <summary>The first story, the home tutorial's task and style, and the first level won, by taps.</summary>
     internal static void PlayFirstMinutes(GameHarness game)
     {
@@ -70,6 +73,8 @@ public sealed class FirstPlayFlowTests
         game.TapTutorialTarget();
         game.WaitUntil(() => game.TutorialTarget?.Name == "TaskDetialBg", "the task detail");
         game.TapTutorialTarget();
+        // The price flies as a coin from the coin counter onto the task.
+        Assert.True(game.RunUntil(() => FlyingCoin(game), 3), "no coin flew to the task");
         game.WaitUntil(() => game.TopPanel == "SelectEditPanel", "the style picker after the task");
         Assert.True(game.Coins < coins, "the task was not paid");
         Assert.Single(game.Events("task_complete"));
