@@ -84,9 +84,21 @@ public sealed partial class GameMainController
 
         leftBanner = tray;
         addGridAnimPos = Node.FindDeep("addGridAnimPos");
-        if (addGridAnimPos == null && BottonRow != null)
+        if (addGridAnimPos == null && BottonRow?.Parent is { } trayParent)
         {
-            addGridAnimPos = BottonRow.AddChild("addGridAnimPos");
+            // The extra slot lies under the tray's tiles: the tiles of the tray take their sibling places by slot,
+            // so a node among them would end up drawn over the tile of the eighth slot. It sits in a twin of
+            // the tile row placed just below it.
+            var back = trayParent.AddChild("BottonRowBack");
+            back.SetSiblingIndex(BottonRow.GetSiblingIndex());
+            back.AnchorMin = BottonRow.AnchorMin;
+            back.AnchorMax = BottonRow.AnchorMax;
+            back.Pivot = BottonRow.Pivot;
+            back.SizeDelta = BottonRow.SizeDelta;
+            back.AnchoredPosition = BottonRow.AnchoredPosition;
+            back.LocalScale = BottonRow.LocalScale;
+            back.LocalRotation = BottonRow.LocalRotation;
+            addGridAnimPos = back.AddChild("addGridAnimPos");
             addGridAnimPos.AnchorMin = addGridAnimPos.AnchorMax = Vector2.Zero;
             addGridAnimPos.SetSize(10, 10);
             addGridAnimPos.AnchoredPosition = SlotPosition(8);
