@@ -230,9 +230,14 @@ public sealed partial class MainScenePanel : UIPanel
             var available = PanelAvailable(panel);
             // The remove-ads offer stays up until it has been bought.
             if (button == "BtnRemoveAds" && PlayerSaving.getInteger(SaveKeys.isRemoveAds, 0) == 1) available = false;
+            // The gold challenge's button belongs to a running challenge; the home controller shows it with its countdown.
+            if (button == DecorateMainController.GoldButtonName && !GoldChallengeRunning()) available = false;
             node.SetActive(available);
         }
     }
+
+    private static bool GoldChallengeRunning() =>
+        GoldChallenge.IsOpen && GoldChallenge.PassesGate() && GoldChallenge.LeftMs() > 0 && GoldChallenge.CurrentStage() != null;
 
     /// <summary>Whether the screen of that class can be made (its template and its class exist).</summary>
     public static bool PanelAvailable(string name) =>
@@ -668,11 +673,17 @@ public sealed partial class MainScenePanel : UIPanel
     /// <summary>The gold-challenge button: the panel is prepared (its bar, reward and title) before it shows.</summary>
     public void OnGoldChallengeBtnClick()
     {
+        if (!GoldChallengeRunning()) return;
         if (PanelAvailable("GoldChallengePanel") && UIMgr.Instance?.getPanel("GoldChallengePanel") is GoldChallengePanel gold) gold.InitPanel();
         Open("GoldChallengePanel", hideHome: true);
     }
 
-    public void OnChoosePanelBtnClick() => Open("ChooseSkinPanel", hideHome: true);
+    /// <summary>The skin button: the chooser is prepared (the subscriber option goes for others) before it shows.</summary>
+    public void OnChoosePanelBtnClick()
+    {
+        if (PanelAvailable(ChooseSkinPanel.PanelName) && UIMgr.Instance?.getPanel(ChooseSkinPanel.PanelName) is ChooseSkinPanel skins) skins.InitPanel();
+        Open(ChooseSkinPanel.PanelName, hideHome: true);
+    }
 
     /// <summary>Edit mode's photo button: captures the room and opens the photo panel over it.</summary>
     public void TakePhoto() => StartRoutine(RoomPhoto.TakePhoto());
