@@ -152,20 +152,16 @@ public sealed class HomeScreenShows : Component
         var progress = tasks == null ? 0f : tasks.GetProgress(room, out content, null);
         if (taskProgressText != null) taskProgressText.Text = content;
         if (DecorateMainController.Instance is { } controller) controller.needShowProgress = false;
-        if (progress >= 1f)
-        {
-            if (_barGroup != null) _barGroup.Alpha = 1;
-            bar.LocalScale = Vector2.One;
-            if (taskProgressFill != null) taskProgressFill.FillAmount = 1;
-            yield break;
-        }
-        ShowPresents(tasks?.GetTaskPhaseByName(room));
+        // A finished room shows its full bar once and then lets it go like any other show: a bar left up would
+        // stay over the next room and the pop-ups.
+        var finished = progress >= 1f;
+        ShowPresents(finished ? null : tasks?.GetTaskPhaseByName(room));
         bar.FindDeep("PresentGroup")?.GetComponent<UILayoutGroup>()?.Apply();
         var parts = content.Split('/');
         var done = parts.Length == 2 && int.TryParse(parts[0], out var d) ? d : 0;
         var total = parts.Length == 2 && int.TryParse(parts[1], out var t) ? t : 0;
         if (total <= 0) total = 1;
-        if (taskProgressFill != null) taskProgressFill.FillAmount = Math.Max(0, done - 1) / (float)total;
+        if (taskProgressFill != null) taskProgressFill.FillAmount = finished ? 1f : Math.Max(0, done - 1) / (float)total;
         needProgressVal = 0;
 
         bar.LocalScale = new Vector2(0.5f, 0.5f);
@@ -175,7 +171,7 @@ public sealed class HomeScreenShows : Component
             if (taskProgressTip == null) return;
             Tweens.Sequence().Append(taskProgressTip.TweenScale(new Vector2(-1, 1), 0.2f))
                 .Append(taskProgressTip.TweenScale(new Vector2(-0.8f, 0.8f), 0.2f)).SetTarget(taskProgressTip);
-            needProgressVal = 1f / total;
+            if (!finished) needProgressVal = 1f / total;
             _tipGroup?.TweenFade(1f, 0.2f);
             _presentsGroup?.TweenFade(1f, 0.2f);
         });
@@ -366,6 +362,8 @@ public sealed class HomeScreenShows : Component
         var remote = downloaded && blueprintSp?.Texture != null;
         blueprintSp_local?.Node.SetActive(!remote);
         blueprintSp?.Node.SetActive(remote);
+        // The scroll covers the home screen: a task progress show still running goes rather than draw over it.
+        ResetTaskProgress();
         blueprintPanel.SetActive(true);
         blueprintSeconds?.SetActive(true);
         scrolling.Open();

@@ -72,14 +72,33 @@ public sealed class HomeScreenShowsTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_room_only_updates_the_text_and_leaves_the_bar_shown()
+    public void A_finished_room_shows_its_full_bar_once_and_then_lets_it_go()
     {
         var shows = TasksDone(10);
         _controller.ShowDecorateUnlockProgress();
-        _economy.Panels.Host.RunSeconds(3);
+        _economy.Panels.Host.RunSeconds(1);
 
         Assert.True(shows.taskProgress!.ActiveSelf);
         Assert.Equal("10/10", shows.taskProgressText!.Text);
+        Assert.Equal(1f, shows.taskProgressFill!.FillAmount);
+        Assert.All(shows.presentGroup, p => Assert.False(p.ActiveSelf));
+
+        _economy.Panels.Host.RunSeconds(2);
+        Assert.False(shows.taskProgress.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_blueprint_scroll_ends_a_running_progress_show_instead_of_lying_under_it()
+    {
+        var shows = TasksDone(10);
+        _controller.ShowDecorateUnlockProgress();
+        _economy.Panels.Host.RunSeconds(0.5);
+
+        Find("BtnBlueprint").GetComponent<UIButton>()!.Click();
+        _economy.Panels.Host.RunFrames(2);
+
+        Assert.True(shows.blueprintPanel!.ActiveSelf);
+        Assert.False(shows.taskProgress!.ActiveSelf);
     }
 
     [Fact]
