@@ -143,14 +143,16 @@ public sealed class ActivityMainPanel : Component
     public void setActivityLbl()
     {
         var end = MainGameLogic.instance?.activityEndTime ?? "";
-        var label = CountDownTxt?.GetComponentInChildren<UIText>();
+        var label = CountDownTxt?.GetComponentInChildren<UIText>(true);
         if (end.Length == 0 || TimerMgr.Instance is not { } timers) return;
         var endTime = Fun.ObjToDateTime(end);
         if (_timer != 0) return;
-        _timer = timers.CountDown(0.5f, seconds =>
+        void Write(int seconds)
         {
-            if (label != null && !label.IsDestroyed) label.Text = TimerMgr.TimeFormat_h_m_s(seconds);
-        }, () =>
+            if (label != null && !label.IsDestroyed) label.Text = TimerMgr.TimeFormat_left(seconds);
+        }
+        Write((int)(endTime - TimerMgr.Now()).TotalSeconds);
+        _timer = timers.CountDown(0.5f, Write, () =>
         {
             if (CountDownTxt != null && !CountDownTxt.IsDestroyed) CountDownTxt.SetActive(false);
         }, endTime);

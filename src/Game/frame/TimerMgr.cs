@@ -111,6 +111,15 @@ public sealed class TimerMgr : Component
     public static string TimeFormat_h_m_s(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", seconds / 3600, seconds / 60 % 60, seconds % 60);
 
+    /// <summary>
+    /// Time left on a countdown label: "HH:MM:SS" under a day, else days and the hours and minutes within the
+    /// day ("94d 05:54"), so a long event never reads as thousands of hours.
+    /// </summary>
+    public static string TimeFormat_left(int seconds) =>
+        seconds < 86400
+            ? TimeFormat_h_m_s(Math.Max(0, seconds))
+            : string.Format(CultureInfo.InvariantCulture, "{0}d {1:D2}:{2:D2}", seconds / 86400, seconds / 3600 % 24, seconds / 60 % 60);
+
     /// <summary>"MM:SS" of whole seconds, with the minutes within the hour.</summary>
     public static string TimeFormat_m_s(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60 % 60, seconds % 60);

@@ -283,14 +283,18 @@ public sealed class HomeScreenShows : Component
     {
         var end = MainGameLogic.instance?.activityEndTime ?? "";
         if (end.Length == 0 || _activityTimer != 0 || TimerMgr.Instance is not { } timers || chrismasCD == null) return;
-        var label = chrismasCD.GetComponentInChildren<UIText>();
-        _activityTimer = timers.CountDown(0.5f, seconds =>
+        // The entry is hidden when the panel is made: its label is found among hidden nodes too.
+        var label = chrismasCD.GetComponentInChildren<UIText>(true);
+        var endTime = Fun.ObjToDateTime(end);
+        void Write(int seconds)
         {
-            if (label != null && !label.IsDestroyed) label.Text = TimerMgr.TimeFormat_h_m_s(seconds);
-        }, () =>
+            if (label != null && !label.IsDestroyed) label.Text = TimerMgr.TimeFormat_left(seconds);
+        }
+        Write((int)(endTime - TimerMgr.Now()).TotalSeconds);
+        _activityTimer = timers.CountDown(0.5f, Write, () =>
         {
             if (!chrismasCD.IsDestroyed) chrismasCD.SetActive(false);
-        }, Fun.ObjToDateTime(end));
+        }, endTime);
     }
 
     /// <summary>The home screen shows: the entry's picture and red dot, and the activity overlay in an activity room.</summary>

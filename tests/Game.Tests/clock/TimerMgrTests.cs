@@ -97,12 +97,15 @@ public sealed class TimerMgrTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3661, "01:01:01", "01:01")]
-    [InlineData(90061, "25:01:01", "01:01")]
-    [InlineData(59, "00:00:59", "00:59")]
-    public void Second_texts(int seconds, string hms, string ms)
+    [InlineData(3661, "01:01:01", "01:01", "01:01:01")]
+    [InlineData(90061, "25:01:01", "01:01", "1d 01:01")]
+    [InlineData(59, "00:00:59", "00:59", "00:00:59")]
+    [InlineData(86399, "23:59:59", "59:59", "23:59:59")]
+    [InlineData(8142881, "2261:54:41", "54:41", "94d 05:54")]
+    public void Second_texts(int seconds, string hms, string ms, string left)
     {
         Assert.Equal(hms, TimerMgr.TimeFormat_h_m_s(seconds));
         Assert.Equal(ms, TimerMgr.TimeFormat_m_s(seconds));
+        Assert.Equal(left, TimerMgr.TimeFormat_left(seconds));
     }
 }

@@ -10,8 +10,9 @@ public sealed class HomeButtonsTests
     private static HarnessOptions Seen(int level) =>
         new() { Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level } };
 
+    // Shown by the home screen, whether or not a pop-up covers the home screen just now.
     private static bool GoldButtonShown(GameHarness game) =>
-        game.Find("MainScenePanel/" + DecorateMainController.GoldButtonName) is { ActiveInHierarchy: true };
+        game.Find("MainScenePanel/" + DecorateMainController.GoldButtonName) is { ActiveSelf: true };
 
     /// <summary>Closes the pop-ups of the start (daily reward, offers) by their close buttons, as a player would.</summary>
     internal static void DismissPopUps(GameHarness game)
