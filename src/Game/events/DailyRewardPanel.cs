@@ -183,6 +183,9 @@ public sealed partial class DailyRewardPanel : UIPanel
     {
         ClientTimer.Instance?.RemoveCountDown(OpenTimer);
         ClickHideBtn();
+        // Coins are granted here without a counter refresh: the home counter counts to the balance as the panel goes.
+        if ((MainGameLogic.instance?.globalData?.PlayerData ?? HomeScreenHooks.Player()) is { } player)
+            EventDispatcher.Send(EventName.Monetary_Gold_Refresh, player.GoldNum);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
     }
 
