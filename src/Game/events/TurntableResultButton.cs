@@ -83,7 +83,20 @@ public static class TurntableResultButton
     {
         var data = TurntableData.Current;
         if (data == null) return;
+        DailyRewardPanel.Toast(DailyRewardPanel.Format("TXT_SpinPage_Tips0001", WinsToNextWheel(data)), TipSeconds);
+    }
+
+    /// <summary>
+    /// The wins the tip names: while this screen's wheel is due (or was just spun) the count runs to the wheel after it,
+    /// so the tip never asks for 0 more levels.
+    /// </summary>
+    public static int WinsToNextWheel(TurntableData data)
+    {
+        var was = data.isCurLevelRotate;
+        if (data.GetNextCanRotateNum() <= 0) data.isCurLevelRotate = true;
         var n = data.GetNextCanRotateNum();
-        DailyRewardPanel.Toast(DailyRewardPanel.Format("TXT_SpinPage_Tips0001", n == 0 ? data.GetIncreaseNum(false) : n), TipSeconds);
+        if (n <= 0) n = data.GetIncreaseNum(false);
+        data.isCurLevelRotate = was;
+        return Math.Max(1, n);
     }
 }

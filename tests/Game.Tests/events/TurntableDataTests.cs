@@ -84,6 +84,19 @@ public sealed class TurntableDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData(6, 2)] // the first wheel was due (a gap of 0 led here): the tip counts to the one after it
+    [InlineData(12, 6)]
+    [InlineData(7, 1)]
+    [InlineData(13, 5)]
+    public void The_wheel_buttons_tip_counts_the_wins_to_the_next_wheel_never_zero(int next, int wins)
+    {
+        var m = Model(Rule(5, 2, 10));
+        Level(next);
+        Assert.Equal(wins, TurntableResultButton.WinsToNextWheel(m));
+        Assert.False(m.isCurLevelRotate);
+    }
+
+    [Theory]
     [InlineData(0, 10)]
     [InlineData(2, 0)]
     [InlineData(-3, -1)]
