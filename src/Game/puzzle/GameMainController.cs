@@ -321,7 +321,12 @@ public sealed partial class GameMainController : Component
         if (levelNameOverride != null) name = levelNameOverride;
         ConvertNoticeItemList("", name);
         yield return new WaitForSeconds(0.35f);
-        if (isActivityOpen && !isCountDownMode && !vipGame) ActivityObj?.SetActive(true);
+        if (isActivityOpen && !isCountDownMode && !vipGame)
+        {
+            ActivityObj?.SetActive(true);
+            // The count is on screen from the start: 0 until the first activity coins are collected.
+            ShowActivityGold();
+        }
         if (isRandomGame) InitRandomGame();
         else InitGame();
     }
@@ -974,7 +979,12 @@ public sealed partial class GameMainController : Component
             _ => 1,
         };
         ActivityGoldNum += 15 * (m == 0 ? 1 : m);
-        var label = ActivityObj != null && ActivityObj.ChildCount > 2 ? ActivityObj.GetChild(2).GetComponentInChildren<UIText>() : null;
+        ShowActivityGold();
+    }
+
+    private void ShowActivityGold()
+    {
+        var label = ActivityObj != null && ActivityObj.ChildCount > 2 ? ActivityObj.GetChild(2).GetComponentInChildren<UIText>(true) : null;
         if (label != null) label.Text = ActivityGoldNum.ToString(CultureInfo.InvariantCulture);
     }
 
