@@ -115,7 +115,7 @@ public sealed class ActivityPanel : UIPanel
         var ui = UIMgr.Instance;
         if (ui?.getPanel(RewardShowPanel.PanelName) is RewardShowPanel reward)
         {
-            var c = RewardCounts.Of(product);
+            var c = RewardCounts.Granted(product);
             reward.ShowPresentWithOutBox(c.Coins, c.Diamonds, c.Clear, c.Unlimited, c.Cancel, c.Change, c.Skin1, c.Skin2, c.Rainbow, c.PaperPlane, c.AddGrid,
                 () => StoreHooks.ShowGetCoinPanel(false), 0, 0);
             ui.ShowPanel(reward);

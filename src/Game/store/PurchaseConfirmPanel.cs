@@ -50,7 +50,9 @@ public sealed class PurchaseConfirmPanel : UIPanel
         {
             var item = product.propItems[i];
             if (i > 0) sb.Append(i % 3 == 0 ? "\n" : "    ");
-            sb.Append(ItemLabel(item.propItemName)).Append(" x").Append(item.propItemQuantity.ToString(CultureInfo.InvariantCulture));
+            // Diamonds as the purchase grants them, the weekend bonus included.
+            var n = item.propItemName == "Diamonds" ? BuySuccess.GetVaule(item.propItemQuantity) : item.propItemQuantity;
+            sb.Append(ItemLabel(item.propItemName)).Append(" x").Append(n.ToString(CultureInfo.InvariantCulture));
         }
         return sb.ToString();
     }

@@ -9,6 +9,16 @@ public readonly record struct RewardCounts(int Coins, int Diamonds, int Clear, i
 {
     public static RewardCounts Of(ShopXML product) => Of(product.propItems);
 
+    /// <summary>
+    /// The counts a bought product grants: its items, with the diamonds raised by the weekend bonus as
+    /// <see cref="BuySuccess.AddAward"/> grants them, so the display never states less than arrives.
+    /// </summary>
+    public static RewardCounts Granted(ShopXML product)
+    {
+        var c = Of(product);
+        return c with { Diamonds = BuySuccess.GetVaule(c.Diamonds) };
+    }
+
     public static RewardCounts Of(IEnumerable<StorePropItems> items)
     {
         var c = new RewardCounts();

@@ -86,7 +86,8 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
         var first = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in product.propItems)
             if (seen.Add(item.propItemName)) first[item.propItemName] = item.propItemQuantity;
-        Set(diamondsText, first, "Diamonds", n => n.ToString(CultureInfo.InvariantCulture));
+        // The row says what a purchase now grants: the weekend bonus included.
+        Set(diamondsText, first, "Diamonds", n => BuySuccess.GetVaule(n).ToString(CultureInfo.InvariantCulture));
         Set(item1_text, first, "UnlimitedTime", n => n.ToString(CultureInfo.InvariantCulture) + "min");
         Set(item2_text, first, "Clear", n => "x" + n.ToString(CultureInfo.InvariantCulture));
         Set(item3_text, first, "Cancel", n => "x" + n.ToString(CultureInfo.InvariantCulture));
@@ -202,7 +203,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
         else if (product.itemId == "independent_apprentice_item") StoreReports.Attribution("iapprentice_pack_buy_success_yy");
         PlayerSaving.setInteger(StarterBtn.BoughtKey(product), 1);
         if (UIPanelMgr.Instance.getPanel(StarterBtn.PanelName) is { } panel) panel.ClickHideBtn();
-        RewardCounts.Of(product).ShowPresentBox(OnOpenPanelCallback);
+        RewardCounts.Granted(product).ShowPresentBox(OnOpenPanelCallback);
         if (day == 1)
         {
             ADSStateManager.Instance.LogFireBaseEvent("iap_starterpack");

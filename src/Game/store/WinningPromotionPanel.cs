@@ -142,7 +142,7 @@ public sealed class WinningPromotionPanel : UIPanel
         OnClickBtnCloseCallback();
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
         var diamonds = StoreHooks.Economy()?.DiamondsNum ?? 0;
-        var counts = RewardCounts.Of(product);
+        var counts = RewardCounts.Granted(product);
         var bought = PlayerSaving.getInteger(SaveKeys.BuyVictoryPackSuccessCount, 0) + 1;
         PlayerSaving.setInteger(SaveKeys.BuyVictoryPackSuccessCount, bought);
         MD.victory_pack_success(bought, product.id, FailPromotionBtn.ShowKind(type), (float)product.price_Product, diamonds);

@@ -99,6 +99,27 @@ public sealed class StarterBtnTests : IDisposable
     }
 
     [Fact]
+    public void During_the_weekend_promotion_the_row_the_dialog_and_the_reward_display_state_the_diamonds_granted()
+    {
+        const string weekend = """{"location":"weekend_promotion","popup":[{"icon_first_show_lv":1}],"weekendprom_config":[{"extra_diamond_reward":20}]}""";
+        Use(Rule(3, 4, -1).TrimEnd(']') + "," + weekend + "]", Product("a", 10));
+        _h.Weekend = true;
+        _h.Level = 4;
+        _h.Economy.AddMonetart(MoneyType.diamondsMoney, 0, 100, "test", false, 0);
+        _h.Button<StarterBtn>().RefreshItem();
+        var panel = Assert.IsType<NoviceGiftPanel>(UIPanelMgr.Instance.getPanel(StarterBtn.PanelName));
+        var row = panel.rootTrans!.GetComponentInChildren<UINoviceGiftItem>()!;
+        Assert.Equal("60", row.diamondsText!.Text);
+        Assert.Contains("x60", PurchaseConfirmPanel.Contents(_h.Product("a")));
+
+        var before = _h.Economy.DiamondsNum;
+        row.OnClickBtnDiamondCallback();
+
+        Assert.Equal(before - 10 + 60, _h.Economy.DiamondsNum);
+        Assert.Equal(60, _h.Reward!.presentDiamondCount);
+    }
+
+    [Fact]
     public void Too_few_diamonds_spend_and_grant_nothing()
     {
         Use(Rule(3, 4, -1), Product("a", 1000));
