@@ -14,8 +14,11 @@ public sealed class DesktopSignalTests
         var program = Path.Combine(AppContext.BaseDirectory.Replace(Path.Combine("tests", "Game.Tests"), Path.Combine("src", "Desktop")),
             "Veltaro.Desktop.dll");
         Assert.True(File.Exists(program), program);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--headless", "--seconds", "120", "--data-dir", data.Path }) start.ArgumentList.Add(a);
+        // A test run started in the background ignores Ctrl+C, and a child would inherit that: env gives the program
+        // the default handling back, as a program started from a terminal has it.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--default-signal=INT", "dotnet", program, "--headless", "--seconds", "120", "--data-dir", data.Path })
+            start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
