@@ -18,7 +18,7 @@ public static class GameDataFolder
     /// <summary>Entries the game always writes under these names, whether or not a list recorded them.</summary>
     public static readonly IReadOnlyList<string> FixedNames =
     [
-        Settings.DefaultFileName, Settings.DefaultFileName + "-wal", Settings.DefaultFileName + "-shm",
+        Settings.DefaultFileName, Settings.DefaultFileName + "-wal", Settings.DefaultFileName + "-shm", Settings.DefaultFileName + ".last",
         KeyEventMgr.LocalFile, KeyEventMgr.LocalFile + "-wal", KeyEventMgr.LocalFile + "-shm",
         App.DeviceIdFileName, AnalyticsLog.FileName, tbl_db.dbSaveForder, "gameone", "res", "veltaro.log.1",
         RoomPhoto.Folder, RoomPictures.Folder, ActivityCell.IconCacheFolder, "TaskIcon",

@@ -44,6 +44,9 @@ public sealed class logOutPanel : UIPanel
             {
                 _eraseAtExit = false;
                 EraseAll();
+                // Closing the store writes its last good copy: it is the player's data too.
+                Settings.Close();
+                if (IsErasableFolder(AppPaths.PersistentDataPath)) GameDataFolder.EraseOwned(AppPaths.PersistentDataPath);
             });
         }
         QuitAction();
