@@ -28,7 +28,7 @@ public sealed class HomeButtonsTests
 
     [Theory]
     [InlineData(1, 0, 0, false)]
-    [InlineData(8, 0, 0, true)]
+    [InlineData(12, 0, 0, true)]
     [InlineData(8, 1, 23, false)]
     public void The_gold_challenge_button_shows_only_while_a_challenge_runs(int level, int challengesBefore, int next, bool runs)
     {
