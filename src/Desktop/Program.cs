@@ -169,7 +169,7 @@ public static class Program
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(full, Png.Encode(new Image(shot.Width, shot.Height, shot.Pixels)));
+            File.WriteAllBytes(full, new Image(shot.Width, shot.Height, shot.Pixels).ToPng());
             Log.Info($"screenshot saved: {full} ({shot.Width}x{shot.Height})");
             return true;
         }

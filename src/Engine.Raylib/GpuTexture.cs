@@ -41,4 +41,10 @@ internal sealed class GpuTexture
     /// (the copy is held weakly so that a dropped texture does not keep its GPU memory).
     /// </summary>
     public bool SourceCollected => !_source.TryGetTarget(out _);
+
+    /// <summary>The engine texture no longer points at this copy (it is being freed).</summary>
+    public void Detach()
+    {
+        if (_source.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, this)) t.BackendHandle = null;
+    }
 }

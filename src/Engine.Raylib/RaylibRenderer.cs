@@ -15,19 +15,61 @@ namespace Veltaro.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    // Grey of the tinted texel; alpha is kept.
-    private const string GreyFragmentShader = """
+    // The UI shader, used while a grey image or a mask is drawn: grey of the tinted texel (alpha kept),
+    // and the mask's share of each pixel multiplied into alpha. gl_FragCoord is in the engine's screen
+    // pixels (origin bottom-left, y up) both in the window and in render targets.
+    private const string UiFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D maskPicture;
         uniform vec4 colDiffuse;
+        uniform int grey;
+        uniform int maskMode;     // 0 none, 1 rectangle, 2 ellipse, 3 picture
+        uniform int maskOutside;  // 1: paint outside the hole
+        uniform vec4 maskHole;    // x0, y0, x1, y1
+        uniform vec2 maskEdge;    // ellipse: soft edge from, to (shares of the radius)
+        uniform vec4 maskUv;      // picture: u0, v at the hole's top, u1, v at its bottom
         out vec4 finalColor;
+
+        float inHole(vec2 p)
+        {
+            vec2 lo = maskHole.xy;
+            vec2 hi = maskHole.zw;
+            vec2 c = (lo + hi) * 0.5;
+            vec2 h = max((hi - lo) * 0.5, vec2(0.0001));
+            if (maskMode == 1)
+            {
+                vec2 q = abs(p - c) - h;
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0);
+                return clamp(0.5 - d, 0.0, 1.0);
+            }
+            if (maskMode == 2)
+            {
+                float r = length((p - c) / h);
+                if (maskEdge.y > maskEdge.x) return 1.0 - smoothstep(maskEdge.x, maskEdge.y, r);
+                return clamp(0.5 - (r - 1.0) * min(h.x, h.y), 0.0, 1.0);
+            }
+            if (any(lessThan(p, lo)) || any(greaterThan(p, hi))) return 0.0;
+            vec2 t = (p - lo) / (hi - lo);
+            return texture(maskPicture, vec2(mix(maskUv.x, maskUv.z, t.x), mix(maskUv.w, maskUv.y, t.y))).a;
+        }
+
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(g, g, g, c.a);
+            if (grey == 1)
+            {
+                float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+                c = vec4(g, g, g, c.a);
+            }
+            if (maskMode != 0)
+            {
+                float k = inHole(gl_FragCoord.xy);
+                c.a *= maskOutside == 1 ? 1.0 - k : k;
+            }
+            finalColor = c;
         }
         """;
 
@@ -51,9 +93,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> _collected = new();
     private int _framesSinceSweep;
     private float _viewHeight;
-    private Shader _grey;
-    private int _greyState; // 0 not loaded yet, 1 ready, -1 unavailable
+    private readonly List<MaskShape> _masks = new();
+    private readonly Stack<int> _maskBase = new();
+    private Shader _ui;
+    private int _uiState; // 0 not loaded yet, 1 ready, -1 unavailable
+    private int _locGrey, _locMode, _locOutside, _locHole, _locEdge, _locUv, _locPicture;
     private bool _greyOn;
+    private bool _shaderOn;
+    private int _maskMode;
+    private GpuTexture? _maskPicture;
     private DrawList? _last;
     private bool _disposed;
 
@@ -137,6 +185,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _viewHeight = RL.GetScreenHeight();
         _clips.Clear();
         _clipBase.Clear();
+        _masks.Clear();
+        _maskBase.Clear();
         _targets.Clear();
         Rlgl.DisableScissorTest();
         RL.ClearBackground(ToRl(list.ClearColor));
@@ -164,9 +214,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.EndTarget:
                     EndTarget(c.Target);
                     break;
+                case DrawKind.PushMask:
+                    _masks.Add(c.Mask);
+                    ApplyMask();
+                    break;
+                case DrawKind.PopMask:
+                    if (_masks.Count > (_maskBase.Count > 0 ? _maskBase.Peek() : 0)) _masks.RemoveAt(_masks.Count - 1);
+                    ApplyMask();
+                    break;
             }
         }
         while (_targets.Count > 0) EndTarget(null);
+        _masks.Clear();
+        ApplyMask();
         SetGrey(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -208,6 +268,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetGrey(c.Grey);
         var (r, gr, b, a) = c.Color.ToBytes();
         Rlgl.CheckRenderBatchLimit(4);
+        BindMaskPicture();
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, gr, b, a);
@@ -232,6 +293,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0 || (c.Color.A <= 0 && c.OutlineColor.A <= 0)) return;
         SetGrey(false);
+        BindMaskPicture();
         _layout.Run(c.Text, c.FontSize, c.Rect.Width, c.Wrap, _font);
         var top = _viewHeight - c.Rect.YMax;
         var y0 = c.Align switch
@@ -344,11 +406,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var g = c.Target != null && !c.Target.IsDisposed ? Target(c.Target) : null;
         _targets.Add(g);
         _clipBase.Push(_clips.Count);
+        _maskBase.Push(_masks.Count);
         if (g == null) return;
         Rlgl.DisableScissorTest();
         RL.BeginTextureMode(g.Target);
         _viewHeight = g.Texture.Height;
         RL.ClearBackground(ToRl(c.ClearColor));
+        ApplyMask();
     }
 
     private void EndTarget(RenderTexture? target)
@@ -361,6 +425,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var n = _clipBase.Pop();
             if (_clips.Count > n) _clips.RemoveRange(n, _clips.Count - n);
         }
+        if (_maskBase.Count > 0)
+        {
+            var n = _maskBase.Pop();
+            if (_masks.Count > n) _masks.RemoveRange(n, _masks.Count - n);
+        }
         if (g != null)
         {
             RL.EndTextureMode();
@@ -368,6 +437,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RestoreSurface();
         }
         ApplyClip();
+        ApplyMask();
     }
 
     /// <summary>Copies a target's framebuffer into its engine texture (top row first; targets hold rows bottom-up).</summary>
@@ -422,7 +492,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (t.BackendHandle is GpuTexture g && g.Owner == this && !g.IsTarget)
         {
-            if (g.Version != t.Version)
+            if (g.Version != t.Version && t.HasPixels)
             {
                 Rlgl.DrawRenderBatchActive();
                 fixed (byte* p = t.Pixels) RL.UpdateTexture(g.Texture, p);
@@ -432,6 +502,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             return g;
         }
+        if (!t.HasPixels) return null; // let go after another renderer's upload: nothing to upload from
         Texture2D uploaded;
         fixed (byte* p = t.Pixels)
         {
@@ -453,6 +524,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var handle = new GpuTexture(this, t, uploaded, t.Version);
         t.BackendHandle = handle;
         _live.Add(handle);
+        // The GPU has the picture now; the memory copy goes unless the texture asks to keep it.
+        t.ReleasePixelsAfterUpload();
         return handle;
     }
 
@@ -471,28 +544,96 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetGrey(bool on)
     {
         if (on == _greyOn) return;
-        if (on)
-        {
-            if (!EnsureGreyShader()) return;
-            RL.BeginShaderMode(_grey);
-        }
-        else
-        {
-            RL.EndShaderMode();
-        }
+        if (on && !EnsureUiShader()) return;
+        Rlgl.DrawRenderBatchActive();
         _greyOn = on;
+        UseUiShader(_greyOn || _maskMode != 0);
+        if (_shaderOn) RL.SetShaderValue(_ui, _locGrey, on ? 1 : 0, ShaderUniformDataType.Int);
     }
 
-    private bool EnsureGreyShader()
+    /// <summary>Sets the shader's mask to the innermost mask of the surface being drawn (or none).</summary>
+    private void ApplyMask()
     {
-        if (_greyState == 0)
+        var baseIndex = _maskBase.Count > 0 ? _maskBase.Peek() : 0;
+        var on = _masks.Count > baseIndex;
+        if (!on && _maskMode == 0) return;
+        if (on && !EnsureUiShader()) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!on)
         {
-            var src = Encoding.UTF8.GetBytes(GreyFragmentShader + "\0");
-            fixed (byte* fs = src) _grey = RL.LoadShaderFromMemory(null, (sbyte*)fs);
-            _greyState = RL.IsShaderValid(_grey) && _grey.Id != Rlgl.GetShaderIdDefault() ? 1 : -1;
-            if (_greyState < 0) Log.Warning("grey shader could not be compiled; grey images draw in colour");
+            _maskMode = 0;
+            _maskPicture = null;
+            if (_shaderOn) RL.SetShaderValue(_ui, _locMode, 0, ShaderUniformDataType.Int);
+            UseUiShader(_greyOn);
+            return;
         }
-        return _greyState > 0;
+        var m = _masks[^1];
+        _maskPicture = m.Picture != null ? Resolve(m.Picture) : null;
+        if (m.Picture != null && _maskPicture == null)
+        {
+            // A picture that cannot be drawn masks as its rectangle.
+            m.Picture = null;
+            m.Round = false;
+        }
+        _maskMode = _maskPicture != null ? 3 : m.Round ? 2 : 1;
+        UseUiShader(true);
+        var h = m.Hole;
+        RL.SetShaderValue(_ui, _locMode, _maskMode, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_ui, _locOutside, m.Outside ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_ui, _locHole, new Vector4(h.X, h.Y, h.XMax, h.YMax), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_ui, _locEdge, new Vector2(m.EdgeStart, m.EdgeEnd), ShaderUniformDataType.Vec2);
+        if (_maskPicture != null)
+        {
+            float tw = _maskPicture.Texture.Width, th = _maskPicture.Texture.Height;
+            var uv = m.PictureUv;
+            float vTop = uv.Y / th, vBottom = uv.YMax / th;
+            // Render targets hold their rows bottom-up.
+            if (_maskPicture.IsTarget) (vTop, vBottom) = (1 - vTop, 1 - vBottom);
+            RL.SetShaderValue(_ui, _locUv, new Vector4(uv.X / tw, vTop, uv.XMax / tw, vBottom), ShaderUniformDataType.Vec4);
+            BindMaskPicture();
+        }
+    }
+
+    // raylib forgets the extra sampler after every batch it draws, so the picture is bound again before each draw.
+    private void BindMaskPicture()
+    {
+        if (_maskPicture != null) RL.SetShaderValueTexture(_ui, _locPicture, _maskPicture.Texture);
+    }
+
+    private void UseUiShader(bool on)
+    {
+        if (on == _shaderOn) return;
+        if (on) RL.BeginShaderMode(_ui);
+        else RL.EndShaderMode();
+        _shaderOn = on;
+        if (!on) return;
+        RL.SetShaderValue(_ui, _locGrey, _greyOn ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_ui, _locMode, _maskMode, ShaderUniformDataType.Int);
+    }
+
+    private bool EnsureUiShader()
+    {
+        if (_uiState == 0)
+        {
+            var src = Encoding.UTF8.GetBytes(UiFragmentShader + "\0");
+            fixed (byte* fs = src) _ui = RL.LoadShaderFromMemory(null, (sbyte*)fs);
+            _uiState = RL.IsShaderValid(_ui) && _ui.Id != Rlgl.GetShaderIdDefault() ? 1 : -1;
+            if (_uiState < 0)
+            {
+                Log.Warning("UI shader could not be compiled; grey images draw in colour and masks do not cut");
+            }
+            else
+            {
+                _locGrey = RL.GetShaderLocation(_ui, "grey");
+                _locMode = RL.GetShaderLocation(_ui, "maskMode");
+                _locOutside = RL.GetShaderLocation(_ui, "maskOutside");
+                _locHole = RL.GetShaderLocation(_ui, "maskHole");
+                _locEdge = RL.GetShaderLocation(_ui, "maskEdge");
+                _locUv = RL.GetShaderLocation(_ui, "maskUv");
+                _locPicture = RL.GetShaderLocation(_ui, "maskPicture");
+            }
+        }
+        return _uiState > 0;
     }
 
     private void FlushReleases()
@@ -512,6 +653,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Unload(GpuTexture g)
     {
         if (!_live.Remove(g)) return;
+        g.Detach();
         Rlgl.DrawRenderBatchActive();
         if (g.IsTarget) RL.UnloadRenderTexture(g.Target);
         else RL.UnloadTexture(g.Texture);
@@ -530,8 +672,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FlushReleases();
         foreach (var g in _live.ToArray()) Unload(g);
         _font.Dispose();
-        if (_greyState > 0) RL.UnloadShader(_grey);
-        _greyState = -1;
+        if (_uiState > 0) RL.UnloadShader(_ui);
+        _uiState = -1;
         _last = null;
     }
 }

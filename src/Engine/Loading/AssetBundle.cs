@@ -114,13 +114,13 @@ public sealed class AssetBundle
         return Encoding.UTF8.GetString(text);
     }
 
-    /// <summary>An entry decoded as a PNG picture. Throws <see cref="ImageDecodeException"/> when it is not one.</summary>
+    /// <summary>An entry decoded as a PNG or JPEG picture. Throws <see cref="ImageDecodeException"/> when it is not one.</summary>
     public Image LoadImage(string name)
     {
         var data = LoadBytes(name);
         try
         {
-            return Png.Decode(data);
+            return ImageCodec.Decode(data);
         }
         catch (ImageDecodeException e)
         {

@@ -53,10 +53,13 @@ public sealed class Image
         Pixels[i + 3] = color.A;
     }
 
-    /// <summary>Decodes PNG bytes. Throws <see cref="ImageDecodeException"/> when they are not a readable PNG.</summary>
-    public static Image FromBytes(ReadOnlySpan<byte> data) => Png.Decode(data);
+    /// <summary>Decodes PNG or JPEG bytes. Throws <see cref="ImageDecodeException"/> when they are not a readable picture.</summary>
+    public static Image FromBytes(ReadOnlySpan<byte> data) => ImageCodec.Decode(data);
 
-    /// <summary>Reads and decodes a PNG file. Throws <see cref="ImageDecodeException"/> when it cannot be read or decoded.</summary>
+    /// <summary>The picture as PNG bytes.</summary>
+    public byte[] ToPng() => ImageCodec.EncodePng(this);
+
+    /// <summary>Reads and decodes a PNG or JPEG file. Throws <see cref="ImageDecodeException"/> when it cannot be read or decoded.</summary>
     public static Image FromFile(string path)
     {
         byte[] data;
@@ -70,7 +73,7 @@ public sealed class Image
         }
         try
         {
-            return Png.Decode(data);
+            return ImageCodec.Decode(data);
         }
         catch (ImageDecodeException e)
         {

@@ -1,7 +1,7 @@
 namespace Veltaro.Engine;
 
 /// <summary>
-/// A picture could not be read: not a PNG, damaged, truncated or too large.
+/// A picture could not be read: not a PNG or JPEG, damaged, truncated or too large.
 /// The message says what was wrong, so callers can log it and fall back.
 /// </summary>
 public sealed class ImageDecodeException : Exception

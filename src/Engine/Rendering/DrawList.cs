@@ -20,6 +20,81 @@ public enum DrawKind
     BeginTarget,
 
     EndTarget,
+
+    /// <summary>
+    /// Following commands paint only where <see cref="DrawCommand.Mask"/> lets them (an exact shape, not
+    /// a rectangle: the backend tests every pixel) until PopMask. Masks do not combine: the innermost holds.
+    /// </summary>
+    PushMask,
+
+    PopMask,
+}
+
+/// <summary>
+/// The shape of a mask: a hole over <see cref="Hole"/> (screen pixels, y up) that is a rectangle, the ellipse
+/// inside it, or the alpha of a picture stretched over it; commands draw either only outside the hole
+/// (<see cref="Outside"/>, the default) or only inside it. A round hole can have a soft edge that runs from
+/// <see cref="EdgeStart"/> to <see cref="EdgeEnd"/> (shares of the ellipse's radius, clear to closed).
+/// </summary>
+public struct MaskShape
+{
+    public Rect Hole;
+
+    /// <summary>Draw outside the hole (true) or inside it (false).</summary>
+    public bool Outside;
+
+    /// <summary>The ellipse inside <see cref="Hole"/> instead of the rectangle.</summary>
+    public bool Round;
+
+    /// <summary>For a round hole: where its soft edge starts and ends, as shares of the radius (1 and 1: a sharp edge).</summary>
+    public float EdgeStart, EdgeEnd;
+
+    /// <summary>When set, the hole is this picture's alpha over <see cref="Hole"/> (its <see cref="PictureUv"/> region).</summary>
+    public Texture? Picture;
+
+    /// <summary>The region of <see cref="Picture"/> (texture pixels, top-left origin) stretched over the hole.</summary>
+    public Rect PictureUv;
+
+    public static MaskShape OutsideRect(Rect hole) => new() { Hole = hole, Outside = true, EdgeStart = 1, EdgeEnd = 1 };
+
+    public static MaskShape OutsideEllipse(Rect hole, float edgeStart = 1, float edgeEnd = 1) =>
+        new() { Hole = hole, Outside = true, Round = true, EdgeStart = edgeStart, EdgeEnd = edgeEnd };
+
+    public static MaskShape OutsidePicture(Rect hole, Texture picture, Rect region) =>
+        new() { Hole = hole, Outside = true, Picture = picture, PictureUv = region, EdgeStart = 1, EdgeEnd = 1 };
+
+    /// <summary>
+    /// How much of a point the mask lets through (0 to 1), as the backend computes it per pixel; a picture
+    /// hole reads the picture's alpha (nearest texel) when its pixels are in memory, else counts as its rectangle.
+    /// </summary>
+    public readonly float Coverage(System.Numerics.Vector2 p)
+    {
+        var inHole = 0f;
+        if (Hole.Width > 0 && Hole.Height > 0 && Hole.Contains(p))
+        {
+            if (Picture is { HasPixels: true } pic)
+            {
+                var u = PictureUv.X + (p.X - Hole.X) / Hole.Width * PictureUv.Width;
+                var v = PictureUv.Y + (Hole.YMax - p.Y) / Hole.Height * PictureUv.Height;
+                var x = Math.Clamp((int)u, 0, pic.Width - 1);
+                var y = Math.Clamp((int)v, 0, pic.Height - 1);
+                inHole = pic.Pixels[(y * pic.Width + x) * 4 + 3] / 255f;
+            }
+            else if (Round)
+            {
+                var dx = (p.X - Hole.Center.X) / (Hole.Width * 0.5f);
+                var dy = (p.Y - Hole.Center.Y) / (Hole.Height * 0.5f);
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var t = EdgeEnd > EdgeStart ? Math.Clamp((d - EdgeStart) / (EdgeEnd - EdgeStart), 0, 1) : d <= 1 ? 0 : 1;
+                inHole = 1 - t * t * (3 - 2 * t);
+            }
+            else
+            {
+                inHole = 1;
+            }
+        }
+        return Outside ? 1 - inHole : inHole;
+    }
 }
 
 /// <summary>Horizontal and vertical text alignment.</summary>
@@ -75,6 +150,9 @@ public struct DrawCommand
     /// <summary>For a target: the colour it is cleared to.</summary>
     public Color ClearColor;
 
+    /// <summary>For PushMask: the shape.</summary>
+    public MaskShape Mask;
+
     public readonly Rect Bounds
     {
         get
@@ -126,6 +204,20 @@ public sealed class DrawList
         c.P3 = p3;
         c.Color = color;
         c.Grey = grey;
+    }
+
+    /// <summary>Starts a mask (see <see cref="DrawKind.PushMask"/>); end it with <see cref="PopMask"/>.</summary>
+    public void PushMask(Node? source, in MaskShape shape)
+    {
+        ref var c = ref Add(DrawKind.PushMask);
+        c.Source = source;
+        c.Mask = shape;
+    }
+
+    public void PopMask(Node? source)
+    {
+        ref var c = ref Add(DrawKind.PopMask);
+        c.Source = source;
     }
 
     /// <summary>Copies the commands out (for tests that keep a frame).</summary>

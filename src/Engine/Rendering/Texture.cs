@@ -1,8 +1,10 @@
 namespace Veltaro.Engine;
 
 /// <summary>
-/// A picture the renderer can draw. It keeps its pixels in memory (RGBA8, rows from the top);
-/// the backend uploads them on first draw and frees its copy when the texture is disposed.
+/// A picture the renderer can draw. It holds its pixels in memory (RGBA8, rows from the top) until a
+/// GPU backend has uploaded them: then the memory copy is let go unless <see cref="KeepPixels"/> is
+/// set (pictures that are hit by their alpha, read back or changed after the first draw). The backend
+/// frees its copy when the texture is disposed or collected.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -13,8 +15,8 @@ public class Texture : IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -27,8 +29,31 @@ public class Texture : IDisposable
 
     public int Height { get; }
 
-    /// <summary>RGBA8 pixels, top row first.</summary>
-    public byte[] Pixels { get; }
+    private byte[]? _pixels;
+
+    /// <summary>RGBA8 pixels, top row first. Throws once a backend has let them go (see <see cref="KeepPixels"/>).</summary>
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
+        $"{this}: its pixels were let go after the upload; set KeepPixels before the first draw to read them");
+
+    /// <summary>False once the uploaded texture's memory copy has been let go.</summary>
+    public bool HasPixels => _pixels != null;
+
+    /// <summary>Not disposed, and its pixels are in memory or on the GPU (false once a closed renderer took the only copy).</summary>
+    public bool IsUsable => !IsDisposed && (_pixels != null || BackendHandle != null);
+
+    /// <summary>Keep the memory copy after the upload (for alpha hit tests, reading back, changing the pixels).</summary>
+    public bool KeepPixels { get; set; }
+
+    /// <summary>
+    /// Called by a GPU backend once the pixels are on the GPU: lets the memory copy go unless it is
+    /// to be kept. True when it was let go.
+    /// </summary>
+    public bool ReleasePixelsAfterUpload()
+    {
+        if (KeepPixels || _pixels == null) return false;
+        _pixels = null;
+        return true;
+    }
 
     /// <summary>Raised after the pixels changed so the backend uploads them again.</summary>
     public int Version { get; private set; }

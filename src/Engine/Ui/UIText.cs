@@ -47,12 +47,6 @@ public sealed class UIText : Graphic
                 size -= 2;
             }
         }
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Node.GetWorldCorners(corners);
-        var minX = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
-        var maxX = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
-        var minY = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
-        var maxY = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
         ref var c = ref list.Add(DrawKind.Text);
         c.Source = Node;
         c.Text = Text;
@@ -64,6 +58,6 @@ public sealed class UIText : Graphic
         var oc = OutlineColor;
         oc.A *= alpha;
         c.OutlineColor = oc;
-        c.Rect = new Rect(minX, minY, maxX - minX, maxY - minY);
+        c.Rect = UIMask.ScreenRectOf(Node);
     }
 }

@@ -237,6 +237,8 @@ public class AsyncTaskLoader : Component
                 image.Sprite = new Sprite(texture);
                 break;
             case SpriteRenderer renderer:
+                // Pieces in the room are picked by their picture's alpha under the pointer.
+                texture.KeepPixels = true;
                 Release(renderer.Sprite?.Texture);
                 renderer.Sprite = new Sprite(texture);
                 break;

@@ -14,7 +14,8 @@ namespace Veltaro.Game;
 /// "playOnStart" (true), "seed" (none: random);</item>
 /// <item>"autoDestroy": the node goes once every emitter below it has finished;</item>
 /// <item>"skeleton" and "AnimMask": a canvas skeleton graphic with "scale" (1) and "color"; the mask also takes
-/// "mask" (path of the masked-out node), "roundHole" (false) and "roundBands" (48);</item>
+/// "mask" (path of the masked-out node: its picture, else its rectangle) and "roundHole" (false: the ellipse in a
+/// mask node without a picture);</item>
 /// <item>"FlyObject": "needPlayParticle" (false), "coinTrail", "diamondTrail" and "anim" (paths; "anim" carries the skeleton).</item>
 /// </list>
 /// </summary>
@@ -60,7 +61,6 @@ public static class EffectTemplateKinds
                 Scale = TemplateJson.Float(o, "scale", 1f),
                 Color = TemplateJson.Color(o, "color", Color.White),
                 RoundHole = TemplateJson.Bool(o, "roundHole"),
-                RoundBands = TemplateJson.Int(o, "roundBands", 48),
             };
             TemplateComponents.AfterBuild(() => m.Mask = TemplateComponents.RefNode(node, o, "mask"));
             return m;

@@ -43,6 +43,8 @@ public sealed class SceneStateController
 
         if (_needLoadingPanel)
         {
+            // The curtain's template uses the effect kinds: its closing animation is masked by the circle.
+            EffectTemplateKinds.EnsureRegistered();
             if (UIMgr.Instance?.getPanel("LoadingPanel") is LoadingPanel curtain)
             {
                 curtain.needOpenChange = _needCheckHard;

@@ -87,7 +87,7 @@ internal static class DrawListRaster
                 // The diagonal the two triangles share is painted once, by the first.
                 if (wa < 0 || wb < 0 || wc < 0 || (wc == 0 && !withEdgeAb)) continue;
                 float r = tint.R, g = tint.G, bl = tint.B, al = tint.A;
-                if (tex != null)
+                if (tex is { HasPixels: true })
                 {
                     var uv = ta * wa + tb * wb + tc * wc;
                     var tx = Math.Clamp((int)uv.X, 0, tex.Width - 1);

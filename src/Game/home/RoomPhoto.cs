@@ -58,7 +58,8 @@ public static class RoomPhoto
                     Log.Warning("room photo: the frame drew nothing into the photo");
                 // A photo is opaque; blending into the target leaves partial alpha where sprites overlap.
                 for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-                photo = new Texture(target.Width, target.Height, pixels, "room photo");
+                // Kept in memory: it is blurred for the backdrop and saved to the album after it is shown.
+                photo = new Texture(target.Width, target.Height, pixels, "room photo") { KeepPixels = true };
             }
         }
         finally
@@ -81,7 +82,7 @@ public static class RoomPhoto
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(path, Png.Encode(new Image(photo.Width, photo.Height, photo.Pixels)));
+            File.WriteAllBytes(path, new Image(photo.Width, photo.Height, photo.Pixels).ToPng());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,7 @@ namespace Veltaro.Game;
 /// <summary>
 /// The tutorial spotlight: a hole over the target that starts five times too big and shrinks onto it,
 /// then reports. A step with a picture gets a soft round hole (the dim fades in around a clear circle
-/// that fits the target); a step without one gets a plain rectangle of the given size.
+/// that fits the target, cut by the dim layer's mask); a step without one gets a plain rectangle of the given size.
 /// </summary>
 public sealed class Focus : Component
 {
@@ -19,11 +19,11 @@ public sealed class Focus : Component
     public float scaleParam = 1f;
     public Action? completeAction;
 
-    // The clear circle of the soft hole reaches this share of the picture's half width.
+    // The clear circle of the soft hole reaches this share of the hole's half width; the dim is full at SoftOuter.
     public const float SoftInner = 0.62f;
+    public const float SoftOuter = 0.95f;
 
     private UIImage? _holeImage;
-    private static Sprite? _softHole;
 
     public void Bind(Node area, SearchLight dim)
     {
@@ -46,8 +46,14 @@ public sealed class Focus : Component
         tutorShowArea.WorldPosition = worldPos;
         if (_holeImage != null)
         {
-            _holeImage.Sprite = soft ? (_softHole ??= new Sprite(SoftHoleTexture())) : null;
-            _holeImage.Color = soft ? Color.White : Color.Clear;
+            _holeImage.Sprite = null;
+            _holeImage.Color = Color.Clear;
+        }
+        if (dimLayer != null)
+        {
+            dimLayer.roundHole = soft;
+            dimLayer.edgeStart = soft ? SoftInner : 1f;
+            dimLayer.edgeEnd = soft ? SoftOuter : 1f;
         }
     }
 
@@ -64,24 +70,5 @@ public sealed class Focus : Component
             return;
         }
         tutorShowArea.LocalScale = new Vector2(scaleParam, scaleParam);
-    }
-
-    /// <summary>Half-black with a soft-edged clear circle in the middle (the dim around a round hole).</summary>
-    private static Texture SoftHoleTexture()
-    {
-        const int size = 256;
-        const float outer = 0.95f;
-        var pixels = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = (x + 0.5f) / size * 2f - 1f;
-                var dy = (y + 0.5f) / size * 2f - 1f;
-                var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - SoftInner) / (outer - SoftInner), 0f, 1f);
-                pixels[(y * size + x) * 4 + 3] = (byte)MathF.Round(255 * 0.5f * t * t * (3f - 2f * t));
-            }
-        }
-        return new Texture(size, size, pixels, "tutor_soft_hole");
     }
 }

@@ -14,7 +14,7 @@ public class AssetBundleTests
         var path = temp.File("room_2.bundle");
         AssetBundleWriter.Write(path, "room_2", 7,
         [
-            new("Icon.png", Png.Encode(icon)),
+            new("Icon.png", icon.ToPng()),
             new("skeleton/hero.json", "\uFEFF{\"bones\":[]}"u8.ToArray()),
             new("texts/说明.txt", Encoding.UTF8.GetBytes("金币不足\n")),
         ]);

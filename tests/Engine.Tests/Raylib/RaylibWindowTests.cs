@@ -31,6 +31,7 @@ public sealed class RaylibWindowTests
 
         using var stripes = new Texture(1, 2, [255, 255, 0, 255, 255, 0, 255, 255], "stripes"); // yellow over magenta
         using var target = new RenderTexture(32, 32);
+        using var halfHole = new Texture(2, 1, [0, 0, 0, 255, 0, 0, 0, 0], "left half opaque") { KeepPixels = true };
         var list = new DrawList { ClearColor = Color.Green };
         Quad(list, null, 20, 20, 100, 80, Color.Red);
         Quad(list, null, 220, 150, 300, 220, Color.Blue);
@@ -50,6 +51,13 @@ public sealed class RaylibWindowTests
         ref var end = ref list.Add(DrawKind.EndTarget);
         end.Target = target;
         Quad(list, target, 230, 20, 270, 60, Color.White, new Rect(0, 0, 32, 32));
+        // Masks cut per pixel: a white quad drawn outside a round hole, and one outside a picture's opaque half.
+        list.PushMask(null, MaskShape.OutsideEllipse(new Rect(100, 170, 80, 60)));
+        Quad(list, null, 70, 165, 210, 235, Color.White);
+        list.PopMask(null);
+        list.PushMask(null, MaskShape.OutsidePicture(new Rect(165, 120, 50, 35), halfHole, new Rect(0, 0, 2, 1)));
+        Quad(list, null, 165, 120, 215, 155, Color.White);
+        list.PopMask(null);
         ref var text = ref list.Add(DrawKind.Text);
         text.Text = "Veltaro 关卡";
         text.FontSize = 24;
@@ -76,6 +84,16 @@ public sealed class RaylibWindowTests
         AssertColor(new Color(0.299f, 0.299f, 0.299f), At(140, 140), "grey red");
         AssertColor(Color.White, At(250, 55), "top of the render target");
         AssertColor(Color.Black, At(250, 25), "bottom of the render target");
+
+        AssertColor(Color.Green, At(140, 200), "inside the round hole");
+        AssertColor(Color.Green, At(176, 200), "inside the hole's rim");
+        AssertColor(Color.White, At(75, 170), "outside the round hole");
+        AssertColor(Color.White, At(140, 167), "below the round hole");
+        AssertColor(Color.Green, At(167, 137), "under the picture's opaque half");
+        AssertColor(Color.White, At(213, 137), "under the picture's clear half");
+        // Uploaded pictures let their memory copy go unless asked to keep it.
+        Assert.False(stripes.HasPixels);
+        Assert.True(halfHole.HasPixels);
 
         var lit = 0;
         for (var y = 84; y < 116; y++)

@@ -34,7 +34,7 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllBytes(path, data);
     }
 
-    private static byte[] Png(int w, int h) => Engine.Png.Encode(new Image(w, h));
+    private static byte[] Png(int w, int h) => new Image(w, h).ToPng();
 
     [Theory]
     [InlineData("../secret")]
@@ -64,6 +64,23 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Engine.Resources.LoadSprite(path));
         Assert.Null(Engine.Resources.LoadAudioClip(path));
         Assert.False(Engine.Resources.Exists(path));
+    }
+
+    [Fact]
+    public void A_jpg_picture_may_be_a_jpeg_and_a_damaged_one_is_null_with_one_warning()
+    {
+        var picture = new Image(8, 8);
+        for (var i = 3; i < picture.Pixels.Length; i += 4) picture.Pixels[i] = 255;
+        Put("Textures/photo.jpg", ImageCodec.EncodeJpeg(picture));
+        Put("Textures/broken.jpg", ImageCodec.EncodeJpeg(picture)[..40]);
+        using var log = new LogCapture();
+
+        var photo = Engine.Resources.LoadTexture("Textures/photo");
+        var broken = Engine.Resources.LoadSprite("Textures/broken");
+
+        Assert.Equal((8, 8), (photo!.Width, photo.Height));
+        Assert.Null(broken);
+        Assert.Single(log.Lines, l => l.Message.Contains("\"Textures/broken\" cannot be decoded"));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Veltaro.Game.Tests.download;
 [Collection("Host")]
 public sealed class DownloadQueueTests
 {
-    private static readonly byte[] Picture = Png.Encode(new Image(2, 2));
+    private static readonly byte[] Picture = new Image(2, 2).ToPng();
 
     private static void AddPicture(DownloadWorld world, string relative)
     {

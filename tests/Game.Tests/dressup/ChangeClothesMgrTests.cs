@@ -205,5 +205,5 @@ public sealed class ChangeClothesMgrTests
         Assert.True(Character.SafeName("toufa_back_2"));
     }
 
-    private static byte[] Png() => Veltaro.Engine.Png.Encode(new Image(2, 2, Enumerable.Repeat((byte)255, 16).ToArray()));
+    private static byte[] Png() => new Image(2, 2, Enumerable.Repeat((byte)255, 16).ToArray()).ToPng();
 }

@@ -28,7 +28,7 @@ public sealed class SkeletonObjectTests : IDisposable
     {
         _h.WriteSkeleton("test", "test_SkeletonData", Skeleton);
         foreach (var picture in new[] { "face", "hat" })
-            File.WriteAllBytes(Path.Combine(AppPaths.ResourcesPath, "SkeletonAnim", "test", picture + ".png"), Png.Encode(new Image(4, 4)));
+            File.WriteAllBytes(Path.Combine(AppPaths.ResourcesPath, "SkeletonAnim", "test", picture + ".png"), new Image(4, 4).ToPng());
     }
 
     public void Dispose()
@@ -147,7 +147,7 @@ public sealed class SkeletonObjectTests : IDisposable
 
         _h.Host.RunFrames(2);
         Assert.Empty(calls);
-        pending.SetResult(Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", Png.Encode(new Image(4, 4)))));
+        pending.SetResult(Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", new Image(4, 4).ToPng())));
         _h.Host.RunFrames(2);
 
         Assert.Equal("room_1", asked);
@@ -186,14 +186,27 @@ public sealed class SkeletonObjectTests : IDisposable
         Assert.Equal("spin", anim.Skeleton.GetCurrent(0)!.AnimationName);
     }
 
-    [Fact]
-    public void The_mask_makes_its_material_once_and_draws_only_outside_the_masked_rectangle()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_mask_makes_its_material_once_and_draws_only_outside_the_masked_area(bool round, bool picture)
     {
         var hole = _h.Canvas.AddChild("circleMask");
         hole.SizeDelta = new System.Numerics.Vector2(400, 400);
+        if (picture)
+        {
+            // A ring: opaque only near its rim, so its middle is not part of the hole.
+            var ring = new Image(16, 16);
+            for (var y = 0; y < 16; y++)
+                for (var x = 0; x < 16; x++)
+                    if (x is 0 or 15 || y is 0 or 15) ring.SetPixel(x, y, new Rgba32(255, 255, 255, 255));
+            hole.AddComponent<UIImage>().Sprite = new Sprite(new Texture(16, 16, ring.Pixels));
+        }
         var target = _h.Canvas.AddChild("Anim");
         var mask = target.AddComponent<AnimMask>();
         mask.Mask = hole;
+        mask.RoundHole = round;
 
         Assert.Same(mask.MaterialForRendering, mask.MaterialForRendering);
         Assert.Equal(UIMaterial.CompareNotEqual, mask.MaterialForRendering.GetInt(UIMaterial.StencilComp));
@@ -203,13 +216,17 @@ public sealed class SkeletonObjectTests : IDisposable
         _h.Host.RunFrames(1);
 
         var frame = _h.Platform.Recorder.LastFrame.ToArray();
-        var clips = frame.Where(c => c.Kind == DrawKind.PushClip && c.Source == target).Select(c => c.Rect).ToList();
-        var quads = frame.Count(c => c.Kind == DrawKind.Quad && c.Source == target);
-        var centre = new System.Numerics.Vector2(640, 360);
-        Assert.Equal(4, clips.Count);
-        Assert.Equal(clips.Count * 2, quads);
-        Assert.DoesNotContain(clips, r => r.Contains(centre));
-        Assert.Contains(clips, r => r.Contains(new System.Numerics.Vector2(640, 600)));
+        var masks = frame.Where(c => c.Kind == DrawKind.PushMask && c.Source == target).Select(c => c.Mask).ToList();
+        var shape = Assert.Single(masks);
+        Assert.Single(frame, c => c.Kind == DrawKind.PopMask && c.Source == target);
+        Assert.Equal(2, frame.Count(c => c.Kind == DrawKind.Quad && c.Source == target));
+        var r = UIMask.ScreenRectOf(hole);
+        Assert.Equal(r, shape.Hole);
+        Assert.True(shape.Outside);
+        Assert.Equal(picture ? 1f : 0f, shape.Coverage(r.Center));
+        Assert.Equal(0f, shape.Coverage(new System.Numerics.Vector2(r.Center.X, r.YMax - 1)));
+        Assert.Equal(round && !picture ? 1f : 0f, shape.Coverage(r.Max - System.Numerics.Vector2.One));
+        Assert.Equal(1f, shape.Coverage(new System.Numerics.Vector2(r.Center.X, r.YMax + 20)));
     }
 
     private static AssetBundle Bundle(params (string Name, object Data)[] files) =>

@@ -56,7 +56,7 @@ public sealed class PanelTemplateTests : IDisposable
     {
         var textures = Path.Combine(_h.ResourcesPath, "Textures", "ui");
         Directory.CreateDirectory(textures);
-        File.WriteAllBytes(Path.Combine(textures, "frame.png"), Png.Encode(new Image(64, 64)));
+        File.WriteAllBytes(Path.Combine(textures, "frame.png"), new Image(64, 64).ToPng());
         File.WriteAllText(Path.Combine(textures, "slices.json"), """{ "Textures/ui/frame": [10, 12, 14, 16] }""");
         Template.Localize = key => key == "Common01" ? "Level locked" : null;
         try

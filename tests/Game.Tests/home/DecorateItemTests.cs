@@ -30,7 +30,7 @@ public sealed class DecorateItemTests : IDisposable
     {
         var file = Path.Combine(_world.PersistentPath, Room, key + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, Png.Encode(new Image(w, h)));
+        File.WriteAllBytes(file, new Image(w, h).ToPng());
     }
 
     private static DecorateItemData Style(string key, float x, float y, int order) =>

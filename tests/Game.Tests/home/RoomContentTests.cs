@@ -37,7 +37,7 @@ public sealed class RoomContentTests : IDisposable
         foreach (var (p, node) in members)
         {
             var style = layout.AllDecorateDatas.Values.Single(s => p == s.order.ToString("00") + "-" + s.name[(s.name.IndexOf('-') + 1)..] + "-" + s.type);
-            var picture = Png.Decode(File.ReadAllBytes(Path.Combine(folder, style.name + ".png")));
+            var picture = Image.FromBytes(File.ReadAllBytes(Path.Combine(folder, style.name + ".png")));
             Assert.Equal((node![p]!["width"]!.GetValue<int>(), node[p]!["height"]!.GetValue<int>()), (picture.Width, picture.Height));
             if (!RoomLayout.IsUndecorated(style.name) && !style.isChild)
                 Assert.True(File.Exists(ManagerHost.ContentFolder("res", "Thumbnail", room, style.name + ".png")), style.name + " has a thumbnail");

@@ -22,7 +22,7 @@ public sealed class TakePhotoPanelTests : IDisposable
 
         var name = PlayerSaving.getString(RoomPhoto.RecordKey, "");
         Assert.EndsWith("cha1_room2_img.png", name);
-        var image = Png.Decode(File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, "roomPhoto", name)));
+        var image = Image.FromBytes(File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, "roomPhoto", name)));
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.Equal((255, 0, 0, 255), Pixel(image.Pixels, 1280, 100, 360));
         Assert.Equal((0, 0, 255, 255), Pixel(image.Pixels, 1280, 1180, 360));

@@ -67,6 +67,30 @@ public sealed class TutorMgrTests : IDisposable
         Assert.True(dim.HitTest(_target.WorldPosition + new Vector2(300, 0)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dim_layer_is_cut_per_pixel_a_sharp_rectangle_without_a_picture_a_soft_circle_with_one(bool picture)
+    {
+        var t = Step(picture ? new Sprite(new Texture(8, 8)) : null);
+        _h.Seconds(1);
+        var dim = t.focus!.dimLayer!;
+        var frame = _h.Platform.Recorder.LastFrame.ToArray();
+
+        var shape = Assert.Single(frame, c => c.Kind == DrawKind.PushMask && c.Source == dim.Node).Mask;
+        Assert.Single(frame, c => c.Kind == DrawKind.Quad && c.Source == dim.Node);
+        var hole = UIMask.ScreenRectOf(t.focus.tutorShowArea!);
+        var c = hole.Center;
+        var corner = new Vector2(hole.XMax - 1, hole.YMax - 1);
+        Assert.Equal(0f, shape.Coverage(c));
+        Assert.Equal(1f, shape.Coverage(new Vector2(hole.XMax + 5, c.Y)));
+        Assert.Equal(picture ? 1f : 0f, shape.Coverage(corner));
+        // The soft edge: clear out to the control's own size, then the dim comes in gradually.
+        var rim = shape.Coverage(new Vector2(c.X + hole.Width * 0.5f * 0.8f, c.Y));
+        if (picture) Assert.InRange(rim, 0.2f, 0.8f);
+        else Assert.Equal(0f, rim);
+    }
+
     [Fact]
     public void Facing_down_the_arrow_bobs_between_three_hundred_and_two_seventy_above_and_the_bubble_stands_clamped()
     {

@@ -20,12 +20,6 @@ public static class Resources
     private static readonly Dictionary<string, WeakReference<object>> Cache = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    /// <summary>
-    /// Decodes JPEG bytes into a picture; set by the program when a JPEG decoder is available.
-    /// Without one, JPEG files load as null with a warning (PNG needs nothing).
-    /// </summary>
-    public static Func<byte[], Image>? JpegDecoder { get; set; }
-
     /// <summary>Cache entries (live or not yet dropped).</summary>
     public static int CachedCount
     {
@@ -55,7 +49,7 @@ public static class Resources
     public static Texture? LoadTexture(string path)
     {
         var key = "texture:" + path;
-        if (TryCached(key, out Texture? cached) && !cached!.IsDisposed) return cached;
+        if (TryCached(key, out Texture? cached) && cached!.IsUsable) return cached;
         var file = Find(path, PictureKinds);
         var bytes = Read(file);
         if (bytes == null) return null;
@@ -68,7 +62,7 @@ public static class Resources
     public static Sprite? LoadSprite(string path)
     {
         var key = "sprite:" + path;
-        if (TryCached(key, out Sprite? cached) && !cached!.Texture.IsDisposed) return cached;
+        if (TryCached(key, out Sprite? cached) && cached!.Texture.IsUsable) return cached;
         var texture = LoadTexture(path);
         if (texture == null) return null;
         var sprite = new Sprite(texture, name: LastPart(path));
@@ -94,7 +88,7 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(bundle);
         var key = $"bundle-texture:{bundle.Name}@{bundle.Version}:{entry}";
-        if (TryCached(key, out Texture? cached) && !cached!.IsDisposed) return cached;
+        if (TryCached(key, out Texture? cached) && cached!.IsUsable) return cached;
         if (!bundle.Contains(entry)) return null;
         Image image;
         try
@@ -116,7 +110,7 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(bundle);
         var key = $"bundle-sprite:{bundle.Name}@{bundle.Version}:{entry}";
-        if (TryCached(key, out Sprite? cached) && !cached!.Texture.IsDisposed) return cached;
+        if (TryCached(key, out Sprite? cached) && cached!.Texture.IsUsable) return cached;
         var texture = LoadTexture(bundle, entry);
         if (texture == null) return null;
         var sprite = new Sprite(texture, name: Path.GetFileNameWithoutExtension(entry));
@@ -124,34 +118,16 @@ public static class Resources
         return sprite;
     }
 
-    /// <summary>
-    /// Decodes PNG (or, with <see cref="JpegDecoder"/> set, JPEG) bytes into a new texture; null with a
-    /// warning when they are not a picture we can read.
-    /// </summary>
+    /// <summary>Decodes PNG or JPEG bytes into a new texture; null with one warning when they are not a picture we can read.</summary>
     public static Texture? DecodeTexture(byte[] data, string name = "")
     {
         ArgumentNullException.ThrowIfNull(data);
         try
         {
-            Image image;
-            if (Png.IsPng(data)) image = Png.Decode(data);
-            else if (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF)
-            {
-                if (JpegDecoder == null)
-                {
-                    Log.Warning($"picture \"{name}\" is a JPEG and no JPEG decoder is set");
-                    return null;
-                }
-                image = JpegDecoder(data);
-            }
-            else
-            {
-                Log.Warning($"picture \"{name}\" is neither PNG nor JPEG");
-                return null;
-            }
+            var image = ImageCodec.Decode(data);
             return new Texture(image.Width, image.Height, image.Pixels, name);
         }
-        catch (Exception e) when (e is ImageDecodeException or InvalidDataException or ArgumentException)
+        catch (ImageDecodeException e)
         {
             Log.Warning($"picture \"{name}\" cannot be decoded: {e.Message}");
             return null;

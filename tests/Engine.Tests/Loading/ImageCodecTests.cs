@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Veltaro.Engine.Tests.Loading;
 
-public class PngTests
+public class ImageCodecTests
 {
     // Tiny PNGs written by hand (zlib + CRC from an independent writer), each with the pixels it must
     // give as 0xRRGGBBAA, row by row.
@@ -59,7 +59,7 @@ public class PngTests
     [MemberData(nameof(HandMade))]
     public void Decodes_hand_made_files(string what, int width, int height, uint[] expected, string hex)
     {
-        var image = Png.Decode(Convert.FromHexString(hex));
+        var image = Image.FromBytes(Convert.FromHexString(hex));
 
         Assert.Equal((width, height), (image.Width, image.Height));
         var actual = new uint[width * height];
@@ -68,89 +68,66 @@ public class PngTests
         Assert.True(expected.SequenceEqual(actual), $"{what}: {string.Join(" ", actual.Select(p => p.ToString("X8")))}");
     }
 
-    [Theory]
-    [InlineData(PngColorType.Rgba, 8, false)]
-    [InlineData(PngColorType.Rgba, 16, true)]
-    [InlineData(PngColorType.Rgb, 8, true)]
-    [InlineData(PngColorType.Rgb, 16, false)]
-    [InlineData(PngColorType.GreyAlpha, 8, false)]
-    [InlineData(PngColorType.GreyAlpha, 16, true)]
-    [InlineData(PngColorType.Grey, 1, false)]
-    [InlineData(PngColorType.Grey, 2, true)]
-    [InlineData(PngColorType.Grey, 4, false)]
-    [InlineData(PngColorType.Grey, 8, true)]
-    [InlineData(PngColorType.Grey, 16, false)]
-    [InlineData(PngColorType.Palette, 1, true)]
-    [InlineData(PngColorType.Palette, 4, false)]
-    [InlineData(PngColorType.Palette, 8, false)]
-    public void Round_trips_every_colour_type(PngColorType colorType, int depth, bool interlaced)
+    [Fact]
+    public void Png_round_trips_rgba_exactly()
     {
-        // Odd sizes so sub-byte rows end part-way through a byte and every Adam7 pass is uneven.
-        var source = Picture(37, 11, colorType, depth);
+        var source = new Image(37, 11);
+        for (var y = 0; y < 11; y++)
+            for (var x = 0; x < 37; x++)
+                source.SetPixel(x, y, new Rgba32((byte)(x * 7), (byte)(y * 20), (byte)(x ^ y), (byte)(255 - x * 3)));
 
-        var png = Png.Encode(source, colorType, depth, interlaced);
-        var back = Png.Decode(png);
+        var back = Image.FromBytes(source.ToPng());
 
-        Assert.Equal((byte)colorType, png[25]);
-        Assert.Equal((byte)depth, png[24]);
-        Assert.Equal((source.Width, source.Height), (back.Width, back.Height));
+        Assert.Equal((37, 11), (back.Width, back.Height));
         Assert.Equal(source.Pixels, back.Pixels);
     }
 
     [Fact]
-    public void Default_encoding_is_rgba_and_compresses_flat_pictures()
+    public void Jpeg_decodes_to_opaque_pixels_close_to_the_source()
     {
-        var flat = new Image(256, 256);
-        for (var y = 0; y < 256; y++)
-            for (var x = 0; x < 256; x++)
-                flat.SetPixel(x, y, new Rgba32((byte)x, 40, 200, 255));
+        // Flat colour blocks survive JPEG's loss well enough to compare within a few levels.
+        var source = new Image(32, 16);
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 32; x++)
+                source.SetPixel(x, y, x < 16 ? new Rgba32(200, 40, 30, 255) : new Rgba32(20, 90, 220, 255));
 
-        var png = Png.Encode(flat);
+        var back = Image.FromBytes(ImageCodec.EncodeJpeg(source, 95));
 
-        Assert.Equal((byte)PngColorType.Rgba, png[25]);
-        Assert.True(png.Length < 4096, $"{png.Length} bytes for a gradient");
-        Assert.Equal(flat.Pixels, Image.FromBytes(png).Pixels);
-    }
-
-    [Theory]
-    [InlineData(PngColorType.Rgb, 8, "alpha")]
-    [InlineData(PngColorType.Grey, 8, "not grey")]
-    [InlineData(PngColorType.Palette, 1, "more than 2 colours")]
-    public void Encoding_refuses_pixels_the_type_cannot_hold(PngColorType colorType, int depth, string message)
-    {
-        var image = new Image(2, 2);
-        image.SetPixel(0, 0, new Rgba32(10, 20, 30, 128));
-        image.SetPixel(1, 0, new Rgba32(1, 1, 1, 255));
-
-        var e = Assert.Throws<ArgumentException>(() => Png.Encode(image, colorType, depth));
-        Assert.Contains(message, e.Message);
+        Assert.Equal((32, 16), (back.Width, back.Height));
+        foreach (var (x, y) in new[] { (4, 4), (27, 11) })
+        {
+            var want = source.GetPixel(x, y);
+            var got = back.GetPixel(x, y);
+            Assert.True(Math.Abs(want.R - got.R) <= 6 && Math.Abs(want.G - got.G) <= 6 && Math.Abs(want.B - got.B) <= 6, $"({x},{y}) {got}");
+            Assert.Equal(255, got.A);
+        }
     }
 
     [Theory]
     [InlineData("empty", "no data")]
-    [InlineData("jpeg", "JPEG pictures are not supported")]
-    [InlineData("html", "bad signature")]
+    [InlineData("html", "not a PNG or JPEG picture")]
     [InlineData("half signature", "only 5 bytes of its signature")]
-    [InlineData("cut inside a chunk", "chunk IDAT needs")]
+    [InlineData("cut inside a chunk", "chunk IDAT claims")]
     [InlineData("cut before IEND", "ends before the IEND chunk")]
     [InlineData("huge chunk length", "claims")]
     [InlineData("bad CRC", "bad CRC in chunk IDAT")]
     [InlineData("first chunk not IHDR", "expected IHDR")]
     [InlineData("too wide", "size 16385x4 is out of range")]
     [InlineData("zero height", "size 4x0 is out of range")]
-    [InlineData("bad depth", "bit depth 4 is not valid for colour type Rgb")]
-    [InlineData("unknown interlace", "interlace method 2")]
-    [InlineData("unknown critical chunk", "unsupported critical chunk ABCD")]
-    [InlineData("palette without PLTE", "without PLTE")]
-    [InlineData("palette index beyond PLTE", "palette index 3 beyond the 2 colours")]
     [InlineData("no IDAT", "no image data")]
-    [InlineData("rows missing", "ends in row 2 of 4")]
     [InlineData("huge claim, tiny data", "cannot hold a 16384x16384 picture")]
-    [InlineData("corrupt deflate", "image data is corrupt")]
-    [InlineData("unknown filter", "unknown filter type 7")]
+    [InlineData("bad depth", "damaged")]
+    [InlineData("unknown interlace", "damaged")]
+    [InlineData("unknown critical chunk", "damaged")]
+    [InlineData("rows missing", "damaged")]
+    [InlineData("corrupt deflate", "damaged")]
+    [InlineData("unknown filter", "damaged")]
+    [InlineData("jpeg header only", "JPEG segment FFE0 claims 16 bytes")]
+    [InlineData("jpeg without a scan", "ends before its image data")]
+    [InlineData("jpeg too wide", "out of range")]
     public void Damaged_input_gives_a_clear_decode_error(string fault, string message)
     {
-        var e = Assert.Throws<ImageDecodeException>(() => Png.Decode(Damaged(fault)));
+        var e = Assert.Throws<ImageDecodeException>(() => Image.FromBytes(Damaged(fault)));
         Assert.Contains(message, e.Message);
     }
 
@@ -164,14 +141,14 @@ public class PngTests
 
     private static byte[] Damaged(string fault)
     {
-        var good = Png.Encode(Picture(4, 4, PngColorType.Rgb, 8), PngColorType.Rgb);
+        var good = Rgb4x4().ToPng();
         var idatAt = IndexOf(good, "IDAT") - 4;
         var ihdrRgb4x4 = Header(4, 4, 8, 2, 0);
         var rgbRows = Rows(4, 3, 4);
+        var jpeg = ImageCodec.EncodeJpeg(Rgb4x4());
         return fault switch
         {
             "empty" => [],
-            "jpeg" => [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F'],
             "html" => Encoding.ASCII.GetBytes("<!DOCTYPE html><html>not found</html>"),
             "half signature" => good[..5],
             "cut inside a chunk" => good[..(idatAt + 12)],
@@ -184,45 +161,33 @@ public class PngTests
             "bad depth" => File(Header(4, 4, 4, 2, 0), Chunk("IDAT", Deflate(rgbRows)), End()),
             "unknown interlace" => File(Header(4, 4, 8, 2, 2), Chunk("IDAT", Deflate(rgbRows)), End()),
             "unknown critical chunk" => File(ihdrRgb4x4, Chunk("ABCD", [1]), Chunk("IDAT", Deflate(rgbRows)), End()),
-            "palette without PLTE" => File(Header(4, 4, 8, 3, 0), Chunk("IDAT", Deflate(Rows(4, 1, 4))), End()),
-            "palette index beyond PLTE" => File(Header(1, 1, 8, 3, 0), Chunk("PLTE", [1, 2, 3, 4, 5, 6]), Chunk("IDAT", Deflate([0, 3])), End()),
             "no IDAT" => File(ihdrRgb4x4, End()),
             "rows missing" => File(ihdrRgb4x4, Chunk("IDAT", Deflate(Rows(4, 3, 2))), End()),
             "huge claim, tiny data" => File(Header(16384, 16384, 8, 6, 0), Chunk("IDAT", Deflate(Rows(16, 4, 1))), End()),
             "corrupt deflate" => File(ihdrRgb4x4, Chunk("IDAT", [0x78, 0xDA, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]), End()),
             "unknown filter" => File(ihdrRgb4x4, Chunk("IDAT", Deflate([.. rgbRows[..13], .. new byte[] { 7 }, .. rgbRows[14..]])), End()),
+            "jpeg header only" => [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F'],
+            "jpeg too wide" => PatchJpegWidth(jpeg, 20000),
+            "jpeg without a scan" => [.. jpeg[..jpeg.AsSpan().IndexOf(new byte[] { 0xFF, 0xDA })], 0xFF, 0xD9],
             _ => throw new ArgumentOutOfRangeException(nameof(fault)),
         };
     }
 
-    /// <summary>A picture whose pixels the given colour type and depth can hold exactly.</summary>
-    private static Image Picture(int width, int height, PngColorType colorType, int depth)
+    private static Image Rgb4x4()
     {
-        var image = new Image(width, height);
-        var levels = depth >= 8 ? 256 : 1 << depth;
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var n = x * 7 + y * 13;
-                var level = (byte)(n % levels * (255 / (levels - 1)));
-                image.SetPixel(x, y, colorType switch
-                {
-                    PngColorType.Grey => new Rgba32(level, level, level, 255),
-                    PngColorType.GreyAlpha => new Rgba32(level, level, level, (byte)(n * 3)),
-                    PngColorType.Rgb => new Rgba32((byte)n, (byte)(x * 20), (byte)(y * 20), 255),
-                    PngColorType.Palette => Palette[n % Math.Min(levels, Palette.Length)],
-                    _ => new Rgba32((byte)n, (byte)(x * 20), (byte)(y * 20), (byte)(255 - n)),
-                });
-            }
+        var image = new Image(4, 4);
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++)
+                image.SetPixel(x, y, new Rgba32((byte)(x * 60), (byte)(y * 60), 90, 255));
         return image;
     }
 
-    private static readonly Rgba32[] Palette =
-    [
-        new(255, 0, 0, 255), new(0, 0, 0, 0), new(10, 200, 30, 128), new(250, 250, 250, 255),
-        new(1, 2, 3, 4), new(90, 60, 30, 255), new(0, 0, 255, 255), new(128, 128, 128, 200),
-        new(33, 66, 99, 255), new(7, 7, 7, 7), new(200, 100, 0, 255), new(255, 255, 0, 255),
-    ];
+    /// <summary>Rewrites the width in the JPEG's frame header (SOF0).</summary>
+    private static byte[] PatchJpegWidth(byte[] jpeg, int width)
+    {
+        var at = jpeg.AsSpan().IndexOf(new byte[] { 0xFF, 0xC0 });
+        return Patch(jpeg, at + 7, [(byte)(width >> 8), (byte)width]);
+    }
 
     private static byte[] Rows(int rowBytes, int channels, int rows)
     {
