@@ -19,14 +19,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool _disposed;
 
     /// <param name="fontPath">The TTF font texts draw with; default Fonts/GameFont.ttf in the resources folder.</param>
-    public RaylibPlatform(int width = 1280, int height = 720, string title = "Veltaro", string? fontPath = null)
+    /// <param name="multisample">Ask for 4x multisampling. Off by default: the game draws textured quads, whose
+    /// edges gain nothing from it, and with a software GL it doubles what every frame costs (see the README).</param>
+    public RaylibPlatform(int width = 1280, int height = 720, string title = "Veltaro", string? fontPath = null, bool multisample = false)
     {
         if (!DisplayAvailable)
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); run headless or under Xvfb");
         // raylib's own chatter goes to our log, warnings and errors only.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTraceLogCallback(&OnRaylibLog);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape must not close the program: only the window's close button ends a session.

@@ -517,9 +517,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             uploaded = RL.LoadTextureFromImage(img);
         }
         if (uploaded.Id == 0) return null;
-        // Sprites drawn well below their size (the UI is authored for 2560 x 1440) need mipmaps.
+        // Sprites drawn well below their size (the UI is authored for 2560 x 1440) need mipmaps; bilinear
+        // filtering reads the nearest level only, which at the usual half size looks the same as blending
+        // two levels and costs half as much with a software GL.
         RL.GenTextureMipmaps(ref uploaded);
-        RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        RL.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
         var handle = new GpuTexture(this, t, uploaded, t.Version);
         t.BackendHandle = handle;

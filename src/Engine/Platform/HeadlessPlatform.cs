@@ -81,8 +81,12 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>The commands of the last rendered frame, in painting order.</summary>
     public ReadOnlySpan<DrawCommand> LastFrame => new(_last, 0, _lastCount);
 
+    /// <summary>A renderer that draws every frame too, and frees what this one is told to (the window benchmark shows a headless game in a window).</summary>
+    public IRenderer? Mirror { get; set; }
+
     public void Render(DrawList list)
     {
+        Mirror?.Render(list);
         FramesRendered++;
         if (_last.Length < list.Count) _last = new DrawCommand[Math.Max(list.Count, _last.Length * 2)];
         list.Span.CopyTo(_last);
@@ -91,9 +95,7 @@ public sealed class RecordingRenderer : IRenderer
 
     public Texture? ReadScreen() => null;
 
-    public void Release(Texture texture)
-    {
-    }
+    public void Release(Texture texture) => Mirror?.Release(texture);
 
     /// <summary>Approximate metrics: half the size per Latin character, the full size per wide character.</summary>
     public Vector2 MeasureText(string text, float fontSize) => TextMetrics.Estimate(text, fontSize);

@@ -8,9 +8,9 @@ namespace Veltaro.Game;
 /// <see cref="Material"/> with the stencil comparison "not equal". The material for rendering is made
 /// once and reused (again only when <see cref="Material"/> is replaced).
 /// <para>
-/// The marked area is the picture of <see cref="Mask"/> (its image's alpha over its screen rectangle, e.g.
-/// the curtain's growing circle), or without a picture its rectangle, or the ellipse inside that rectangle
-/// when <see cref="RoundHole"/> is set; the renderer cuts it out per pixel. Without a mask node the
+/// The marked area is the ellipse inside the screen rectangle of <see cref="Mask"/> when <see cref="RoundHole"/>
+/// is set (the curtain's growing circle), else the mask node's picture (its image's alpha over its
+/// rectangle), else that rectangle; the renderer cuts it out per pixel. Without a mask node the
 /// skeleton draws whole.
 /// </para>
 /// </summary>
@@ -20,10 +20,10 @@ public sealed class AnimMask : SkeletonGraphic
     private UIMaterial? _rendering;
     private UIMaterial? _renderingSource;
 
-    /// <summary>The node whose picture (or rectangle) is the masked-out area.</summary>
+    /// <summary>The node whose ellipse, picture or rectangle is the masked-out area.</summary>
     public Node? Mask { get; set; }
 
-    /// <summary>Mask out the ellipse inside the mask's rectangle when the mask node shows no picture.</summary>
+    /// <summary>Mask out the ellipse inside the mask's rectangle (whatever picture the mask node shows).</summary>
     public bool RoundHole { get; set; }
 
     /// <summary>The base material (as set by the template or the loader).</summary>
@@ -63,8 +63,8 @@ public sealed class AnimMask : SkeletonGraphic
             return;
         }
         var picture = mask.GetComponent<UIImage>() is { Enabled: true, Sprite: { } sprite } && !sprite.Texture.IsDisposed ? sprite : null;
-        var shape = picture != null ? MaskShape.OutsidePicture(hole, picture.Texture, picture.Region)
-            : RoundHole ? MaskShape.OutsideEllipse(hole) : MaskShape.OutsideRect(hole);
+        var shape = RoundHole ? MaskShape.OutsideEllipse(hole)
+            : picture != null ? MaskShape.OutsidePicture(hole, picture.Texture, picture.Region) : MaskShape.OutsideRect(hole);
         list.PushMask(Node, shape);
         base.Populate(list, alpha);
         list.PopMask(Node);

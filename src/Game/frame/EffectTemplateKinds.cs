@@ -14,8 +14,8 @@ namespace Veltaro.Game;
 /// "playOnStart" (true), "seed" (none: random);</item>
 /// <item>"autoDestroy": the node goes once every emitter below it has finished;</item>
 /// <item>"skeleton" and "AnimMask": a canvas skeleton graphic with "scale" (1) and "color"; the mask also takes
-/// "mask" (path of the masked-out node: its picture, else its rectangle) and "roundHole" (false: the ellipse in a
-/// mask node without a picture);</item>
+/// "mask" (path of the masked-out node: its picture, else its rectangle) and "roundHole" (false; true: the
+/// ellipse in the mask node's rectangle);</item>
 /// <item>"FlyObject": "needPlayParticle" (false), "coinTrail", "diamondTrail" and "anim" (paths; "anim" carries the skeleton).</item>
 /// </list>
 /// </summary>

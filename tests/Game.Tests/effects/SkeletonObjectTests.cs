@@ -190,6 +190,7 @@ public sealed class SkeletonObjectTests : IDisposable
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
+    [InlineData(true, true)]
     public void The_mask_makes_its_material_once_and_draws_only_outside_the_masked_area(bool round, bool picture)
     {
         var hole = _h.Canvas.AddChild("circleMask");
@@ -223,9 +224,9 @@ public sealed class SkeletonObjectTests : IDisposable
         var r = UIMask.ScreenRectOf(hole);
         Assert.Equal(r, shape.Hole);
         Assert.True(shape.Outside);
-        Assert.Equal(picture ? 1f : 0f, shape.Coverage(r.Center));
+        Assert.Equal(picture && !round ? 1f : 0f, shape.Coverage(r.Center));
         Assert.Equal(0f, shape.Coverage(new System.Numerics.Vector2(r.Center.X, r.YMax - 1)));
-        Assert.Equal(round && !picture ? 1f : 0f, shape.Coverage(r.Max - System.Numerics.Vector2.One));
+        Assert.Equal(round ? 1f : 0f, shape.Coverage(r.Max - System.Numerics.Vector2.One));
         Assert.Equal(1f, shape.Coverage(new System.Numerics.Vector2(r.Center.X, r.YMax + 20)));
     }
 

@@ -1,0 +1,428 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Veltaro.Engine;
+using Veltaro.Engine.Raylib;
+using Veltaro.Game;
+using Veltaro.Harness;
+using EngineColor = Veltaro.Engine.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltaro.WindowBench;
+
+/// <summary>
+/// The window benchmark: the real game (booted headless by the whole-game host, every frame drawn into a
+/// raylib window) on the home screen, the room photo and the largest puzzle level, beside the floor: a minimal
+/// raylib loop drawing the same number and size of textured quads in the same window. Frames are timed in
+/// blocks that alternate game and floor, so both see the same machine load. Run under Xvfb; without
+/// <c>--variant</c> it runs once without and once with 4x multisampling, each in its own process.
+/// </summary>
+public static class Program
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static int Main(string[] args)
+    {
+        var o = BenchOptions.Parse(args);
+        if (o == null)
+        {
+            Console.Error.WriteLine(BenchOptions.Usage);
+            return 2;
+        }
+        if (!RaylibPlatform.DisplayAvailable)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 1;
+        }
+        return o.Variant == null ? RunVariants(args) : RunOne(o);
+    }
+
+    // Each variant needs its own process: raylib opens one window per process.
+    private static int RunVariants(string[] args)
+    {
+        Console.WriteLine($"window benchmark, {Width}x{Height}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        Console.WriteLine();
+        Console.WriteLine("| multisampling | screen | quads | game frame (median, p10-p90) | floor frame (median, p10-p90) | game / floor | allocated per game frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        var rc = 0;
+        foreach (var variant in new[] { "off", "on" })
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!Environment.ProcessPath!.EndsWith("Veltaro.WindowBench", StringComparison.Ordinal)) psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("--variant");
+            psi.ArgumentList.Add(variant);
+            using var child = Process.Start(psi)!;
+            while (child.StandardOutput.ReadLine() is { } line) Console.WriteLine(line);
+            child.WaitForExit();
+            if (child.ExitCode != 0) rc = child.ExitCode;
+        }
+        return rc;
+    }
+
+    private static int RunOne(BenchOptions o)
+    {
+        var multisample = o.Variant == "on";
+        Log.MinLevel = LogLevel.Warning;
+        using var window = new RaylibPlatform(Width, Height, "Veltaro window benchmark", FontPath(), multisample);
+        window.Window.SetTargetFrameRate(0);
+        var shots = new ShotRenderer(window.Renderer, o.ShotsFolder);
+        var saved = new Dictionary<string, int> { ["firstStory"] = 1 };
+        using var h = GameHarness.Start(new HarnessOptions { Saved = saved, Width = Width, Height = Height });
+        h.Platform.Recorder.Mirror = shots;
+        var label = multisample ? "4x" : "off";
+
+        h.Wait(2);
+        Measure(h, o, label, "home");
+        shots.Save("home");
+
+        if (h.Panel<MainScenePanel>("MainScenePanel") is { } home)
+        {
+            home.TakePhoto();
+            if (h.RunUntil(() => h.OpenPanels.Contains(TakePhotoPanel.PanelName), 20))
+            {
+                h.Wait(1);
+                Measure(h, o, label, "room photo");
+                shots.Save("room-photo");
+                h.Panel<TakePhotoPanel>(TakePhotoPanel.PanelName)?.OnClickBtnCloseCallback();
+                h.RunUntil(() => !h.OpenPanels.Contains(TakePhotoPanel.PanelName), 5);
+            }
+            else
+            {
+                Console.WriteLine($"| {label} | room photo | - | the photo panel did not open | | | |");
+            }
+        }
+
+        var level = o.Level ?? LargestLevel(h.ContentFolder, out _);
+        h.Hub?.globalData?.PlayerData?.AddUnlimitedStrength(60);
+        shots.Every = o.ShotsFolder != null ? 6 : 0; // the curtain on the way into the level
+        h.PlayLevel(level);
+        shots.Every = 0;
+        h.Wait(1);
+        Measure(h, o, label, $"level {level} ({TileCount(h.ContentFolder, level)} tiles)");
+        shots.Save("level");
+
+        if (o.PlayMinutes > 0) Play(h, o, label, level);
+        return 0;
+    }
+
+    /// <summary>Alternating blocks of game frames and floor frames; one markdown row.</summary>
+    private static void Measure(GameHarness h, BenchOptions o, string label, string screen)
+    {
+        for (var i = 0; i < 30; i++) h.Step(); // warm: uploads, layouts, first frames
+        var floor = new Floor(h.Platform.Recorder.LastFrame);
+        floor.Frame(); // uploads its textures
+        var game = new List<double>();
+        var bare = new List<double>();
+        var logic = new List<double>();
+        long allocated = 0, logicAllocated = 0;
+        for (var b = 0; b < o.Blocks; b++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < o.Frames; i++) game.Add(Clock(h.Step));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < o.Frames; i++) bare.Add(Clock(floor.Frame));
+            // The game's own share: the same frames with nothing drawn.
+            var mirror = h.Platform.Recorder.Mirror;
+            h.Platform.Recorder.Mirror = null;
+            var logicBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < o.Frames / 4; i++) logic.Add(Clock(h.Step));
+            logicAllocated += GC.GetAllocatedBytesForCurrentThread() - logicBefore;
+            h.Platform.Recorder.Mirror = mirror;
+        }
+        floor.Dispose();
+        var (gm, g10, g90) = Spread(game);
+        var (fm, f10, f90) = Spread(bare);
+        var (lm, _, _) = Spread(logic);
+        Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing | {fm:F2} ms ({f10:F2}-{f90:F2}) | {gm / fm:F2} | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
+    }
+
+    /// <summary>Plays home, rooms and levels for the given game minutes; reports resident memory along the way.</summary>
+    private static void Play(GameHarness h, BenchOptions o, string label, int largest)
+    {
+        var rooms = new[] { "cha1_room1", "cha1_room2", "cha1_room3", "cha1_room4" };
+        var frames = 0L;
+        var peak = 0L;
+        var round = 0;
+        var clock = Stopwatch.StartNew();
+        var leave = Engine.Time.FrameCount;
+        while ((Engine.Time.FrameCount - leave) / 60.0 < o.PlayMinutes * 60)
+        {
+            try
+            {
+                if (h.State is TaveLockGameState inLevel)
+                {
+                    inLevel.FailedBackHome();
+                    h.WaitUntil(h.AtHome, "home after a level", 60);
+                }
+                h.Wait(15);
+                if (round % 3 == 1 && h.State is DecorateState room)
+                {
+                    room.EnterRoom(rooms[round / 3 % rooms.Length]);
+                    h.WaitUntil(h.AtHome, "a room", 60);
+                    h.Wait(10);
+                }
+                else
+                {
+                    h.Hub?.globalData?.PlayerData?.AddUnlimitedStrength(60);
+                    h.PlayLevel(round % 4 == 0 ? largest : 2 + round * 7 % 60);
+                    h.Wait(15);
+                }
+            }
+            catch (HarnessException e)
+            {
+                Console.Error.WriteLine("play: " + e.Message.Split('\n')[0]);
+                h.Wait(5);
+            }
+            round++;
+            peak = Math.Max(peak, Resident());
+        }
+        frames = Engine.Time.FrameCount - leave;
+        GC.Collect();
+        h.Wait(2);
+        var now = Resident();
+        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end | peak {Math.Max(peak, now) / 1048576} MB | | |");
+    }
+
+    private static long Resident()
+    {
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    private static double Clock(Action frame)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static (double Median, double P10, double P90) Spread(List<double> samples)
+    {
+        var s = samples.Order().ToArray();
+        return (s[s.Length / 2], s[s.Length / 10], s[s.Length * 9 / 10]);
+    }
+
+    private static int LargestLevel(string content, out int tiles)
+    {
+        var best = 1;
+        tiles = 0;
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "packages", "gameone", "game.json")))!.AsObject();
+        foreach (var (name, _) in table)
+        {
+            if (!name.StartsWith("map_data", StringComparison.Ordinal) || !int.TryParse(name["map_data".Length..], out var n)) continue;
+            var count = TileCount(content, n, table);
+            if (count > tiles)
+            {
+                tiles = count;
+                best = n;
+            }
+        }
+        return best;
+    }
+
+    private static int TileCount(string content, int level, JsonObject? table = null)
+    {
+        table ??= JsonNode.Parse(File.ReadAllText(Path.Combine(content, "packages", "gameone", "game.json")))!.AsObject();
+        if (table["map_data" + level] is not JsonArray layers) return 0;
+        var count = 0;
+        foreach (var layer in layers.OfType<JsonObject>())
+            foreach (var (key, value) in layer)
+                if (key.StartsWith("row", StringComparison.Ordinal) && key != "row100" && value is JsonValue v && v.TryGetValue(out string? row))
+                    count += row.Split('|')[0].Split(',').Count(t => t.Trim() is not ("0" or ""));
+        return count;
+    }
+
+    private static string? FontPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "content", "Resources", "Fonts", "GameFont.ttf");
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+    }
+
+    /// <summary>
+    /// The floor: one frame of a minimal raylib program with the game frame's quads as plain textured
+    /// rectangles (a texture of the same size for each texture the game drew, default filtering, no
+    /// mipmaps), untextured ones as filled rectangles, and each text as one small textured quad per glyph.
+    /// </summary>
+    private sealed class Floor : IDisposable
+    {
+        private readonly List<(int Texture, Rectangle Dest, Raylib_cs.Color Tint)> _quads = new();
+        private readonly List<Texture2D> _textures = new();
+
+        public Floor(ReadOnlySpan<DrawCommand> frame)
+        {
+            var bySize = new Dictionary<(int, int, int), int>();
+            var atlas = Add(bySize, 1024, 1024, 0);
+            var grey = false;
+            Texture? last = null;
+            foreach (var c in frame)
+            {
+                if (c.Kind == DrawKind.Quad && c.Grey != grey) GreySwitches++;
+                if (c.Kind == DrawKind.Quad) grey = c.Grey;
+                if (c.Kind == DrawKind.Quad && c.Texture != last) TextureSwitches++;
+                if (c.Kind == DrawKind.Quad) last = c.Texture;
+                if (c.Kind is DrawKind.PushClip or DrawKind.PushMask) Clips++;
+                if (c.Kind == DrawKind.Text) Texts++;
+                if (c.Kind == DrawKind.Quad)
+                {
+                    var b = c.Bounds;
+                    var (r, g, bl, a) = c.Color.ToBytes();
+                    var tex = c.Texture == null ? -1 : Add(bySize, c.Texture.Width, c.Texture.Height, DistinctTextures ? c.Texture.Id : 0);
+                    _quads.Add((tex, new Rectangle(b.X, Height - b.YMax, b.Width, b.Height), new Raylib_cs.Color(r, g, bl, a)));
+                }
+                else if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text))
+                {
+                    var w = c.FontSize * 0.55f;
+                    var x = c.Rect.X;
+                    foreach (var ch in c.Text)
+                    {
+                        if (!char.IsWhiteSpace(ch)) _quads.Add((atlas, new Rectangle(x, Height - c.Rect.Center.Y - c.FontSize * 0.5f, w, c.FontSize), new Raylib_cs.Color(255, 255, 255, 255)));
+                        x += w;
+                    }
+                }
+            }
+        }
+
+        public int Quads => _quads.Count;
+
+        public static bool DistinctTextures = Environment.GetEnvironmentVariable("FLOOR_SHARED") != "1";
+
+        public int GreySwitches, TextureSwitches, Clips, Texts;
+
+        public override string ToString() => $"{Quads} ({Texts} texts, {TextureSwitches} texture changes, {GreySwitches} grey changes, {Clips} clips and masks)";
+
+        public void Frame()
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            foreach (var (tex, dest, tint) in _quads)
+            {
+                if (tex < 0)
+                {
+                    RL.DrawRectangleRec(dest, tint);
+                }
+                else
+                {
+                    var t = _textures[tex];
+                    RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, tint);
+                }
+            }
+            RL.EndDrawing();
+        }
+
+        private int Add(Dictionary<(int, int, int), int> bySize, int w, int h, int id)
+        {
+            if (bySize.TryGetValue((w, h, id), out var i)) return i;
+            var image = RL.GenImageGradientLinear(w, h, 45, new Raylib_cs.Color(250, 200, 120, 255), new Raylib_cs.Color(90, 60, 200, 160));
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            // Scaled pictures need at least bilinear filtering to look right.
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _textures.Add(texture);
+            bySize[(w, h, id)] = _textures.Count - 1;
+            return _textures.Count - 1;
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in _textures) RL.UnloadTexture(t);
+        }
+    }
+
+    /// <summary>Forwards to the window's renderer and saves screenshots when asked (every N frames, or on demand).</summary>
+    private sealed class ShotRenderer(IRenderer inner, string? folder) : IRenderer
+    {
+        private int _frame;
+        private int _serial;
+
+        public int Every { get; set; }
+
+        public void Render(DrawList list)
+        {
+            inner.Render(list);
+            if (Every > 0 && ++_frame % Every == 0) Save("transition-" + _serial++.ToString("D3"));
+        }
+
+        public void Save(string name)
+        {
+            if (folder == null) return;
+            using var shot = inner.ReadScreen();
+            if (shot == null) return;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name + ".png"), new Engine.Image(shot.Width, shot.Height, shot.Pixels).ToPng());
+        }
+
+        public Texture? ReadScreen() => inner.ReadScreen();
+
+        public void Release(Texture texture) => inner.Release(texture);
+
+        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
+    }
+}
+
+/// <summary>The command line.</summary>
+internal sealed record BenchOptions
+{
+    public const string Usage = """
+        Veltaro.WindowBench [--frames N] [--blocks B] [--level N] [--play-minutes M] [--shots DIR]
+          --frames N        frames per timed block (default 120)
+          --blocks B        timed blocks per screen, game and floor alternating (default 5)
+          --level N         the puzzle level (default: the one with the most tiles)
+          --play-minutes M  then play M game minutes across home, rooms and levels and report resident memory
+          --shots DIR       save what the window showed on each screen, and the curtain into the level, as PNGs
+        """;
+
+    public string? Variant { get; init; }
+    public int Frames { get; init; } = 120;
+    public int Blocks { get; init; } = 5;
+    public int? Level { get; init; }
+    public double PlayMinutes { get; init; }
+    public string? ShotsFolder { get; init; }
+
+    public static BenchOptions? Parse(string[] args)
+    {
+        var o = new BenchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--variant" when value is "on" or "off":
+                    o = o with { Variant = value };
+                    break;
+                case "--frames" when int.TryParse(value, out var f) && f > 0:
+                    o = o with { Frames = f };
+                    break;
+                case "--blocks" when int.TryParse(value, out var b) && b > 0:
+                    o = o with { Blocks = b };
+                    break;
+                case "--level" when int.TryParse(value, out var l) && l > 0:
+                    o = o with { Level = l };
+                    break;
+                case "--play-minutes" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var m) && m >= 0:
+                    o = o with { PlayMinutes = m };
+                    break;
+                case "--shots" when value != null:
+                    o = o with { ShotsFolder = value };
+                    break;
+                default:
+                    return null;
+            }
+            i++;
+        }
+        return o;
+    }
+}
