@@ -2,13 +2,12 @@ using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Veltaro.Engine;
 using Veltaro.Game;
-using Veltaro.Game.Pakko;
 
 namespace Veltaro.Bench;
 
 /// <summary>
 /// The puzzle: building a 200-tile board from a fixed level and from a random template, one frame of the
-/// puzzle scene with that board (the cover test and tint of every tile), and decoding the "json" package.
+/// puzzle scene with that board (the cover test and tint of every tile).
 /// </summary>
 [MemoryDiagnoser]
 public class PuzzleBenchmarks
@@ -16,13 +15,11 @@ public class PuzzleBenchmarks
     private GameHost _host = null!;
     private JsonObject _fixed = null!;
     private JsonObject _random = null!;
-    private byte[] _jsonPackage = [];
-    [GlobalSetup(Targets = new[] { nameof(BuildFixedBoard), nameof(BuildRandomBoard), nameof(DecodeJsonPackage) })]
+    [GlobalSetup(Targets = new[] { nameof(BuildFixedBoard), nameof(BuildRandomBoard) })]
     public void Setup()
     {
         var content = FindContent();
         AppPaths.ResourcesPath = Path.Combine(content, "Resources");
-        _jsonPackage = File.ReadAllBytes(Path.Combine(content, "Pkg", "json.data"));
         Settings.Open(Path.Combine(Path.GetTempPath(), "veltaro-bench-" + Environment.ProcessId + ".db"));
         PuzzleHooks.JsonContent = _ => "";
         _fixed = Level(false);
@@ -91,10 +88,7 @@ public class PuzzleBenchmarks
     [Benchmark]
     public void PuzzleFrame() => _host.Step(1.0 / 60);
 
-    [Benchmark]
-    public int DecodeJsonPackage() => PkgContainer.ReadPackage(_jsonPackage, "json")!.Entries.Count;
-
-    private static string FindContent()
+    internal static string FindContent()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

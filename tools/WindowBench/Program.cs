@@ -104,7 +104,12 @@ public static class Program
         Measure(h, o, label, $"level {level} ({TileCount(h.ContentFolder, level)} tiles)");
         shots.Save("level");
 
-        if (o.PlayMinutes > 0) Play(h, o, label, level);
+        // Memory is measured as the game ships: without multisampling.
+        if (o.PlayMinutes > 0 && !multisample)
+        {
+            shots.DrawEvery = 3;
+            Play(h, o, label, level);
+        }
         return 0;
     }
 
@@ -139,7 +144,7 @@ public static class Program
         Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing | {fm:F2} ms ({f10:F2}-{f90:F2}) | {gm / fm:F2} | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
     }
 
-    /// <summary>Plays home, rooms and levels for the given game minutes; reports resident memory along the way.</summary>
+    /// <summary>Plays home, rooms and levels for the given game minutes, drawing every third frame; reports resident memory.</summary>
     private static void Play(GameHarness h, BenchOptions o, string label, int largest)
     {
         var rooms = new[] { "cha1_room1", "cha1_room2", "cha1_room3", "cha1_room4" };
@@ -183,7 +188,7 @@ public static class Program
         GC.Collect();
         h.Wait(2);
         var now = Resident();
-        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end | peak {Math.Max(peak, now) / 1048576} MB | | |");
+        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end | peak {Math.Max(peak, now) / 1048576} MB | | |");
     }
 
     private static long Resident()
@@ -350,8 +355,12 @@ public static class Program
 
         public int Every { get; set; }
 
+        /// <summary>Draw only every Nth frame (the long play, so that ten game minutes take less real time).</summary>
+        public int DrawEvery { get; set; } = 1;
+
         public void Render(DrawList list)
         {
+            if (DrawEvery > 1 && _frame++ % DrawEvery != 0) return;
             inner.Render(list);
             if (Every > 0 && ++_frame % Every == 0) Save("transition-" + _serial++.ToString("D3"));
         }
@@ -381,7 +390,8 @@ internal sealed record BenchOptions
           --frames N        frames per timed block (default 120)
           --blocks B        timed blocks per screen, game and floor alternating (default 5)
           --level N         the puzzle level (default: the one with the most tiles)
-          --play-minutes M  then play M game minutes across home, rooms and levels and report resident memory
+          --play-minutes M  then (without multisampling) play M game minutes across home, rooms and levels,
+                            drawing every third frame, and report resident memory
           --shots DIR       save what the window showed on each screen, and the curtain into the level, as PNGs
         """;
 
