@@ -50,8 +50,8 @@ public sealed class TutorialGameTests
         game.TapNode("MainScenePanel/BtnPlay");
         game.WaitUntil(() => Settled() && game.Panel<GameReadyPanel>("GameReadyPanel") is { show: true }, "the pre-level tutorial");
 
-        var hole = TutorMgr.instance!.focus!.tutorShowArea!;
-        Assert.NotNull(hole.GetComponent<UIImage>()!.Sprite);
+        // The dim layer cuts a round hole (the control's picture asks for one).
+        Assert.True(TutorMgr.instance!.focus!.dimLayer!.roundHole);
         Assert.Same(game.Panel<GameReadyPanel>("GameReadyPanel")!.rainBowBtn!.Node, TutorMgr.instance.Target);
     }
 }
