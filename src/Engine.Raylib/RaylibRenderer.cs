@@ -110,6 +110,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _font = new FontAtlas(() => fontPath ?? Path.Combine(AppPaths.ResourcesPath, "Fonts", "GameFont.ttf"));
     }
 
+    /// <summary>Textures and render targets on the GPU now: how many, and their bytes (mipmaps included).</summary>
+    public (int Count, long Bytes) Uploaded
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var g in _live)
+                bytes += (long)g.Texture.Width * g.Texture.Height * 4 * (g.IsTarget ? 3 : 4) / 3;
+            return (_live.Count, bytes);
+        }
+    }
+
     public void Render(DrawList list)
     {
         if (_disposed) return;

@@ -22,6 +22,7 @@ public static class Program
 {
     private const int Width = 1280;
     private const int Height = 720;
+    private static RaylibRenderer? _renderer;
 
     public static int Main(string[] args)
     {
@@ -66,15 +67,20 @@ public static class Program
     {
         var multisample = o.Variant == "on";
         Log.MinLevel = LogLevel.Warning;
+        Stage("start");
         using var window = new RaylibPlatform(Width, Height, "Veltaro window benchmark", FontPath(), multisample);
         window.Window.SetTargetFrameRate(0);
+        Stage("window open");
         var shots = new ShotRenderer(window.Renderer, o.ShotsFolder);
+        _renderer = (RaylibRenderer)window.Renderer;
         var saved = new Dictionary<string, int> { ["firstStory"] = 1 };
         using var h = GameHarness.Start(new HarnessOptions { Saved = saved, Width = Width, Height = Height });
+        Stage("game at home, nothing drawn");
         h.Platform.Recorder.Mirror = shots;
         var label = multisample ? "4x" : "off";
 
         h.Wait(2);
+        Stage("home drawn");
         Measure(h, o, label, "home");
         shots.Save("home");
 
@@ -188,7 +194,17 @@ public static class Program
         GC.Collect();
         h.Wait(2);
         var now = Resident();
-        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end | peak {Math.Max(peak, now) / 1048576} MB | | |");
+        var (count, bytes) = _renderer!.Uploaded;
+        var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end (managed heap {heap / 1048576} MB, {count} textures on the GPU {bytes / 1048576} MB) | peak {Math.Max(peak, now) / 1048576} MB | | |");
+    }
+
+    private static void Stage(string what)
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_STAGES") != "1") return;
+        var info = GC.GetGCMemoryInfo();
+        var gpu = _renderer?.Uploaded.Bytes ?? 0;
+        Console.Error.WriteLine($"{what}: resident {Resident() / 1048576} MB, managed heap {info.HeapSizeBytes / 1048576} MB (committed {info.TotalCommittedBytes / 1048576} MB), textures {gpu / 1048576} MB");
     }
 
     private static long Resident()
