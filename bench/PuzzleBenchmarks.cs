@@ -67,6 +67,14 @@ public class PuzzleBenchmarks
         return new JsonObject { ["map_data1"] = layers };
     }
 
+    // Destroyed nodes go at the end of a frame: without one, every board built stays in the scene and
+    // each build is slower than the last.
+    private void BuildAndRemove(JsonObject table)
+    {
+        Build(table).Destroy();
+        _host.Step(0);
+    }
+
     private Node Build(JsonObject table)
     {
         PuzzleHooks.LevelTable = () => table;
@@ -80,10 +88,10 @@ public class PuzzleBenchmarks
     }
 
     [Benchmark]
-    public void BuildFixedBoard() => Build(_fixed).Destroy();
+    public void BuildFixedBoard() => BuildAndRemove(_fixed);
 
     [Benchmark]
-    public void BuildRandomBoard() => Build(_random).Destroy();
+    public void BuildRandomBoard() => BuildAndRemove(_random);
 
     [Benchmark]
     public void PuzzleFrame() => _host.Step(1.0 / 60);
