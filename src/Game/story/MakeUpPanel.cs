@@ -194,7 +194,12 @@ public sealed class MakeUpPanel : UIPanel
         var phase = tasks?.currentTaskPhase;
         var done = phase == null || tasks == null ? new List<TaskData>() : CompletedTasks(phase, tasks.GetTaskDataById);
         var buttons = SlotButtons().ToList();
-        foreach (var b in buttons) b.SetActive(false);
+        foreach (var b in buttons)
+        {
+            b.SetActive(false);
+            // A button left over from the other mode's longer list is no slot of this one: it must not come back.
+            if (b.GetComponent<ChangeClothesBtn>() is { } slot) slot.taskData = null;
+        }
         for (var i = 0; i < done.Count; i++)
         {
             Node node;
@@ -229,6 +234,9 @@ public sealed class MakeUpPanel : UIPanel
     {
         SetSlotButtonsActive(false);
         changeData = Mgr.GetCurrentDataInfoBySlotAndType(slotName, type);
+        // Nothing is offered until a cell of the list is the chosen item (it sets Wear or the unlock offers).
+        btnOKObj?.SetActive(false);
+        SpecialBtnGroup?.SetActive(false);
         bottomRoot?.SetActive(true);
         InitItemList(slotName);
         HomeState?.hideTask();
@@ -314,7 +322,8 @@ public sealed class MakeUpPanel : UIPanel
     public void OnClickBtnApplyCallback()
     {
         var data = changeData;
-        if (data == null) return;
+        // The empty item of a group with no matching choice is nothing to wear.
+        if (data == null || data.bone.Length == 0) return;
         PlayBtnSound();
         MD.style_change(CurrentRoom(), data.bone, data.name, MakeUpPanel.SceneStyle(type));
         Mgr.SetCurrentSlotUIUse(data.bone, data.name);
