@@ -438,12 +438,22 @@ public sealed class DecorateState : ISceneState
     }
 
     /// <summary>Sends the camera to a target (kept inside the room's limits); with a confirmed style pending input is blocked meanwhile.</summary>
-    public void MoveCamera(Vector2 targetPos, float targetOrthSize)
+    public void MoveCamera(Vector2 targetPos, float targetOrthSize) =>
+        SetCameraTarget(HomeCamera.Clamp(targetPos, CommonUtil.isPad()), targetOrthSize);
+
+    /// <summary>The zoom onto a piece the style picker works on: the piece stays in sight above the picker.</summary>
+    public void MoveCameraToPiece(DecorateItem piece)
+    {
+        var covered = editPanel?.CoveredShare() ?? 0f;
+        SetCameraTarget(HomeCamera.PickerTarget(piece.Node.WorldPosition, HomeCamera.ZoomSize, covered, CommonUtil.isPad()), HomeCamera.ZoomSize);
+    }
+
+    private void SetCameraTarget(Vector2 target, float size)
     {
         if (showDialogue && UIMgr.Instance?.getPanel("BlockPanel") is { } block) UIMgr.Instance.ShowPanel(block);
         moveCamera = true;
-        CamTargetPos = HomeCamera.Clamp(targetPos, CommonUtil.isPad());
-        CamtargetOrthSize = targetOrthSize;
+        CamTargetPos = target;
+        CamtargetOrthSize = size;
     }
 
     /// <summary>The camera's step towards its target; on arrival a pending task story starts.</summary>
@@ -537,7 +547,7 @@ public sealed class DecorateState : ISceneState
         // Another piece tapped while the picker is open: the first one gets back what it showed.
         if (editPanel.show && _controller.currentDecorateItem != piece) editPanel.RestorePreview();
         editPanel.ClearOtherData();
-        MoveCamera(HomeCamera.PieceTarget(piece.Node.WorldPosition), HomeCamera.ZoomSize);
+        MoveCameraToPiece(piece);
         editPanel.OnClickDecorate(styles, piece);
         UIMgr.Instance!.ShowPanel(editPanel);
     }
@@ -574,7 +584,7 @@ public sealed class DecorateState : ISceneState
         editPanel.ShowTaskMode();
         UIMgr.Instance!.ShowPanel(editPanel);
         _controller.currentTaskStory = storyShowId;
-        MoveCamera(HomeCamera.PieceTarget(piece.Node.WorldPosition), HomeCamera.ZoomSize);
+        MoveCameraToPiece(piece);
     }
 
     // ---- panels, stories, room switch ----

@@ -53,8 +53,27 @@ public static class HomeCamera
         return new Vector2(Math.Clamp(target.X, -limitX, limitX), Math.Clamp(target.Y, -LimitY, LimitY));
     }
 
+    /// <summary>Half the height of the room picture in world units (a tablet's start size shows all of it).</summary>
+    public const float RoomHalfHeight = PadStartSize;
+
     /// <summary>Where the camera aims to show a piece at a world position (before the limits).</summary>
     public static Vector2 PieceTarget(Vector2 piecePosition) => piecePosition / PieceDivisor;
+
+    /// <summary>
+    /// Where the camera goes to show a piece while the style picker covers the bottom <paramref name="covered"/>
+    /// share of the screen (0 to 1): the zoom onto the piece within the limits, but lowered where that would
+    /// leave the piece behind the picker, so that the piece's centre stands in the middle of the room left
+    /// above it. The camera never goes so low that the room above the picker runs past the room picture.
+    /// </summary>
+    public static Vector2 PickerTarget(Vector2 piecePosition, float size, float covered, bool pad)
+    {
+        var aim = Clamp(PieceTarget(piecePosition), pad);
+        covered = Math.Clamp(covered, 0f, 1f);
+        if (covered == 0) return aim;
+        var centred = piecePosition.Y - covered * size;
+        var lowest = MathF.Min(-LimitY, -RoomHalfHeight + size - 2 * covered * size);
+        return new Vector2(aim.X, MathF.Min(aim.Y, MathF.Max(centred, lowest)));
+    }
 
     /// <summary>
     /// One frame of the smooth move; true when the camera arrived (then the values are the target's

@@ -104,6 +104,17 @@ public sealed class SelectEditPanel : UIPanel
     private static DecorateState? State => Home?.decorateState ?? MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
 
     /// <summary>Fills the picker with a category's decorated styles (layout order) for its piece; the caller clears old tiles first.</summary>
+    /// <summary>The share of the screen's height, from the bottom, that the picker's sheet covers (0 without one).</summary>
+    public float CoveredShare()
+    {
+        var sheet = Node.FindDeep("Sheet");
+        if (sheet == null || Screen.Height <= 0) return 0f;
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        sheet.GetWorldCorners(c);
+        var top = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return Math.Clamp(top / Screen.Height, 0f, 1f);
+    }
+
     public void OnClickDecorate(List<DecorateItemData> datas, DecorateItem item)
     {
         PlayBtnSound();

@@ -20,7 +20,7 @@ public sealed class StylePickerTests
         Assert.Equal(new[] { "8-sofa1", "8-sofa2", "8-sofa3" }, world.Picker.items.Select(t => t.mydata!.name));
         Assert.Same(world.Piece("sofa"), world.Home.currentDecorateItem);
         var sofa = world.Piece("sofa").Node.WorldPosition;
-        Assert.Equal(HomeCamera.Clamp(sofa / 1.5f, false), world.State.CamTargetPos);
+        Assert.Equal(HomeCamera.PickerTarget(sofa, HomeCamera.ZoomSize, world.Picker.CoveredShare(), false), world.State.CamTargetPos);
         Assert.Equal(HomeCamera.ZoomSize, world.State.CamtargetOrthSize);
 
         HomeWorld.Click(world.Tile("8-sofa2").Node);
