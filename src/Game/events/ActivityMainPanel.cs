@@ -297,7 +297,7 @@ public sealed class ActivityMainPanel : Component
     public void OnBlueprintBtnClick()
     {
         HideAllBubble();
-        HomeScreenShows.For(UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.OnBlueprintBtnClick();
+        HomeScreenShows.For(UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.OnBlueprintBtnClick();
     }
 
     public void OnClickBtnRoomCallback()
@@ -319,7 +319,7 @@ public sealed class ActivityMainPanel : Component
         HideAllBubble();
         if (progress < 1f)
         {
-            UIMgrHooks.PlaySound?.Invoke("Button_Click");
+            AudioMgr.Instance?.PlaySoundByName("Button_Click");
             TutorMgr.instance?.HideTutor();
             return;
         }

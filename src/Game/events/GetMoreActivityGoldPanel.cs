@@ -26,7 +26,7 @@ public sealed class GetMoreActivityGoldPanel : UIPanel
     /// <summary>Presses the home screen's play button, then goes.</summary>
     public void OnClickStart()
     {
-        var home = UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel;
+        var home = UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
         UIMgr.Instance?.hidePanel(this);
         home?.OnClickBtnPlayCallback();
     }

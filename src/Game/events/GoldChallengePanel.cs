@@ -161,7 +161,7 @@ public sealed class GoldChallengePanel : UIPanel
     /// <summary>Straight to the next level through the home screen's play button.</summary>
     public void OnClickBtnPlayCallback()
     {
-        var home = UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel;
+        var home = UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
         CloseAndDestroy(showHome: false);
         home?.OnClickBtnPlayCallback();
     }
@@ -177,7 +177,7 @@ public sealed class GoldChallengePanel : UIPanel
         _closing = true;
         animStart = false;
         UIMgr.Instance?.hidePanel(this);
-        if (showHome && UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel { IsDestroyed: false, show: false } home)
+        if (showHome && UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel { IsDestroyed: false, show: false } home)
             UIMgr.Instance?.ShowPanel(home);
         Invoke(DestroyPanel, DestroyDelay);
     }

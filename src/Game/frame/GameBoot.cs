@@ -122,15 +122,13 @@ public static class GameBoot
         PuzzleHooks.MakeHomeState = () => new DecorateState(MainGameLogic.instance?.m_sceneStateController);
         PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
 
-        UIMgrHooks.CurrentStateName = () => MainGameLogic.instance?.m_sceneStateController?.getState()?.StateName;
-        UIMgrHooks.PlaySound = name => AudioMgr.Instance?.PlaySoundByName(name);
         CommonUtil.ScreenSizeSource = () => (Screen.Width, Screen.Height);
         AudioMgr.Vibrator = Olvar.CommonUtils.Vibrator;
 
         FunManager.AutoSaveSeconds = () => ConfigJson.gAutoSaveTime;
         FunManager.ResumedFromPause = () =>
         {
-            if (UIMgrHooks.CurrentStateName?.Invoke() == UIMgrHooks.HomeStateName) DecorateState.CheckDeepLink();
+            if (MainGameLogic.InHomeState) DecorateState.CheckDeepLink();
         };
     }
 
@@ -175,7 +173,6 @@ public static class GameBoot
             FunManager.ResumedFromPause = _resumed;
             PlayerData.ResetHooks();
             PuzzleHooks.Reset();
-            UIMgrHooks.Clear();
 
             MainRoot.inst = null;
             MainGameLogic.instance = null;

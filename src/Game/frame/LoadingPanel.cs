@@ -169,7 +169,7 @@ public sealed class LoadingPanel : UIPanel
 
     private void Complete()
     {
-        if (UIMgrHooks.CurrentStateName?.Invoke() == UIMgrHooks.HomeStateName) EventDispatcher.Send(EventName.MainScenePanelRefresh);
+        if (MainGameLogic.InHomeState) EventDispatcher.Send(EventName.MainScenePanelRefresh);
         DestroyPanel();
     }
 

@@ -28,6 +28,23 @@ public sealed partial class MainGameLogic : Component
     public static string GameServiceUrl { get; set; } = "";
 
     public SceneStateController? m_sceneStateController;
+
+    /// <summary>
+    /// The scene state the hub runs now (null before its first). The hub lives for the whole run; asked
+    /// for without one, the log names it.
+    /// </summary>
+    public static ISceneState? CurrentState
+    {
+        get
+        {
+            if (instance != null) return instance.m_sceneStateController?.getState();
+            Log.Error("MainGameLogic.instance: there is no game-logic hub to ask for the scene state");
+            return null;
+        }
+    }
+
+    /// <summary>The current scene state is the home scene's.</summary>
+    public static bool InHomeState => CurrentState?.StateName == DecorateState.HomeStateName;
     public GlobalData? globalData;
     public StoryShowMgr? storyMgr;
     public Dictionary<string, Sprite> decorateSps = new(StringComparer.Ordinal);

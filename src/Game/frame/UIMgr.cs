@@ -144,9 +144,9 @@ public sealed class UIMgr : Component
             if (PopUpPanelQueue.Count == 0) panel.Show(true);
             PopUpPanelQueue.Add(panel);
         }
-        if (CoversHomeScreen(panel.panelType) && UIMgrHooks.InHomeState) getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
-        if (IsRewardDisplay(panel) && UIMgrHooks.InHomeState) getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
-        if (panel.Node.Name != "SceneTipsPanel") UIMgrHooks.SetCloseDropCheck?.Invoke();
+        if (CoversHomeScreen(panel.panelType) && MainGameLogic.InHomeState) getPanel(MainScenePanel.PanelName)?.Hide();
+        if (IsRewardDisplay(panel) && MainGameLogic.InHomeState) getPanel(MainScenePanel.PanelName)?.Hide();
+        if (GameMainController.Instance is { } level && panel.Node.Name != "SceneTipsPanel") level.closeDropCheck = true;
     }
 
     /// <summary>
@@ -195,10 +195,10 @@ public sealed class UIMgr : Component
     public void hidePanel(UIPanel panel)
     {
         panel.Hide();
-        if (CoversHomeScreen(panel.panelType) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive && PopUpPanelQueue.Count == 0)
-            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
-        if (IsRewardDisplay(panel) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive)
-            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+        if (CoversHomeScreen(panel.panelType) && MainGameLogic.InHomeState && !DecorateMainController.StylePickerShown && PopUpPanelQueue.Count == 0)
+            getPanel(MainScenePanel.PanelName)?.Show(true);
+        if (IsRewardDisplay(panel) && MainGameLogic.InHomeState && !DecorateMainController.StylePickerShown)
+            getPanel(MainScenePanel.PanelName)?.Show(true);
     }
 
     /// <summary>The close button's hide: a queued panel leaves the queue and the next one shows.</summary>
@@ -238,8 +238,8 @@ public sealed class UIMgr : Component
 
     private void RestoreHomeScreenAfter(PanelType type)
     {
-        if (CoversHomeScreen(type) && UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive && PopUpPanelQueue.Count == 0)
-            getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+        if (CoversHomeScreen(type) && MainGameLogic.InHomeState && !DecorateMainController.StylePickerShown && PopUpPanelQueue.Count == 0)
+            getPanel(MainScenePanel.PanelName)?.Show(true);
     }
 
     private static bool CoversHomeScreen(PanelType type) =>

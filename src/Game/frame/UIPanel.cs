@@ -187,7 +187,7 @@ public class UIPanel : Component, ITemplateBound
         if (wasHead) mgr!.QueueHeadGone(this);
     }
 
-    public virtual void PlayBtnSound() => UIMgrHooks.PlaySound?.Invoke("Button_Click");
+    public virtual void PlayBtnSound() => AudioMgr.Instance?.PlaySoundByName("Button_Click");
 
     protected override void OnDestroy()
     {

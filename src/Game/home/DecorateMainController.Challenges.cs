@@ -82,7 +82,7 @@ public sealed partial class DecorateMainController
     private MainScenePanel? HomeScreen()
     {
         if (mainScenePanel is { IsDestroyed: false }) return mainScenePanel;
-        return mainScenePanel = UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel;
+        return mainScenePanel = UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
     }
 
     private void WriteChallengeTime(Node? button)

@@ -22,6 +22,9 @@ public sealed partial class DecorateMainController : Component
 
     public static DecorateMainController? Instance { get; private set; }
 
+    /// <summary>The style picker of the live home scene is showing (the home screen stays hidden under it).</summary>
+    public static bool StylePickerShown => Instance?.selectEditPanel is { IsDestroyed: false, show: true };
+
     public DecorateState? decorateState;
     public MainScenePanel? mainScenePanel;
     public SelectEditPanel? selectEditPanel;
@@ -79,7 +82,6 @@ public sealed partial class DecorateMainController : Component
         {
             if (Instance == self) Forget();
         });
-        UIMgrHooks.StylePickerActive = () => Instance?.selectEditPanel is { IsDestroyed: false, show: true };
         HomeScreenHooks.RoomRewardLocked = () => Instance?.isUnlockReward ?? false;
         HomeScreenHooks.DecorateFinish = () => Instance?.OnDecorateFinish();
     }
@@ -87,7 +89,7 @@ public sealed partial class DecorateMainController : Component
     protected override void Start()
     {
         decorateState ??= MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
-        mainScenePanel ??= UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel;
+        mainScenePanel ??= UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
         if (PlayerSaving.getInteger("canScore", 0) == 0)
             new TGAUserObject(TGAUserObject.UserLogType.Update).addInt("isscore", 0).SentEvent();
         SetQuakeDefault();
@@ -117,7 +119,6 @@ public sealed partial class DecorateMainController : Component
     private static void Forget()
     {
         Instance = null;
-        UIMgrHooks.StylePickerActive = null;
         HomeScreenHooks.RoomRewardLocked = () => false;
         HomeScreenHooks.DecorateFinish = null;
     }

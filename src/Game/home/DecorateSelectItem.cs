@@ -150,7 +150,7 @@ public sealed class DecorateSelectItem : Component
         state?.showTask();
         if (!myItem!.IsDestroyed) home?.RefitCollider(myItem);
         state?.ShowDialogue();
-        if (UIMgr.Instance?.getPanel(UIMgrHooks.HomeScreenPanel) is { } homeScreen) UIMgr.Instance.ShowPanel(homeScreen);
+        if (UIMgr.Instance?.getPanel(MainScenePanel.PanelName) is { } homeScreen) UIMgr.Instance.ShowPanel(homeScreen);
         home?.PlayChangeAnim(mydata, myItem);
         Resources.UnloadUnusedAssets();
     }

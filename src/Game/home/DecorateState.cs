@@ -17,6 +17,9 @@ public sealed class DecorateState : ISceneState
 {
     public const string SceneName = "DecorateScene";
 
+    /// <summary>The home state's name, by which the UI root and the curtain know the home scene.</summary>
+    public const string HomeStateName = "DecorateState";
+
     /// <summary>Pixels of a room picture per world unit.</summary>
     public const float PixelsPerUnit = 100f;
 
@@ -74,7 +77,7 @@ public sealed class DecorateState : ISceneState
 
     public DecorateState(SceneStateController? controller) : base(controller)
     {
-        StateName = UIMgrHooks.HomeStateName;
+        StateName = HomeStateName;
     }
 
     // ---- forwarded to the room's layout ----
@@ -277,7 +280,7 @@ public sealed class DecorateState : ISceneState
         if (_controller != null) _controller.selectEditPanel = editPanel;
         EventMgr.taskComplete = OnGetTaskInfoCallback;
 
-        mainScenePanel = UIMgr.Instance?.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel;
+        mainScenePanel = UIMgr.Instance?.getPanel(MainScenePanel.PanelName) as MainScenePanel;
         if (mainScenePanel == null)
         {
             Log.Error("the home screen could not be made");

@@ -231,7 +231,7 @@ public sealed class RoomPanel : UIPanel
     internal void CloseToHome()
     {
         HidePanel();
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is { } home) home.Show(true);
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is { } home) home.Show(true);
         DataDownLoader.instance?.ClearTexture();
     }
 

@@ -125,7 +125,7 @@ public static class RoomPanelHooks
         return (record.isopen == 1, record.roomName);
     }
 
-    private static void HomeReturnButton() => (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.SetBtnReturnState();
+    private static void HomeReturnButton() => (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.SetBtnReturnState();
 
     /// <summary>
     /// The home-scene controller's room switch; without a live home state, the same switch here: a new home

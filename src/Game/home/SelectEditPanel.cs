@@ -196,7 +196,7 @@ public sealed class SelectEditPanel : UIPanel
     public override void Show(bool onTop)
     {
         base.Show(true);
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is { } homeScreen) UIMgr.Instance?.hidePanel(homeScreen);
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is { } homeScreen) UIMgr.Instance?.hidePanel(homeScreen);
         State?.hideTask();
     }
 
@@ -303,7 +303,7 @@ public sealed class SelectEditPanel : UIPanel
         home?.SetHighlight(null);
         home?.cancelBtnClickCallBack?.Invoke();
         if (home?.currentDecorateItem is { IsDestroyed: false } piece && home.currentData != null) piece.Click(home.currentData);
-        if (UIMgr.Instance?.getPanel(UIMgrHooks.HomeScreenPanel) is { } homeScreen) homeScreen.Show(true);
+        if (UIMgr.Instance?.getPanel(MainScenePanel.PanelName) is { } homeScreen) homeScreen.Show(true);
         UIMgr.Instance?.hidePanel(this);
         State?.showTask();
         Resources.UnloadUnusedAssets();

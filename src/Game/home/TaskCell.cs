@@ -316,7 +316,7 @@ public sealed class TaskCell : Component
     public void DoMission()
     {
         if (completed || paying || taskData == null) return;
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         new TGAEventObject("task_startclick").addString("id", taskData.id).SentEvent();
         var player = HomeScreenHooks.Player();
         var sub = GlobalData.IsSub();
@@ -378,7 +378,7 @@ public sealed class TaskCell : Component
     {
         if (taskData == null || TaskBg == null) return;
         var diamonds = taskData.TaskCostType == TaskData.CostDiamonds;
-        var home = UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel);
+        var home = UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName);
         Node? counter = diamonds
             ? home?.Node.GetComponentInChildren<MainDiamondsButton>(true)?.Node
             : home?.Node.GetComponentInChildren<MainGoldCoinsButton>(true)?.Node;

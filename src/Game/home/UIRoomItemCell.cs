@@ -511,7 +511,7 @@ public sealed class UIRoomItemCell : Component
 
     internal static string Localized(string key) => LanaguageManager.Instance?.GetLocalizedValue(key) ?? "";
 
-    private void PlayBtnSound() => UIMgrHooks.PlaySound?.Invoke("Button_Click");
+    private void PlayBtnSound() => AudioMgr.Instance?.PlaySoundByName("Button_Click");
 
     // Bound on first use: the component is made before the template has built the card's children.
     private void Bind()

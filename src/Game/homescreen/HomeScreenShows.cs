@@ -255,7 +255,7 @@ public sealed class HomeScreenShows : Component
     /// <summary>The entry: into the activity room when it is downloaded, else the room list on its character.</summary>
     public void ClickChrismas()
     {
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         var room = ActivityRoom();
         var downloaded = PlayerSaving.getInteger(string.Format(CultureInfo.InvariantCulture, "room_{0}_DownloadState", room), 0) == 1;
         Log.Info("ClickChrismas " + room + " downloaded " + downloaded);

@@ -171,7 +171,7 @@ public abstract class MainCurrencyButton : Component, ITemplateBound
     /// <summary>Whether the screen of that class has a template.</summary>
     public static bool PanelExists(string name) => Resources.Exists(UIMgr.TemplateFolder + name);
 
-    protected static void PlayClick() => UIMgrHooks.PlaySound?.Invoke("Button_Click");
+    protected static void PlayClick() => AudioMgr.Instance?.PlaySoundByName("Button_Click");
 
     internal static string Format(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

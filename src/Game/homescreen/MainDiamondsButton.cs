@@ -20,6 +20,6 @@ public sealed class MainDiamondsButton : MainCurrencyButton
         PlayClick();
         if (!CommonUtil.ChineseVersion()) return;
         OpenPanel(TopUpPanel);
-        if (UIMgrHooks.InHomeState) UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
+        if (MainGameLogic.InHomeState) UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName)?.Hide();
     }
 }

@@ -33,6 +33,9 @@ public sealed partial class MainScenePanel : UIPanel
     public const string FirstFreeKey = "firstFree30MinStrength";
     public const string PreLevelPanel = "GameReadyPanel";
 
+    /// <summary>The home screen's panel name, hidden while pop-ups cover the room.</summary>
+    public const string PanelName = "MainScenePanel";
+
     /// <summary>Feature buttons and the screen each opens: shown only while that screen can be made.</summary>
     public static readonly (string Button, string Panel)[] FeatureButtons =
     {

@@ -104,7 +104,7 @@ public sealed class MainStrengthButton : Component, ITemplateBound
     {
         var ui = UIMgr.Instance;
         if (ui == null || !MainCurrencyButton.PanelExists(StrengthPanel)) return;
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         var panel = ui.getPanel(StrengthPanel);
         if (panel == null) return;
         ui.ShowPanel(panel);

@@ -387,13 +387,13 @@ public sealed class RewardShowPanel : UIPanel
     }
 
     private static T? HomeCounter<T>() where T : Component =>
-        UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel)?.Node.GetComponentInChildren<T>(true);
+        UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName)?.Node.GetComponentInChildren<T>(true);
 
     private Node? DiamondTarget() => diamondType == 1 ? HomeScreenHooks.DailyRewardDiamondIcon() : HomeCounter<MainDiamondsButton>()?.Node;
 
     private static void FlyToCounter(MoneyType type, RewardItem? from, Node? target)
     {
-        if (!UIMgrHooks.InHomeState || from == null || target == null) return;
+        if (!MainGameLogic.InHomeState || from == null || target == null) return;
         var anim = MainGameLogic.animMgr;
         var counter = target.GetComponent<MainCurrencyButton>();
         var end = counter != null ? counter.FlyTarget : CanvasPosition.Of(target);

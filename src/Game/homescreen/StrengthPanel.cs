@@ -186,7 +186,7 @@ public sealed class StrengthPanel : UIPanel
     public void OnClickSureBtn()
     {
         UIMgr.Instance?.hidePanel(this);
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.OnClickBtnPlayCallback();
+        (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.OnClickBtnPlayCallback();
     }
 
     public void OnCloseAndOKBtn()

@@ -221,7 +221,6 @@ public sealed partial class GameMainController : Component
         dismiss = Node.GetOrAddComponent<DismissManager>();
         dismiss.Bind(this);
         BindScene();
-        UIMgrHooks.SetCloseDropCheck = () => closeDropCheck = true;
         PlayerData.LevelActivityGold = () => isActivityOpen ? ActivityGoldNum : 0;
         StageData.refAction = null;
         if (!isTestMode) StartRoutine(DownloadGameStore());
@@ -232,7 +231,6 @@ public sealed partial class GameMainController : Component
         if (Instance != this) return;
         _lastWon = gameSuccess;
         Instance = null;
-        UIMgrHooks.SetCloseDropCheck = null;
         PlayerData.LevelActivityGold = () => 0;
     }
 

@@ -62,7 +62,7 @@ internal static class PuzzlePanels
     /// <summary>The current scene state is the puzzle's (without a state machine: a level controller runs).</summary>
     public static bool InPuzzleScene()
     {
-        var state = UIMgrHooks.CurrentStateName?.Invoke();
+        var state = MainGameLogic.instance?.m_sceneStateController?.getState()?.StateName;
         return state != null ? state == TaveLockGameState.SceneName : GameMainController.Instance != null;
     }
 

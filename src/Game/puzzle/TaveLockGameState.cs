@@ -92,6 +92,6 @@ public sealed class TaveLockGameState : ISceneState
     /// <summary>The home state while the home scene has none of its own.</summary>
     private sealed class HomeStandIn : ISceneState
     {
-        public HomeStandIn() => StateName = UIMgrHooks.HomeStateName;
+        public HomeStandIn() => StateName = DecorateState.HomeStateName;
     }
 }

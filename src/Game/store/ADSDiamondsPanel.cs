@@ -63,7 +63,7 @@ public sealed class ADSDiamondsPanel : UIPanel
     /// <summary>In the home state, unless a furniture style is being picked, the home screen comes back.</summary>
     internal static void ShowHomeScreen()
     {
-        if (!UIMgrHooks.InHomeState || UIMgrHooks.IsStylePickerActive) return;
-        UIMgr.Instance?.getPanel(UIMgrHooks.HomeScreenPanel)?.Show(true);
+        if (!MainGameLogic.InHomeState || DecorateMainController.StylePickerShown) return;
+        UIMgr.Instance?.getPanel(MainScenePanel.PanelName)?.Show(true);
     }
 }

@@ -60,9 +60,9 @@ public sealed class GetCoinPanel : UIPanel
         Log.Info("领取金币奖励");
         var from = CoinIconTran;
         ClickHideBtn();
-        if (!UIMgrHooks.InHomeState) return;
+        if (!MainGameLogic.InHomeState) return;
         var anim = MainGameLogic.animMgr;
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is not MainScenePanel home || home.coinTrans == null) return;
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is not MainScenePanel home || home.coinTrans == null) return;
         var end = home.coinTrans.GetComponent<MainCurrencyButton>() is { } counter ? counter.FlyTarget : CanvasPosition.Of(home.coinTrans);
         var start = from != null ? CanvasPosition.Of(from) : Vector3.Zero;
         anim.CreateFlyObjectWithMidPos(start, end, MoneyType.goldCoinsMoney, FlyingCoins, null);

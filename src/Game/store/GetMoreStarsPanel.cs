@@ -59,7 +59,7 @@ public sealed class GetMoreStarsPanel : UIPanel
 
     public void OnGetMoreButton()
     {
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.OnClickBtnPlayCallback();
+        (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.OnClickBtnPlayCallback();
         PlayBtnSound();
         new TGAEventObject("task_goplay").SentEvent();
         MD.coinpromote_guide_btn_clk("play_level");

@@ -74,7 +74,7 @@ public sealed class RemoveAdsPanel : UIPanel
         }
         if (outStat != IAPManager.Bought) return;
         PlayerSaving.setInteger(UnlockKey, 1);
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.removeAdsBtn?.SetActive(false);
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel home) home.removeAdsBtn?.SetActive(false);
         MD.no_ads_buy(StoreHooks.LoginDays(), Level, price?.Text ?? "", "no_ads_page", showType);
         StoreReports.Attribution("no_ads_buy_success_yy");
         OnClickBtnCloseCallback();

@@ -323,7 +323,7 @@ public sealed class SafeBtn : UIRightBtn
 
     public void OnClickPennyBox()
     {
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         MD.safe_page(StoreHooks.LoginDays(), StoreHooks.Level(), PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "user_click");
         StoreReports.Attribution("safe_page_active_expose_yy");
         OpenBank();

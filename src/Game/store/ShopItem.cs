@@ -243,7 +243,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
     {
         if (myItem == null) return;
         StoreReports.Attribution("store_buy_btn_click_yy");
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         IAPManager.Instance.BuyProduct(myItem, 0, BuyOk, "store_buy", MorvexEventObject.MorvexEventType.Task, "", "", "");
         var level = StoreHooks.Level();
         MD.shop_buy_btn_clk(StoreHooks.LoginDays(), level, level, (float)myItem.price_Product, myItem.itemId, StoreHooks.InPuzzle() ? "inlevel" : "main");
@@ -259,7 +259,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         if (isOpen) MD.weekend_success(product.id);
         ShowReward(product);
         if (StoreHooks.InPuzzle()) MD.all_pack_buy___inlevel_task(StoreHooks.LoginDays(), StoreHooks.Level(), "", product.itemId);
-        else if (UIMgrHooks.InHomeState) MD.all_pack_buy(StoreHooks.LoginDays(), StoreHooks.Level(), "", product.itemId);
+        else if (MainGameLogic.InHomeState) MD.all_pack_buy(StoreHooks.LoginDays(), StoreHooks.Level(), "", product.itemId);
     }
 
     private void ShowReward(ShopXML product)

@@ -381,8 +381,8 @@ public sealed class StorePanel : UIPanel
             {
                 if (ui?.getPanel("ActivityPanel") is { } activity) ui.ShowPanel(activity);
             }
-            else if (UIMgrHooks.InHomeState && !UIMgrHooks.IsStylePickerActive && ui != null && !ui.OthersQueued(this)
-                     && ui.getPanel(UIMgrHooks.HomeScreenPanel) is { } home)
+            else if (MainGameLogic.InHomeState && !DecorateMainController.StylePickerShown && ui != null && !ui.OthersQueued(this)
+                     && ui.getPanel(MainScenePanel.PanelName) is { } home)
             {
                 home.Show(true);
             }

@@ -44,7 +44,7 @@ public sealed class TimeGiftBagBtn : UIRightBtn
             t.Text = ClientTimer.GetHourMinuterSecond(Math.Max(0, model!.GiftBagData!.EndTime - ClientTimer.CurTimeStamp));
         if (Node.ActiveSelf == running) return;
         Node.SetActive(running);
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.setleftBarPos();
+        (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.setleftBarPos();
     }
 
     private UIText? TimeText() => timeText ??= Node.FindDeep("Time")?.GetComponent<UIText>();

@@ -167,7 +167,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
     public void BuyProduct()
     {
         if (info == null) return;
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         IAPManager.Instance.BuyProduct(info, 0, OnBuyProductCompletedCallback, "NoviceGiftPanel", MorvexEventObject.MorvexEventType.Click,
             "starterpa", "stater_buy_bt", "window");
         StoreReports.Event("store_click", ("id", info.itemId));
@@ -178,7 +178,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
     public void OnClickBtnDiamondCallback()
     {
         if (info == null || StarterBtn.IsBought(info)) return;
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         var economy = StoreHooks.Economy();
         if (economy == null || !economy.ReduceMonetart(MoneyType.diamondsMoney, 0, info.price_dia, "uinovicegiftitem", 0)) return;
         _paidWithDiamonds = true;

@@ -101,7 +101,7 @@ public class UIRightBtn : Component, ITemplateBound
     /// <summary>The home screen lays out its bars again (a button came or went).</summary>
     internal static void RefreshHome()
     {
-        if (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is MainScenePanel home) home.RefreshPanel();
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel home) home.RefreshPanel();
     }
 
     /// <summary>The offer is over: the button hides and the home screen lays out its bars again.</summary>

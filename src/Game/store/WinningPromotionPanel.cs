@@ -121,7 +121,7 @@ public sealed class WinningPromotionPanel : UIPanel
 
     public void OnClickBtnBuyCallback()
     {
-        UIMgrHooks.PlaySound?.Invoke("Button_Click");
+        AudioMgr.Instance?.PlaySoundByName("Button_Click");
         if (shopXML == null) return;
         IAPManager.Instance.BuyProduct(shopXML, 0, BuyItem, "winningPromotionPanel", MorvexEventObject.MorvexEventType.Click,
             "starterpa", "winningpromotion_buy_bt", "window");

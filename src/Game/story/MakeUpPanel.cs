@@ -240,7 +240,7 @@ public sealed class MakeUpPanel : UIPanel
         bottomRoot?.SetActive(true);
         InitItemList(slotName);
         HomeState?.hideTask();
-        UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel)?.Hide();
+        UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName)?.Hide();
         if (type == 1) Mgr.MoveCharacterByType(11);
         MD.task_select(CurrentRoom(), slotName, changeData.name, MakeUpPanel.SceneStyle(type));
     }
@@ -336,7 +336,7 @@ public sealed class MakeUpPanel : UIPanel
         {
             Settings.DeleteKey(key);
             DecorateMainController.Instance?.ShowDecorateUnlockProgress();
-            (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.AnimShowCompleted();
+            (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.AnimShowCompleted();
         }
         BackToSlots();
     }
@@ -356,7 +356,7 @@ public sealed class MakeUpPanel : UIPanel
     {
         _videoPending = false;
         HomeState?.showTask();
-        if (UIMgr.Instance?.getPanel(UIMgrHooks.HomeScreenPanel) is { } home) UIMgr.Instance.ShowPanel(home);
+        if (UIMgr.Instance?.getPanel(MainScenePanel.PanelName) is { } home) UIMgr.Instance.ShowPanel(home);
         if (UIMgr.Instance != null) Node.SetAsLastSibling();
         if (type == 1) Mgr.MoveCharacterByType(1);
         SlotTextureCache.ClearCacheTexture();

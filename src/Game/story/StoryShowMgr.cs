@@ -231,7 +231,7 @@ public sealed class StoryShowMgr
         if (controller.decorateState != null) controller.decorateState.isNeedCheckCoinPromotion = false;
         if (!controller.needShowProgress) return;
         controller.ShowDecorateUnlockProgress();
-        (UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) as MainScenePanel)?.AnimShowCompleted();
+        (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel)?.AnimShowCompleted();
     }
 
     /// <summary>Destroys the panels of the last built story's shows and unloads what nothing uses any more.</summary>

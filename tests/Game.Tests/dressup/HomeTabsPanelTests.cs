@@ -13,7 +13,7 @@ public sealed class HomeTabsPanelTests
         Directory.CreateDirectory(parts);
         foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("Resources", "Prefebs", "UI", "Parts")))
             File.Copy(file, Path.Combine(parts, Path.GetFileName(file)), true);
-        var home = (MainScenePanel)world.Panels.Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        var home = (MainScenePanel)world.Panels.Mgr.getPanel(MainScenePanel.PanelName)!;
         home.InitPanel(() => { }, () => { }, () => { });
         world.Panels.Mgr.ShowPanel(home);
         world.Host.RunFrames(2);

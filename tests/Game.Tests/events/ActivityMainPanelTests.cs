@@ -39,7 +39,7 @@ public sealed class ActivityMainPanelTests : IDisposable
             room_progress = "2,5",
             room_reward = "Clear_1,Diamonds_5|UnlimitedTime_30",
         });
-        _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(MainScenePanel.PanelName)!;
     }
 
     public void Dispose()

@@ -29,7 +29,6 @@ internal sealed class PanelHost : IDisposable
             File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
         AppPaths.ResourcesPath = _resources.Path;
         CommonUtil.ScreenSizeSource = () => (width, height);
-        UIMgrHooks.Clear();
         TemplateSprites.ClearCache();
         Platform = new HeadlessPlatform(width, height);
         Host = new GameHost(Platform);
@@ -90,6 +89,39 @@ internal sealed class PanelHost : IDisposable
 
     public T Panel<T>(string name) where T : UIPanel => (T)Mgr.getPanel(name)!;
 
+    private MainGameLogic? _hub;
+
+    /// <summary>
+    /// The game-logic hub with its scene state machine holding a state that has not begun: the scene the
+    /// panels find themselves in (the home state, a level's state). A new state machine each time.
+    /// </summary>
+    public void EnterState(ISceneState state)
+    {
+        var controller = new SceneStateController();
+        _hub ??= new MainGameLogic();
+        _hub.m_sceneStateController = controller;
+        MainGameLogic.instance = _hub;
+        controller.setState(state, "", false, false, false);
+    }
+
+    /// <summary>The home state of the home scene, as the splash leaves it.</summary>
+    public void EnterHomeState() => EnterState(new DecorateState(null));
+
+    /// <summary>The game's audio manager on the game's own audio list and sounds; sounds it plays are in <see cref="HeadlessPlatform.SilentAudio"/>.</summary>
+    public AudioMgr AddAudio()
+    {
+        foreach (var folder in new[] { Path.Combine("Config", "Audio"), "Audio" })
+        {
+            var to = Path.Combine(_resources.Path, folder);
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(ContentFolder(["Resources", folder])))
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        var audio = Host.Scenes.Active.CreateRoot("AudioMgr").AddComponent<AudioMgr>();
+        Host.Step(1.0 / 60);
+        return audio;
+    }
+
     public void Seconds(double s) => Host.RunSeconds(s);
 
     public static string ContentFolder(params string[] parts)
@@ -107,7 +139,7 @@ internal sealed class PanelHost : IDisposable
     {
         Host.Dispose();
         foreach (var name in _registered) PanelFactory.Unregister(name);
-        UIMgrHooks.Clear();
+        if (_hub != null && MainGameLogic.instance == _hub) MainGameLogic.instance = null;
         TemplateSprites.ClearCache();
         CommonUtil.ScreenSizeSource = _previousScreen;
         AppPaths.ResourcesPath = _previousResources;

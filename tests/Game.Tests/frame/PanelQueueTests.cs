@@ -4,8 +4,6 @@ namespace Veltaro.Game.Tests.frame;
 public sealed class PanelQueueTests : IDisposable
 {
     private readonly PanelHost _h = new();
-    private readonly List<string> _sounds = new();
-    private bool _pickerOpen;
 
     public PanelQueueTests()
     {
@@ -19,9 +17,7 @@ public sealed class PanelQueueTests : IDisposable
         _h.AddPanel<ProbePanel>("OfferA", PanelType.PopUp);
         _h.AddPanel<ProbePanel>("OfferB", PanelType.PopUp);
         _h.AddPanel<ProbePanel>("OfferC", PanelType.PopUp);
-        UIMgrHooks.CurrentStateName = () => UIMgrHooks.HomeStateName;
-        UIMgrHooks.StylePickerActive = () => _pickerOpen;
-        UIMgrHooks.PlaySound = _sounds.Add;
+        _h.EnterHomeState();
         _h.Mgr.ShowPanel(Home);
         _h.Seconds(0.5);
     }
@@ -59,7 +55,20 @@ public sealed class PanelQueueTests : IDisposable
         _h.Seconds(0.5);
         Assert.Empty(_h.Mgr.PopUpPanelQueue);
         Assert.True(Home.show);
-        Assert.Equal(new[] { "Button_Click", "Button_Click" }, _sounds);
+    }
+
+    [Fact]
+    public void The_close_button_clicks()
+    {
+        _h.AddAudio();
+        var a = _h.Panel<ProbePanel>("QueueA");
+        _h.Mgr.ShowPanel(a);
+        _h.Seconds(0.5);
+        var played = _h.Platform.SilentAudio.Played.Count;
+
+        a.ClickHideBtn();
+
+        Assert.Equal("Button_Click", Assert.Single(_h.Platform.SilentAudio.Played.Skip(played)).Clip);
     }
 
     [Fact]
@@ -86,7 +95,10 @@ public sealed class PanelQueueTests : IDisposable
         _h.Mgr.ShowPanel(ready);
         Assert.False(Home.show);
 
-        _pickerOpen = true;
+        var home = _h.Host.Scenes.Active.CreateRoot("DecorateMainController").AddComponent<DecorateMainController>();
+        var picker = _h.Panel<SelectEditPanel>("SelectEditPanel");
+        home.selectEditPanel = picker;
+        picker.Show(true);
         _h.Mgr.hidePanel(ready);
         _h.Seconds(0.5);
         Assert.False(Home.show);
@@ -110,7 +122,7 @@ public sealed class PanelQueueTests : IDisposable
     [Fact]
     public void Outside_the_home_state_pop_ups_leave_the_home_screen_alone()
     {
-        UIMgrHooks.CurrentStateName = () => "TaveLockGameState";
+        _h.EnterState(new TaveLockGameState(null));
         _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("ReadyPanel"));
         Assert.True(Home.show);
     }
@@ -118,15 +130,18 @@ public sealed class PanelQueueTests : IDisposable
     [Fact]
     public void In_a_level_every_panel_but_the_scene_tips_sets_the_drop_check()
     {
-        var checks = 0;
-        UIMgrHooks.SetCloseDropCheck = () => checks++;
+        var level = _h.Host.Scenes.Active.CreateRoot("Game").AddComponent<GameMainController>();
         _h.AddPanel<ProbePanel>("SceneTipsPanel", PanelType.Tips);
+        var seen = new List<bool>();
+        foreach (var name in new[] { "OtherTips", "SceneTipsPanel", "QueueA" })
+        {
+            level.closeDropCheck = false;
+            _h.Mgr.ShowPanel(_h.Panel<ProbePanel>(name));
+            seen.Add(level.closeDropCheck);
+        }
 
-        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("OtherTips"));
-        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("SceneTipsPanel"));
-        _h.Mgr.ShowPanel(_h.Panel<ProbePanel>("QueueA"));
-
-        Assert.Equal(2, checks);
+        Assert.Equal([true, false, true], seen);
+        level.Node.Destroy();
     }
 
     [Fact]

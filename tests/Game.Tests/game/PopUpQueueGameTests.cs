@@ -15,7 +15,7 @@ public sealed class PopUpQueueGameTests
         });
         game.Wait(1);
         var queue = UIMgr.Instance!.PopUpPanelQueue;
-        var home = game.Panel<MainScenePanel>(UIMgrHooks.HomeScreenPanel)!;
+        var home = game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;
         var seen = HomePopUps.CloseAll(game, head =>
         {
             Assert.Equal(new[] { head.TypeName }, queue.Where(p => p.show).Select(p => p.TypeName));
@@ -26,6 +26,6 @@ public sealed class PopUpQueueGameTests
         Assert.Contains("PennyBankPanel", seen);
         Assert.Empty(queue);
         Assert.True(home.show);
-        Assert.Equal(UIMgrHooks.HomeScreenPanel, game.TopPanel);
+        Assert.Equal(MainScenePanel.PanelName, game.TopPanel);
     }
 }

@@ -99,6 +99,6 @@ public sealed class HomeStateTests
         Assert.Null(UIPanelMgr.Instance.getPanel("SplashPanel"));
         Assert.Empty(world.Home.curRoomDecorateList);
         Assert.True(world.State.loadComplete);
-        Assert.True(UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel) is { show: true });
+        Assert.True(UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is { show: true });
     }
 }

@@ -23,8 +23,8 @@ internal sealed class HomeHost : IDisposable
         HomeScreenTemplateKinds.EnsureRegistered();
         Player = _economy.Start();
         HomeScreenHooks.Player = () => Player;
-        Panels.Register<HomeProbePanel>(UIMgrHooks.HomeScreenPanel);
-        Panels.WriteTemplate(UIMgrHooks.HomeScreenPanel, """
+        Panels.Register<HomeProbePanel>(MainScenePanel.PanelName);
+        Panels.WriteTemplate(MainScenePanel.PanelName, """
             {
               "name": "MainScenePanel",
               "rect": { "size": [2560, 1440] },
@@ -63,13 +63,13 @@ internal sealed class HomeHost : IDisposable
     /// <summary>The stand-in home screen, shown and settled.</summary>
     public UIPanel ShowHome()
     {
-        var home = Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        var home = Mgr.getPanel(MainScenePanel.PanelName)!;
         Mgr.ShowPanel(home);
         Host.RunSeconds(0.5);
         return home;
     }
 
-    public T Counter<T>() where T : Component => Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!.Node.GetComponentInChildren<T>(true)!;
+    public T Counter<T>() where T : Component => Mgr.getPanel(MainScenePanel.PanelName)!.Node.GetComponentInChildren<T>(true)!;
 
     public RewardShowPanel Reward() => (RewardShowPanel)Mgr.getPanel(RewardShowPanel.PanelName)!;
 

@@ -22,7 +22,7 @@ public sealed class HomePlayChainTests
         else Assert.True(world.LogContains("no stamina", LogLevel.Warning) || UIPanelMgr.Instance.getPanel("PopPanel") != null);
         // The player closes the stamina panel; the home screen comes back.
         Assert.True(world.CloseTopPanel());
-        world.WaitUntil(() => world.TopPanel == UIMgrHooks.HomeScreenPanel && world.Reaches(world.Node("MainScenePanel/BtnPlay")), "the home screen after the stamina panel", 5);
+        world.WaitUntil(() => world.TopPanel == MainScenePanel.PanelName && world.Reaches(world.Node("MainScenePanel/BtnPlay")), "the home screen after the stamina panel", 5);
 
         player.AddStrength(5, "test");
         // Straight to the home state's action, past the pre-level panel.
@@ -41,6 +41,6 @@ public sealed class HomePlayChainTests
         PlayerSaving.setInteger(SaveKeys.gameLevel, 1);
         world.TapNode("MainScenePanel/BtnPlay");
         Assert.True(world.RunUntil(() => world.State is TaveLockGameState), "the level did not start");
-        Assert.Null(UIPanelMgr.Instance.getPanel(UIMgrHooks.HomeScreenPanel));
+        Assert.Null(UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName));
     }
 }

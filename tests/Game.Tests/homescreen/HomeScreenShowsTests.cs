@@ -20,7 +20,7 @@ public sealed class HomeScreenShowsTests : IDisposable
         foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         var player = _economy.Start();
         HomeScreenHooks.Player = () => player;
-        _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(MainScenePanel.PanelName)!;
         _home.InitPanel(() => { }, () => { }, () => { });
         _economy.Panels.Mgr.ShowPanel(_home);
         _controller = _economy.Panels.Host.Scenes.Active.CreateRoot("Home").AddComponent<DecorateMainController>();

@@ -52,7 +52,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         CommonUtil.ScreenSizeSource = () => (width, height);
         if (CommonUtil.isPad()) _economy.Panels.Mgr.Node.GetComponent<Canvas>()!.MatchWidthOrHeight = 0;
         var mgr = _economy.Panels.Mgr;
-        var home = (MainScenePanel)mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        var home = (MainScenePanel)mgr.getPanel(MainScenePanel.PanelName)!;
         home.InitPanel(() => { }, () => { }, () => { });
         mgr.ShowPanel(home);
         _economy.Panels.Host.RunSeconds(0.6);

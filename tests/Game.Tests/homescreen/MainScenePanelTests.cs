@@ -32,7 +32,7 @@ public sealed class MainScenePanelTests : IDisposable
 
     private MainScenePanel Home()
     {
-        var home = (MainScenePanel)Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        var home = (MainScenePanel)Mgr.getPanel(MainScenePanel.PanelName)!;
         home.InitPanel(() => _plays.Add("play"), () => _plays.Add("vip"), () => _plays.Add("test"));
         Mgr.ShowPanel(home);
         _economy.Panels.Host.RunSeconds(0.5);
@@ -81,7 +81,7 @@ public sealed class MainScenePanelTests : IDisposable
         EventDispatcher.Register(EventName.MainScenePanelCoinPromotionRefresh, count);
         try
         {
-            var home = (MainScenePanel)Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+            var home = (MainScenePanel)Mgr.getPanel(MainScenePanel.PanelName)!;
             home.InitPanel(() => { }, () => { }, () => { });
             Mgr.ShowPanel(home);
             // Told on the show itself, before the bars have slid in.

@@ -76,7 +76,7 @@ public sealed class RewardShowPanelTests : IDisposable
     [Fact]
     public void The_gift_box_keeps_its_rewards_until_tapped_open_and_then_coins_fly_home_alone()
     {
-        UIMgrHooks.CurrentStateName = () => UIMgrHooks.HomeStateName;
+        _h.Panels.EnterHomeState();
         _h.ShowHome();
         var p = _h.Reward();
         p.ShowPresentBox(100, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null);
@@ -116,7 +116,7 @@ public sealed class RewardShowPanelTests : IDisposable
     [InlineData(true)]
     public void Closing_flies_coins_then_diamonds_runs_both_actions_and_refreshes_the_counters_later(bool roomReward)
     {
-        UIMgrHooks.CurrentStateName = () => UIMgrHooks.HomeStateName;
+        _h.Panels.EnterHomeState();
         var home = _h.ShowHome();
         var order = new List<string>();
         HomeScreenHooks.RoomRewardLocked = () => roomReward;

@@ -136,14 +136,14 @@ public sealed class StrengthPanelTests : IDisposable
     // The real home screen class over a template with only its play button; the play action counts.
     private Func<int> UsePlayableHomeScreen()
     {
-        _h.Panels.Register<MainScenePanel>(UIMgrHooks.HomeScreenPanel);
-        _h.Panels.WriteTemplate(UIMgrHooks.HomeScreenPanel, """
+        _h.Panels.Register<MainScenePanel>(MainScenePanel.PanelName);
+        _h.Panels.WriteTemplate(MainScenePanel.PanelName, """
             { "name": "MainScenePanel", "rect": { "size": [2560, 1440] },
               "components": { "panel": { "panelType": "MainScene" } },
               "children": [ { "name": "BtnPlay", "rect": { "size": [300, 150] }, "components": { "image": {}, "button": {} } } ] }
             """);
         var count = 0;
-        var home = (MainScenePanel)_h.Mgr.getPanel(UIMgrHooks.HomeScreenPanel)!;
+        var home = (MainScenePanel)_h.Mgr.getPanel(MainScenePanel.PanelName)!;
         home.InitPanel(() => count++, () => { }, () => { });
         PlayerSaving.setInteger(SaveKeys.rainbow_ready, 1000);
         return () => count;

@@ -10,7 +10,7 @@ public sealed class FinishUIPanelTests : IDisposable
     [Fact]
     public void Closing_the_pre_level_panel_after_next_reports_the_win_and_leaves_no_panel_for_the_next_win()
     {
-        UIMgrHooks.CurrentStateName = () => TaveLockGameState.SceneName;
+        _r.Panels.EnterState(new TaveLockGameState());
         PlayerSaving.setInteger(SaveKeys.rainbow_ready, 0);
         PlayerSaving.setInteger(SaveKeys.gameLevel, 8);
         var controller = _r.Panels.Host.Scenes.Active.CreateRoot("Game").AddComponent<GameMainController>();
