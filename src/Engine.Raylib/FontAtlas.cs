@@ -42,6 +42,11 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     public Texture2D Texture => _font.Texture;
 
+    /// <summary>The atlas at full size, then halved copies (see <see cref="TextureLevels"/>), for texts drawn small.</summary>
+    public Texture2D[] Levels => _levels;
+
+    private Texture2D[] _levels = [];
+
     public int Padding => _font.GlyphPadding;
 
     /// <summary>Adds the text's codepoints to the set; true when some were new.</summary>
@@ -77,8 +82,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
                 _font = font;
                 _ownsFont = true;
                 _heightPerEm = HeightPerEm(path);
-                RL.GenTextureMipmaps(ref _font.Texture);
-                RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                BuildLevels();
             }
         }
         if (!_ownsFont)
@@ -87,6 +91,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             _warned = true;
             _font = RL.GetFontDefault();
             _heightPerEm = 1f;
+            _levels = [_font.Texture];
         }
         _loaded = true;
         _index.Clear();
@@ -150,8 +155,47 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private int Find(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
 
+    /// <summary>
+    /// Texts are drawn well below the bake size (most at a half to two thirds of it): the glyphs come from a
+    /// halved copy of the atlas when that is nearer their size, as from a mipmap level, but with the atlas
+    /// itself kept free of mipmaps so that glyph quads stay on the software GL's fast path.
+    /// </summary>
+    private void BuildLevels()
+    {
+        RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_font.Texture, TextureWrap.Clamp);
+        // The glyphs sit 4 pixels apart: a quarter-size copy still keeps them apart.
+        _levels = new Texture2D[Math.Min(3, TextureLevels.Count(_font.Texture.Width, _font.Texture.Height))];
+        _levels[0] = _font.Texture;
+        if (_levels.Length < 2) return;
+        var img = RL.LoadImageFromTexture(_font.Texture);
+        try
+        {
+            var bpp = img.Format switch
+            {
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (img.Data == null || bpp == 0 || img.Width != _font.Texture.Width || img.Height != _font.Texture.Height)
+            {
+                _levels = [_font.Texture];
+                return;
+            }
+            TextureLevels.Fill(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * bpp), img.Width, img.Height, bpp, img.Format, _levels);
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
     private void Unload()
     {
+        // Level 0 is the font's own texture: the font frees it.
+        for (var i = 1; i < _levels.Length; i++)
+            if (_levels[i].Id != 0) RL.UnloadTexture(_levels[i]);
+        _levels = [];
         if (_ownsFont) RL.UnloadFont(_font);
         _ownsFont = false;
         _loaded = false;

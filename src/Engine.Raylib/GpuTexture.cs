@@ -7,11 +7,12 @@ internal sealed class GpuTexture
 {
     private readonly WeakReference<Engine.Texture> _source;
 
-    public GpuTexture(RaylibRenderer owner, Engine.Texture source, Texture2D texture, int version)
+    public GpuTexture(RaylibRenderer owner, Engine.Texture source, Texture2D[] levels, int version)
     {
         Owner = owner;
         _source = new WeakReference<Engine.Texture>(source);
-        Texture = texture;
+        Levels = levels;
+        Texture = levels[0];
         Version = version;
     }
 
@@ -21,12 +22,17 @@ internal sealed class GpuTexture
         _source = new WeakReference<Engine.Texture>(target);
         Target = gpuTarget;
         Texture = gpuTarget.Texture;
+        Levels = [gpuTarget.Texture];
         IsTarget = true;
     }
 
     public RaylibRenderer Owner { get; }
 
+    /// <summary>The full-size texture (level 0).</summary>
     public Texture2D Texture { get; }
+
+    /// <summary>The full-size texture, then its halved copies (see <see cref="TextureLevels"/>); a target has one.</summary>
+    public Texture2D[] Levels { get; }
 
     public RenderTexture2D Target { get; }
 

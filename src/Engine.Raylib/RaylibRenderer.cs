@@ -93,6 +93,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> _collected = new();
     private int _framesSinceSweep;
     private float _viewHeight;
+    private float _viewWidth;
     private readonly List<MaskShape> _masks = new();
     private readonly Stack<int> _maskBase = new();
     private Shader _ui;
@@ -117,7 +118,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             long bytes = 0;
             foreach (var g in _live)
-                bytes += (long)g.Texture.Width * g.Texture.Height * 4 * (g.IsTarget ? 3 : 4) / 3;
+                bytes += TextureLevels.Bytes(g.Levels, 4);
             return (_live.Count, bytes);
         }
     }
@@ -195,6 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         _viewHeight = RL.GetScreenHeight();
+        _viewWidth = RL.GetScreenWidth();
         _clips.Clear();
         _clipBase.Clear();
         _masks.Clear();
@@ -246,6 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawQuad(in DrawCommand c)
     {
+        if (c.Color.A <= 0 || !OnSurface(c.Bounds)) return; // draws nothing
         uint id;
         float tw = 1, th = 1;
         var flip = false;
@@ -257,7 +260,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var g = Resolve(c.Texture);
             if (g == null || _targets.Contains(g)) return; // disposed, or the target being drawn into
-            id = g.Texture.Id;
+            id = g.Levels[g.Levels.Length > 1 ? TextureLevels.Pick(TexelsPerPixelSquared(in c), g.Levels.Length) : 0].Id;
+            // Texture points are in full-size texels at every level, as with mipmaps.
             tw = g.Texture.Width;
             th = g.Texture.Height;
             flip = g.IsTarget;
@@ -291,6 +295,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Vertex(t2, c.P2, tw, th, flip);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// How many texels a screen pixel spans (squared), the larger along the quad's two edges: what picks the
+    /// mipmap level on a GPU. A quad's texture map is affine, so one figure holds for all its pixels.
+    /// </summary>
+    private static float TexelsPerPixelSquared(in DrawCommand c)
+    {
+        Vector2 across, up;
+        if (c.HasCornerUv)
+        {
+            across = c.T3 - c.T0;
+            up = c.T1 - c.T0;
+        }
+        else
+        {
+            across = new Vector2(c.Uv.Width, 0);
+            up = new Vector2(0, c.Uv.Height);
+        }
+        var width = (c.P3 - c.P0).LengthSquared();
+        var height = (c.P1 - c.P0).LengthSquared();
+        var u = width > 0 ? across.LengthSquared() / width : 0;
+        var v = height > 0 ? up.LengthSquared() / height : 0;
+        return MathF.Max(u, v);
+    }
+
+    /// <summary>False when the rectangle lies wholly outside the surface being drawn or the clip in force.</summary>
+    private bool OnSurface(Rect b)
+    {
+        if (b.XMax <= 0 || b.YMax <= 0 || b.X >= _viewWidth || b.Y >= _viewHeight) return false;
+        var baseIndex = _clipBase.Count > 0 ? _clipBase.Peek() : 0;
+        if (_clips.Count <= baseIndex) return true;
+        var clip = _clips[^1];
+        return b.XMax > clip.X && b.YMax > clip.Y && b.X < clip.XMax && b.Y < clip.YMax;
     }
 
     private void Vertex(Vector2 texel, Vector2 p, float tw, float th, bool flip)
@@ -333,7 +371,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var (r, g, b, a) = color.ToBytes();
         var lineH = _layout.LineHeight;
         var box = _font.PixelHeight * scale; // ascent to descent at this size
-        Rlgl.SetTexture(atlas.Id);
+        var levels = _font.Levels;
+        Rlgl.SetTexture(levels.Length > 1 ? levels[TextureLevels.Pick(1 / (scale * scale), levels.Length)].Id : atlas.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         for (var li = 0; li < _layout.Count; li++)
@@ -423,6 +462,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableScissorTest();
         RL.BeginTextureMode(g.Target);
         _viewHeight = g.Texture.Height;
+        _viewWidth = g.Texture.Width;
         RL.ClearBackground(ToRl(c.ClearColor));
         ApplyMask();
     }
@@ -481,9 +521,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (outer == null) continue;
             RL.BeginTextureMode(outer.Target);
             _viewHeight = outer.Texture.Height;
+            _viewWidth = outer.Texture.Width;
             return;
         }
         _viewHeight = RL.GetScreenHeight();
+        _viewWidth = RL.GetScreenWidth();
     }
 
     private GpuTexture? Resolve(Texture t)
@@ -508,34 +550,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 fixed (byte* p = t.Pixels) RL.UpdateTexture(g.Texture, p);
-                var tex = g.Texture;
-                RL.GenTextureMipmaps(ref tex);
+                TextureLevels.Fill(t.Pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
                 g.Version = t.Version;
             }
             return g;
         }
         if (!t.HasPixels) return null; // let go after another renderer's upload: nothing to upload from
-        Texture2D uploaded;
-        fixed (byte* p = t.Pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = t.Width,
-                Height = t.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = RL.LoadTextureFromImage(img);
-        }
-        if (uploaded.Id == 0) return null;
-        // Sprites drawn well below their size (the UI is authored for 2560 x 1440) need mipmaps; bilinear
-        // filtering reads the nearest level only, which at the usual half size looks the same as blending
-        // two levels and costs half as much with a software GL.
-        RL.GenTextureMipmaps(ref uploaded);
-        RL.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-        RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        var handle = new GpuTexture(this, t, uploaded, t.Version);
+        // Sprites drawn well below their size (the UI is authored for 2560 x 1440) are drawn from a halved
+        // copy, picked per quad as a GPU picks the nearest mipmap level (see TextureLevels).
+        var levels = new Texture2D[TextureLevels.Count(t.Width, t.Height)];
+        fixed (byte* p = t.Pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (levels[0].Id == 0) return null;
+        TextureLevels.Fill(t.Pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
+        var handle = new GpuTexture(this, t, levels, t.Version);
         t.BackendHandle = handle;
         _live.Add(handle);
         // The GPU has the picture now; the memory copy goes unless the texture asks to keep it.
@@ -670,7 +697,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         g.Detach();
         Rlgl.DrawRenderBatchActive();
         if (g.IsTarget) RL.UnloadRenderTexture(g.Target);
-        else RL.UnloadTexture(g.Texture);
+        else TextureLevels.Unload(g.Levels);
     }
 
     private static RlColor ToRl(Color c)

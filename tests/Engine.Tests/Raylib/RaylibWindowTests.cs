@@ -32,6 +32,7 @@ public sealed class RaylibWindowTests
         using var stripes = new Texture(1, 2, [255, 255, 0, 255, 255, 0, 255, 255], "stripes"); // yellow over magenta
         using var target = new RenderTexture(32, 32);
         using var halfHole = new Texture(2, 1, [0, 0, 0, 255, 0, 0, 0, 0], "left half opaque") { KeepPixels = true };
+        using var fine = FineStripes();
         var list = new DrawList { ClearColor = Color.Green };
         Quad(list, null, 20, 20, 100, 80, Color.Red);
         Quad(list, null, 220, 150, 300, 220, Color.Blue);
@@ -58,6 +59,9 @@ public sealed class RaylibWindowTests
         list.PushMask(null, MaskShape.OutsidePicture(new Rect(165, 120, 50, 35), halfHole, new Rect(0, 0, 2, 1)));
         Quad(list, null, 165, 120, 215, 155, Color.White);
         list.PopMask(null);
+        // Fine stripes at a quarter of their size: sampled from the full-size picture they would alias to
+        // white; drawn from the quarter-size copy they average to grey, as from a mipmap.
+        Quad(list, fine, 280, 20, 296, 40, Color.White, new Rect(0, 0, 64, 4));
         ref var text = ref list.Add(DrawKind.Text);
         text.Text = "Veltaro 关卡";
         text.FontSize = 24;
@@ -91,6 +95,7 @@ public sealed class RaylibWindowTests
         AssertColor(Color.White, At(140, 167), "below the round hole");
         AssertColor(Color.Green, At(167, 137), "under the picture's opaque half");
         AssertColor(Color.White, At(213, 137), "under the picture's clear half");
+        Assert.InRange(At(288, 30).R, 0.35f, 0.65f);
         // Uploaded pictures let their memory copy go unless asked to keep it.
         Assert.False(stripes.HasPixels);
         Assert.True(halfHole.HasPixels);
@@ -103,6 +108,19 @@ public sealed class RaylibWindowTests
         // Both CJK glyphs were baked: they advance a full em each, where a missing glyph's stand-in would not.
         var cjk = platform.Renderer.MeasureText("关卡", 24).X;
         Assert.True(cjk >= 44, $"CJK glyphs missing from the font atlas ({cjk} wide; Latin {platform.Renderer.MeasureText("Ve", 24).X})");
+    }
+
+    /// <summary>64 x 4 texels, columns white where column % 4 is 1 or 2, black elsewhere.</summary>
+    private static Texture FineStripes()
+    {
+        var px = new byte[64 * 4 * 4];
+        for (var i = 0; i < 64 * 4; i++)
+        {
+            var v = (byte)(i % 64 % 4 is 1 or 2 ? 255 : 0);
+            px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = v;
+            px[i * 4 + 3] = 255;
+        }
+        return new Texture(64, 4, px, "fine stripes");
     }
 
     private static void Quad(DrawList list, Texture? tex, float x0, float y0, float x1, float y1, Color color, Rect uv = default, bool grey = false) =>
