@@ -322,6 +322,24 @@ public sealed class GameHarness : IDisposable
             throw new HarnessException($"waited {realSeconds} s for {what}; state {StateName}, panels [{string.Join(", ", OpenPanels)}]\n{Problems()}");
     }
 
+    /// <summary>
+    /// Runs frames in which no game time passes until the condition holds: for work outside the game (a download, a
+    /// file the platform writes) that a test waits on, so that the game's own timers (a stalled download's watchdog,
+    /// time-outs) do not run while the machine is slow. Throws, naming <paramref name="what"/>, when it does not in time.
+    /// </summary>
+    public void WaitOutside(Func<bool> condition, string what, double realSeconds = 20)
+    {
+        var host = RunningHost;
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds)
+                throw new HarnessException($"waited {realSeconds} s for {what}; state {StateName}, panels [{string.Join(", ", OpenPanels)}]\n{Problems()}");
+            host.Step(0);
+            Thread.Sleep(1);
+        }
+    }
+
     // ---- input ----
 
     /// <summary>A tap (press, then release a frame later) at a screen point; returns after the release was handled.</summary>
@@ -345,7 +363,10 @@ public sealed class GameHarness : IDisposable
         TapAt(node, path);
     }
 
-    /// <summary>Taps the centre of a node after the checks of <see cref="TapNode"/>.</summary>
+    /// <summary>Taps the centre of a node already in hand (one of several of the same path), with the checks of <see cref="TapNode(string)"/>.</summary>
+    public void TapNode(Node node) => TapAt(node, node.Path);
+
+    /// <summary>Taps the centre of a node after the checks of <see cref="TapNode(string)"/>.</summary>
     private void TapAt(Node node, string path)
     {
         if (!node.ActiveInHierarchy) throw new HarnessException($"\"{path}\" ({node.Path}) is hidden");

@@ -73,6 +73,18 @@ public sealed class RoomMgr : Component
         }
     }
 
+    /// <summary>
+    /// The room's package is on this device: the start room, a version installed before, or the copy
+    /// shipped with the game. Only such a room can be entered without a download.
+    /// </summary>
+    public bool IsPackageOnDevice(string roomName)
+    {
+        if (roomName == (MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom)) return true;
+        if (MainRoot.inst != null && MainRoot.inst.localPKG.ContainsKey(roomName)) return true;
+        return PersistentFiles.TryResolveUnder(AppPaths.StreamingAssetsPath, "Pkg/" + roomName + ".data", "package name", out var shipped)
+            && File.Exists(shipped);
+    }
+
     public RoomDataInfo? GetRoomDataInfoByName(string roomID) =>
         roomID != null && roomDict.TryGetValue(roomID, out var room) ? room : null;
 

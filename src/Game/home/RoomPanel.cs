@@ -109,8 +109,8 @@ public sealed class RoomPanel : UIPanel
             var room = role.roomList[i];
             items.Add(new RoomData { info = room, roleID = role.roleID, roomIdx = i });
             if (room.roomID == current) roomIdx = i;
-            var change = dressUp ? RoomPanelHooks.ChangeData(room.roomID) : null;
-            if (change is { isOpen: true } c) SetCharacterRoomState(room, c.roomName);
+            var change = dressUp ? ChangeClothesMgr.Instance.GetChangeDataByRoomName(room.roomID) : null;
+            if (change is { isopen: 1 }) SetCharacterRoomState(room, change.roomName);
             else SetNoCharacterRoomState(room);
         }
         InitViews(items);
@@ -135,8 +135,9 @@ public sealed class RoomPanel : UIPanel
     public void SetCharacterRoomState(RoomDataInfo info, string roomName)
     {
         if (PlayerSaving.getFLoat(info.roomID + "_Progress", 0f) < 1f || string.IsNullOrEmpty(info.nextroom)) return;
-        var makeUp = RoomPanelHooks.PhaseProgress("makeUp_" + roomName);
-        var fashion = RoomPanelHooks.PhaseProgress("Fashion_" + roomName);
+        var tasks = TaskPanel.Catalogue();
+        var makeUp = tasks?.GetTaskPhaseByName(TaskPanel.MakeUpPrefix + roomName)?.getProgress();
+        var fashion = tasks?.GetTaskPhaseByName(TaskPanel.FashionPrefix + roomName)?.getProgress();
         if (makeUp == 1f && fashion == 1f) SetRoomUnlock(info.nextroom);
     }
 

@@ -19,9 +19,6 @@ public sealed class TakePhotoPanel : UIPanel
     public const string FailedKey = "UI_Photo_fail";
     public const float ToastSeconds = 1.5f;
 
-    /// <summary>Whether the storage permission is granted (the desktop grants it; tests script it).</summary>
-    public static Func<string, bool> PermissionCheck { get; set; } = _ => true;
-
     public UIRawImage? glassBg;
     public UIRawImage? photo;
     public UIText? dayText;
@@ -88,7 +85,8 @@ public sealed class TakePhotoPanel : UIPanel
         Olvar.CommonUtils.RequestAndroidPermission(StoragePermission);
     }
 
-    public bool getPermission() => PermissionCheck(StoragePermission);
+    /// <summary>Whether the device has granted the storage permission.</summary>
+    public bool getPermission() => GameServices.Current.Device!.HasPermission(StoragePermission);
 
     // Back from the system's permission dialog.
     private void OnApplicationFocus(bool focused)

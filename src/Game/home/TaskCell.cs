@@ -66,9 +66,6 @@ public sealed class TaskCell : Component
     private DownloadObj? _iconJob;
     private float _iconX;
 
-    /// <summary>Where the bubble's furniture stands in the world, by category; null when the room has no such piece.</summary>
-    public static Func<string, Vector3?> FurniturePosition { get; set; } = FindFurniture;
-
     /// <summary>Binds the parts, draws the bubble, starts the bob and follows subscriptions.</summary>
     public void Init(TaskPanel panel, TaskData data, int type)
     {
@@ -192,7 +189,7 @@ public sealed class TaskCell : Component
     public Vector2 Anchor()
     {
         if (taskData == null) return Vector2.Zero;
-        var world = type == 0 ? FurniturePosition(taskData.taskFurnitureType) ?? Vector3.Zero : Vector3.Zero;
+        var world = type == 0 ? FindFurniture(taskData.taskFurnitureType) ?? Vector3.Zero : Vector3.Zero;
         var p = ToCanvas(world) + taskData.getOffset();
         var size = UIMgr.CanvasSizeOrDesign();
         return Clamp(p, size.X, size.Y);
@@ -296,7 +293,8 @@ public sealed class TaskCell : Component
             var block = ShowBlock();
             grow.OnComplete(() =>
             {
-                TaskPanel.TutorNextStep?.Invoke(0f);
+                if (DecorateMainController.Instance?.decorateState is { } home) home.ShowTutor(0f);
+                else Log.Error("task tutorial: no home state (DecorateMainController) to move on");
                 if (block != null) UIMgr.Instance?.hidePanel(block);
             });
         }

@@ -46,15 +46,6 @@ public sealed class TaskPanel : UIPanel
 
     public TaskCell? curTask;
 
-    /// <summary>The home state's tutorial moves on (wait time in seconds) once the tutorial's detail has grown.</summary>
-    public static Action<float>? TutorNextStep { get; set; } = DefaultTutorNextStep;
-
-    /// <summary>Turns the home scene's room reward lock on while a finished room's present is shown.</summary>
-    public static Action<bool>? SetRoomRewardLock { get; set; } = DefaultRewardLock;
-
-    /// <summary>Whether a finished task counts towards the next coin promotion (the coin promotion's own rule); unset, none counts.</summary>
-    public static Func<bool>? CoinPromotionCounts { get; set; }
-
     public override void Init()
     {
         base.Init();
@@ -79,19 +70,16 @@ public sealed class TaskPanel : UIPanel
         base.Show(false);
     }
 
-    private static void DefaultTutorNextStep(float wait) => DecorateMainController.Instance?.decorateState?.ShowTutor(wait);
-
-    private static void DefaultRewardLock(bool on)
+    /// <summary>
+    /// The task catalogue the rest of the game asks for progress and phases: the live task panel, else one made
+    /// (hidden) from its template, as the room list may ask while the home screen has closed the task screen.
+    /// </summary>
+    public static TaskPanel? Catalogue()
     {
-        if (DecorateMainController.Instance is { } home) home.isUnlockReward = on;
-    }
-
-    /// <summary>Puts the hooks back to the home scene's own.</summary>
-    public static void ResetHooks()
-    {
-        TutorNextStep = DefaultTutorNextStep;
-        SetRoomRewardLock = DefaultRewardLock;
-        CoinPromotionCounts = null;
+        if (UIPanelMgr.Instance.getPanel(PanelName) is TaskPanel live) return live;
+        if (UIMgr.Instance?.getPanel(PanelName) is TaskPanel made) return made;
+        Log.Error("no task catalogue: the UI root cannot make " + PanelName);
+        return null;
     }
 
     // ---- tables ----
@@ -314,7 +302,7 @@ public sealed class TaskPanel : UIPanel
 
     private static void CountCoinPromotion()
     {
-        if (PlayerSaving.getInteger(SaveKeys.CoinPromotionSwitch, 0) != 1 || CoinPromotionCounts?.Invoke() != true) return;
+        if (PlayerSaving.getInteger(SaveKeys.CoinPromotionSwitch, 0) != 1 || !CoinPromotionBtn.TaskCounts()) return;
         PlayerSaving.setInteger(SaveKeys.CoinPromotionTaskCompletedCount, PlayerSaving.getInteger(SaveKeys.CoinPromotionTaskCompletedCount, 0) + 1);
     }
 
@@ -468,7 +456,8 @@ public sealed class TaskPanel : UIPanel
         var gift = GetTaskPhaseByName(room);
         if (gift == null) return;
         GrantPresent(gift);
-        SetRoomRewardLock?.Invoke(true);
+        if (DecorateMainController.Instance is { } home) home.isUnlockReward = true;
+        else Log.Error("room present of " + room + ": no home scene (DecorateMainController) to lock its buttons");
         var ui = UIMgr.Instance;
         if (ui?.getPanel(RewardShowPanel.PanelName) is RewardShowPanel display)
         {

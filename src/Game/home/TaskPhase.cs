@@ -1,3 +1,5 @@
+using Veltaro.Engine;
+
 namespace Veltaro.Game;
 
 /// <summary>
@@ -46,9 +48,6 @@ public sealed class TaskPhase
     /// <summary>The number of ids in <see cref="allMissions"/>, recounted before every use.</summary>
     public int allMissionCount;
 
-    /// <summary>Told after a completion (the home screen's tab locks follow the tasks).</summary>
-    public static Action? MissionsChanged;
-
     public string AllMissionKey => id + "allMission";
 
     public string CurrentShowKey => id + "currentShow";
@@ -94,7 +93,9 @@ public sealed class TaskPhase
         if (wasRemaining) FinishedMissionCount();
         PlayerSaving.setList(CurrentShowKey, shown);
         PlayerSaving.setList(AllMissionKey, remaining);
-        MissionsChanged?.Invoke();
+        // A finished task may unlock a dress-up tab or complete one.
+        if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel home) home.SetBottomBtnLockState();
+        else Log.Error("task " + taskId + " done: no home screen (MainScenePanel) to redraw its tab locks");
     }
 
     /// <summary>Appends the ids of a comma list to the shown list (saved after each) and makes a bubble for each.</summary>

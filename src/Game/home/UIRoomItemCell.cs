@@ -92,7 +92,7 @@ public sealed class UIRoomItemCell : Component
         var debugUnlock = DebugUnlock();
         var unlocked = debugUnlock || (IsRoomUnlocked(room.roomID) && room.isopen == 1);
         var bought = PlayerSaving.getInteger(string.Format("roomBuyCompleted_{0}", room.roomID), 0) == 1;
-        var sub = RoomPanelHooks.IsSub();
+        var sub = GlobalData.IsSub();
 
         SetActive(subIcon, room.room_type == 1);
         SetActive(subscriptionImgObj, room.room_type == 1 && !(debugUnlock || sub));
@@ -175,7 +175,7 @@ public sealed class UIRoomItemCell : Component
         var debugUnlock = DebugUnlock();
         var unlocked = debugUnlock || (IsRoomUnlocked(room.roomID) && room.isopen == 1);
         var bought = PlayerSaving.getInteger(string.Format("roomBuyCompleted_{0}", room.roomID), 0) == 1;
-        SetCurrentButtonState(unlocked, bought, debugUnlock || RoomPanelHooks.IsSub());
+        SetCurrentButtonState(unlocked, bought, debugUnlock || GlobalData.IsSub());
     }
 
     /// <summary>Picks the visible button for the room's kind and state.</summary>
@@ -189,7 +189,7 @@ public sealed class UIRoomItemCell : Component
         var activityPlayable = true;
         if (room.room_type is 0 or 4 && current && !(hub != null && hub.activityOpen && hub.activityRoom == id))
         {
-            if (room.room_type == 4) RoomPanelHooks.ReloadActivity();
+            if (room.room_type == 4) ReloadActivity();
             PlayerSaving.setString("normalRoomID", id);
             PlayerSaving.setString("normalRoleID", info!.roleID);
         }
@@ -202,12 +202,12 @@ public sealed class UIRoomItemCell : Component
                 || (id == running && level >= (hub?.activityLevel ?? int.MaxValue));
         }
 
-        var start = RoomPanelHooks.StartRoom();
+        var start = StartRoom();
         var needsUpdate = MainRoot.inst?.needUpdate(id) ?? false;
         isRoomDownload = id == start || PlayerSaving.getInteger(string.Format("room_{0}_DownloadState", id), 0) == 1;
         isDownloading = RoomMgr.Instance?.GetRoomAssetsDownloadObj(id) != null;
         var buttons = RoomCardButtons.Compute(room.room_type, unlocked, bought, privileged, current,
-            needsUpdate, isRoomDownload, isDownloading, RoomPanelHooks.PackageAvailable(id), activityPlayable);
+            needsUpdate, isRoomDownload, isDownloading, RoomMgr.Instance?.IsPackageOnDevice(id) ?? false, activityPlayable);
         if (buttons is not { } b) return;
         Buttons = b;
         SetActive(btnEnter, b.Enter);
@@ -236,11 +236,11 @@ public sealed class UIRoomItemCell : Component
         }
         if (completedImg != null)
         {
-            var sprite = completedSps[RoomPanelHooks.IsSimplifiedChinese() ? 0 : 1];
+            var sprite = completedSps[SplashPanel.IsSimplifiedChinese() ? 0 : 1];
             if (sprite != null) completedImg.Sprite = sprite;
         }
         var list = new List<float>();
-        var p = RoomPanelHooks.GetProgress(room.roomID, out _, list);
+        var p = TaskPanel.Catalogue()?.GetProgress(room.roomID, out _, list) ?? 0f;
         if (p >= 1f)
         {
             SetActive(completedImg?.Node, true);
@@ -306,10 +306,11 @@ public sealed class UIRoomItemCell : Component
         }
         roomPanel?.HidePanel();
         RoomAnalytics.enter_room(room.roomID);
-        RoomPanelHooks.SetBtnReturnState();
+        HomeScreen()?.SetBtnReturnState();
         PlayerSaving.setInteger("currentRoomType", 1);
         DataDownLoader.instance?.ClearTexture();
-        RoomPanelHooks.EnterRoom(room.roomID);
+        if (DecorateMainController.Instance is { decorateState: not null } home) home.EnterRoom(room.roomID);
+        else Log.Error("enter room " + room.roomID + ": no home scene (DecorateMainController) to switch");
     }
 
     public void OnClickBtnReturnCallback()
@@ -365,7 +366,14 @@ public sealed class UIRoomItemCell : Component
         var room = info?.info;
         if (room == null) return;
         if (!CommonUtil.ChineseVersion()) ADSStateManager.Instance.LogFireBaseEvent("room_buy_page_active_expose_yy");
-        RoomPanelHooks.OpenRoomOffer(room.roomID, "Premium_7days_original", "Premium_30days_original");
+        if (UIMgr.Instance?.getPanel(RoomSubVipPanel.PanelName) is not RoomSubVipPanel offer)
+        {
+            Log.Error("premium-room offer for " + room.roomID + ": no " + RoomSubVipPanel.PanelName);
+            return;
+        }
+        offer.InitShopXml(room.roomID, SubscriptionOffer.Vip7, SubscriptionOffer.Vip30);
+        offer.IsOnClick = true;
+        UIMgr.Instance.ShowPanel(offer);
     }
 
     /// <summary>The present preview of the room's tasks.</summary>
@@ -414,7 +422,7 @@ public sealed class UIRoomItemCell : Component
     {
         var room = info?.info;
         if (room == null || IsDestroyed) return;
-        var sub = RoomPanelHooks.IsSub();
+        var sub = GlobalData.IsSub();
         if (room.room_type == 1) SetActive(subscriptionImgObj, !sub);
         RefreshButtonState();
         if (room.room_type == 1)
@@ -502,12 +510,34 @@ public sealed class UIRoomItemCell : Component
         if (node != null && node.ActiveSelf != active) node.SetActive(active);
     }
 
-    private bool DebugUnlock() =>
-        (RoomPanelHooks.DebugToolsPresent() && RoomPanelHooks.IsTester()) || (MainGameLogic.instance?.IsUnLockRoom ?? false);
+    private static bool DebugUnlock() =>
+        (DebugToolsPresent() && (MainGameLogic.instance?.WhiteListUser ?? false)) || (MainGameLogic.instance?.IsUnLockRoom ?? false);
+
+    // The developer tools are in this build and installed.
+    private static bool DebugToolsPresent()
+    {
+#if DEBUG
+        return GameHost.Current is { } host && host.Scenes.AllRoots().Any(r => r.Name == DebugTools.RootName);
+#else
+        return false;
+#endif
+    }
+
+    // The current room is the activity room's card: the list of opened activity rooms is read again.
+    private static void ReloadActivity()
+    {
+        if (MainGameLogic.instance is { } hub) hub.DownLoadActivityConf();
+        else Log.Error("room card: no MainGameLogic to reload the activity configuration");
+    }
+
+    private static MainScenePanel? HomeScreen() => UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
 
     internal static bool IsRoomUnlocked(string roomId) => PlayerSaving.getInteger(string.Format("roomName_{0}", roomId), 0) == 1;
 
-    internal static string CurrentRoom() => PlayerSaving.getString("currentRoomName", RoomPanelHooks.StartRoom());
+    /// <summary>The start room of this player (the firstroom group decides it).</summary>
+    internal static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+
+    internal static string CurrentRoom() => PlayerSaving.getString("currentRoomName", StartRoom());
 
     internal static string Localized(string key) => LanaguageManager.Instance?.GetLocalizedValue(key) ?? "";
 

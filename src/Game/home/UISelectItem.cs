@@ -63,7 +63,7 @@ public sealed class UISelectItem : Component
         Set(normalBG_Obj, !isShow);
         Set(selectIconObj, premium && isShow);
         Set(normalIconObj, premium && !isShow);
-        Set(normalKuangObj, premium && RoomPanelHooks.IsSub());
+        Set(normalKuangObj, premium && GlobalData.IsSub());
         Set(tipsAnimObj, PlayerSaving.getInteger(string.Format("unlockNewRole_{0}", roleID), 0) == 1 && !isShow && info?.role_type == 0);
         Set(lockBG_Obj, IsLocked);
     }

@@ -56,7 +56,7 @@ public sealed class UnLockRewardPanel : UIPanel
     /// <summary>Fills the slots from the present of <see cref="currentRoomName"/>'s task phase; nothing when it has none.</summary>
     public void ShowReward()
     {
-        taskPanel = RoomPanelHooks.GetPhase(currentRoomName);
+        taskPanel = TaskPanel.Catalogue()?.GetTaskPhaseByName(currentRoomName);
         var phase = taskPanel;
         if (phase == null) return;
         presentCoinCount = phase.coin;

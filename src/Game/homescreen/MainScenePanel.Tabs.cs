@@ -80,20 +80,8 @@ public sealed partial class MainScenePanel
         btnMakeUpAnim?.SetActive(false);
         btnChangeClothesAnim?.SetActive(false);
         ResetIdleHint();
-        TaskPhase.MissionsChanged += OnMissionsChanged;
         _dressUpOn = ChangeClothesMgr.DressUpOn();
         if (!_dressUpOn) rootObj.SetActive(false);
-    }
-
-    // A finished task may unlock a dress-up tab or complete one; a screen that is gone lets go of the hook.
-    private void OnMissionsChanged()
-    {
-        if (IsDestroyed)
-        {
-            TaskPhase.MissionsChanged -= OnMissionsChanged;
-            return;
-        }
-        SetBottomBtnLockState();
     }
 
     /// <summary>The bar shows with the rest of the home screen (not in edit mode) while dress-up is on.</summary>

@@ -3,7 +3,7 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
-/// <summary>What the device tells the game about itself, fixed for a run.</summary>
+/// <summary>What the device tells the game about itself: facts fixed for a run, and the permissions as the player answered them.</summary>
 public sealed class DeviceFacts
 {
     /// <summary>A stable id of this install.</summary>
@@ -23,6 +23,12 @@ public sealed class DeviceFacts
 
     /// <summary>The distribution channel.</summary>
     public required string Channel { get; init; }
+
+    /// <summary>The permissions the player has refused ("android.permission.WRITE_EXTERNAL_STORAGE"); the desktop refuses none.</summary>
+    public HashSet<string> RefusedPermissions { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the player has granted the permission.</summary>
+    public bool HasPermission(string permission) => !RefusedPermissions.Contains(permission);
 
     /// <summary>
     /// This machine's facts: the data folder's device id (made on first use), the user's language and

@@ -47,7 +47,6 @@ public sealed class CoinPromotionBtn : UIRightBtn
 
     protected override void Awake()
     {
-        TaskPanel.CoinPromotionCounts = TaskCounts;
         Node.GetComponent<UIButton>()?.AddListener(OnClickBtnCoinPromotionCallback);
         if (!IsOpen())
         {

@@ -45,6 +45,17 @@ public sealed class CarouselTests : IDisposable
         Assert.Equal(indices.Length, _carousel.Node.Children.Count(c => c.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0f, new[] { 2, 1, 0 })]
+    [InlineData(4.4f, new[] { 7, 2, 6, 3, 5, 4 })]
+    [InlineData(4.5f, new[] { 2, 7, 3, 6, 4, 5 })]
+    public void The_card_nearest_the_centre_is_drawn_in_front_and_the_farthest_at_the_back(float position, int[] backToFront)
+    {
+        _carousel.Position = position;
+        var drawn = _carousel.Node.Children.Where(c => c.ActiveSelf).Select(c => _bound[c]).ToArray();
+        Assert.Equal(backToFront, drawn);
+    }
+
     [Fact]
     public void Cards_stand_along_the_scroll_position_and_are_reused_for_other_indices()
     {

@@ -46,7 +46,6 @@ public sealed class ActivityMainPanelTests : IDisposable
     {
         MainGameLogic.instance = null;
         GlobalData.commonJson.Clear();
-        TaskPanel.ResetHooks();
         HomeScreenHooks.Reset();
         _economy.Dispose();
     }

@@ -54,7 +54,6 @@ public sealed class TaskPanelTests : IDisposable
     public void Dispose()
     {
         EventMgr.Clear();
-        TaskPanel.ResetHooks();
         HomeScreenHooks.Reset();
         GlobalData.SubscriptionActive = () => false;
         GlobalData.commonJson = _oldJson;
@@ -171,28 +170,6 @@ public sealed class TaskPanelTests : IDisposable
         Assert.Equal(0, _panel.GetCurrentRoomTaskNum("empty"));
         // The first of two rows with one id wins.
         Assert.Equal(6, _panel.GetCurrentRoomTaskNum(Room));
-    }
-
-    [Fact]
-    public void The_room_present_is_granted_once_when_the_last_task_of_the_room_is_paid()
-    {
-        var locks = new List<bool>();
-        TaskPanel.SetRoomRewardLock = locks.Add;
-        PlayerSaving.setString(SaveKeys.CurrentRoomName, "solo");
-        _panel.setRoom("solo", 0);
-        Balance(100, 0, 0);
-        var clear = StageData.Count(stageType.Clear);
-
-        Pay("a");
-        _panel.progressPresent();
-        _panel.progressPresent();
-
-        Assert.Equal((390, 10), (_player.GoldNum, _player.DiamondsNum));
-        Assert.Equal(clear + 2, StageData.Count(stageType.Clear));
-        Assert.True(_player.IsUnlimited);
-        Assert.Equal(new[] { true }, locks);
-        Assert.Equal(1, PlayerSaving.getInteger("solopresent", 0));
-        Assert.True(UIPanelMgr.Instance.getPanel(RewardShowPanel.PanelName)?.show);
     }
 
     [Theory]

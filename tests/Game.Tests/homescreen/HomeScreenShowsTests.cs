@@ -29,7 +29,6 @@ public sealed class HomeScreenShowsTests : IDisposable
 
     public void Dispose()
     {
-        TaskPanel.ResetHooks();
         GoldChallenge.Reset();
         GlobalData.commonJson.Clear();
         HomeScreenHooks.Reset();

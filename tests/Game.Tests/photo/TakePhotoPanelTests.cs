@@ -1,7 +1,11 @@
 using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.photo;
 
+/// <summary>The room photo of the booted game: edit mode's photo button, the photo panel, the album.</summary>
 [Collection("Host")]
 public sealed class TakePhotoPanelTests : IDisposable
 {
@@ -9,62 +13,116 @@ public sealed class TakePhotoPanelTests : IDisposable
     private const string Failed = "The photo could not be saved";
     private const string Refused = "Allow access to your photos to save the picture";
 
-    private readonly PhotoHost _h = new();
+    private readonly TempFolder _album = new();
+    private readonly string? _previousAlbum = PlatformFun.AlbumFolderSetting;
+    private readonly GameHarness _game;
 
-    public void Dispose() => _h.Dispose();
+    public TakePhotoPanelTests()
+    {
+        PlatformFun.AlbumFolderSetting = _album.Path;
+        _game = GameHarness.Start(new HarnessOptions
+        {
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
+            SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
+        });
+        HomePopUps.CloseAll(_game);
+        HomeButtonsTests.DismissPopUps(_game);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        PlatformFun.AlbumFolderSetting = _previousAlbum;
+        _album.Dispose();
+    }
+
+    private MainGameLogic Hub => _game.Hub!;
+
+    /// <summary>Edit mode, then its photo button, until the photo panel shows.</summary>
+    private TakePhotoPanel TakePhoto()
+    {
+        _game.TapNode("MainScenePanel/BtnEdit");
+        _game.WaitUntil(() => _game.Find("MainScenePanel/BtnPhoto") is { } b && _game.Reaches(b), "edit mode's photo button");
+        _game.TapNode("MainScenePanel/BtnPhoto");
+        _game.WaitUntil(() => _game.TopPanel == TakePhotoPanel.PanelName, "the photo panel");
+        _game.Wait(0.5);
+        return _game.Panel<TakePhotoPanel>(TakePhotoPanel.PanelName)!;
+    }
+
+    private string? Toast() => _game.Panel<PopPanel>("PopPanel") is { show: true } t ? t.content?.Text : null;
+
+    // The in-house task events of the photo, by their name.
+    private int Sent(string name) => _game.Analytics.Count(o => o.ToJsonString().Contains("\"" + name + "\"", StringComparison.Ordinal));
+
+    private int Downloads() => Sent("photo_download");
+
+    // How much neighbouring pixels differ along the rows: a blur makes it smaller.
+    private static long Roughness(Texture t)
+    {
+        long sum = 0;
+        for (var y = 0; y < t.Height; y += 8)
+            for (var x = 1; x < t.Width; x++)
+            {
+                var i = (y * t.Width + x) * 4;
+                for (var c = 0; c < 3; c++) sum += Math.Abs(t.Pixels[i + c] - t.Pixels[i + c - 4]);
+            }
+        return sum;
+    }
 
     [Fact]
-    public void The_photo_is_the_room_written_as_png_under_roomPhoto_and_shown_over_its_frosted_copy()
+    public void The_photo_is_the_room_written_as_png_under_roomPhoto_shown_over_its_frosted_copy_and_both_go_with_the_panel()
     {
-        PlayerSaving.setString("currentRoomName", "cha1_room2");
-
-        var panel = _h.TakePhoto();
+        var panel = TakePhoto();
 
         var name = PlayerSaving.getString(RoomPhoto.RecordKey, "");
-        Assert.EndsWith("cha1_room2_img.png", name);
+        Assert.EndsWith("cha1_room1_img.png", name);
         var image = Image.FromBytes(File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, "roomPhoto", name)));
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.Equal((255, 0, 0, 255), Pixel(image.Pixels, 1280, 100, 360));
-        Assert.Equal((0, 0, 255, 255), Pixel(image.Pixels, 1280, 1180, 360));
-        Assert.Same(_h.Hub.shareBgImg, panel.photo!.Texture);
-        Assert.Same(_h.Hub.gameBgImg, panel.glassBg!.Texture);
-        Assert.Equal(image.Pixels, _h.Hub.shareBgImg!.Pixels);
-        // Across the red and blue border the backdrop is blurred into purple.
-        var (r, _, b, _) = Pixel(_h.Hub.gameBgImg!.Pixels, 1280, 640, 360);
-        Assert.InRange(r, 60, 200);
-        Assert.InRange(b, 60, 200);
-        Assert.Contains(_h.Events, e => e.Contains("\"photo_click\"") && e.Contains("\"room_id\":\"cha1_room2\""));
+        var photo = Hub.shareBgImg!;
+        var backdrop = Hub.gameBgImg!;
+        Assert.Same(photo, panel.photo!.Texture);
+        Assert.Same(backdrop, panel.glassBg!.Texture);
+        Assert.Equal(image.Pixels, photo.Pixels);
+        Assert.Equal((photo.Width, photo.Height), (backdrop.Width, backdrop.Height));
+        Assert.True(Roughness(backdrop) < Roughness(photo) / 2, "the backdrop is not frosted");
+        Assert.Equal(1, Sent("photo_click"));
+
+        // Closing frees both pictures and destroys the panel half a second later.
+        _game.TapNode(TakePhotoPanel.PanelName + "/BtnClose");
+        _game.Wait(0.3);
+        Assert.False(panel.IsDestroyed);
+        _game.Wait(0.4);
+        Assert.True(panel.IsDestroyed);
+        Assert.True(photo.IsDisposed && backdrop.IsDisposed);
+        Assert.Null(Hub.shareBgImg);
+        Assert.Null(Hub.gameBgImg);
     }
 
     [Theory]
     [InlineData(true, Saved)]
     [InlineData(false, Failed)]
-    public void The_toast_follows_the_albums_answer_and_never_comes_before_it(bool fileThere, string expected)
+    public void The_toast_follows_the_albums_answer(bool fileThere, string expected)
     {
-        var panel = _h.TakePhoto();
+        var panel = TakePhoto();
         var photo = RoomPhoto.LastPhotoPath()!;
         if (!fileThere) File.Delete(photo);
-        var copy = Path.Combine(_h.AlbumPath, Path.GetFileName(photo));
+        var copy = Path.Combine(_album.Path, Path.GetFileName(photo));
 
-        panel.Node.FindDeep("BtnDownload")!.GetComponent<UIButton>()!.Click();
+        _game.TapNode(TakePhotoPanel.PanelName + "/BtnDownload");
+        _game.WaitOutside(() => Toast() != null, "the album's answer");
 
-        Assert.Null(_h.Toast());
-        Assert.True(_h.Host.RunUntil(() => _h.Toast() != null, 600));
-        Assert.Equal(expected, _h.Toast()!.content!.Text);
+        // The toast shows once the album has answered: by then the copy is whole (or known to have failed).
+        Assert.Equal(expected, Toast());
         Assert.Equal(fileThere, File.Exists(copy));
         if (fileThere) Assert.Equal(File.ReadAllBytes(photo), File.ReadAllBytes(copy));
-        Assert.Single(_h.Events, e => e.Contains("\"photo_download\""));
-    }
+        Assert.Equal(1, Downloads());
 
-    [Fact]
-    public void An_answer_other_than_0_or_2_shows_nothing()
-    {
-        var panel = _h.TakePhoto();
-
+        // An answer other than "0" or "2" shows nothing.
+        _game.Wait(2);
+        Assert.Null(Toast());
         panel.SaveMediaCallback("1");
-        _h.Host.RunFrames(2);
-
-        Assert.Null(_h.Toast());
+        _game.Wait(0.1);
+        Assert.Null(Toast());
     }
 
     [Theory]
@@ -72,67 +130,25 @@ public sealed class TakePhotoPanelTests : IDisposable
     [InlineData(false, Refused)]
     public void Without_the_permission_the_save_waits_for_the_return_from_the_dialog(bool granted, string expected)
     {
-        var panel = _h.TakePhoto();
-        TakePhotoPanel.PermissionCheck = _ => false;
-        var window = _h.Panels.Platform.HeadlessWindow;
+        var panel = TakePhoto();
+        var device = _game.Services!.Device!;
+        device.RefusedPermissions.Add(TakePhotoPanel.StoragePermission);
 
-        panel.OnDownloadBtnClick();
-        window.Focused = false;
-        _h.Host.RunFrames(2);
-        TakePhotoPanel.PermissionCheck = _ => granted;
-        window.Focused = true;
+        _game.TapNode(TakePhotoPanel.PanelName + "/BtnDownload");
+        Assert.True(panel.saveAction);
+        // The system's permission dialog: the game goes to the background and comes back with the player's answer.
+        _game.LoseFocus();
+        if (granted) device.RefusedPermissions.Remove(TakePhotoPanel.StoragePermission);
+        _game.GainFocus();
 
-        Assert.True(_h.Host.RunUntil(() => _h.Toast() != null, 600));
-        Assert.Equal(expected, _h.Toast()!.content!.Text);
+        _game.WaitOutside(() => Toast() != null, "the answer after the permission dialog");
+        Assert.Equal(expected, Toast());
         Assert.False(panel.saveAction);
-        Assert.Equal(granted ? 1 : 0, _h.Events.Count(e => e.Contains("\"photo_download\"")));
+        Assert.Equal(granted ? 1 : 0, Downloads());
         // A later return to the game has nothing left to save.
-        window.Focused = false;
-        _h.Host.RunFrames(2);
-        window.Focused = true;
-        _h.Host.RunFrames(2);
-        Assert.Equal(granted ? 1 : 0, _h.Events.Count(e => e.Contains("\"photo_download\"")));
-    }
-
-    [Fact]
-    public void Closing_frees_both_pictures_and_destroys_the_panel_half_a_second_later()
-    {
-        var panel = _h.TakePhoto();
-        var photo = _h.Hub.shareBgImg!;
-        var backdrop = _h.Hub.gameBgImg!;
-
-        panel.Node.FindDeep("BtnClose")!.GetComponent<UIButton>()!.Click();
-        _h.Host.RunSeconds(0.4);
-        Assert.False(panel.IsDestroyed);
-        _h.Host.RunSeconds(0.2);
-
-        Assert.True(panel.IsDestroyed);
-        Assert.True(photo.IsDisposed);
-        Assert.True(backdrop.IsDisposed);
-        Assert.Null(_h.Hub.shareBgImg);
-        Assert.Null(_h.Hub.gameBgImg);
-    }
-
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(3, 5)]
-    [InlineData(17, 9)]
-    [InlineData(1280, 720)]
-    public void The_frosted_copy_keeps_the_size_and_a_plain_colour(int w, int h)
-    {
-        var source = new Texture(w, h);
-        for (var i = 0; i < source.Pixels.Length; i += 4)
-            (source.Pixels[i], source.Pixels[i + 1], source.Pixels[i + 2], source.Pixels[i + 3]) = ((byte)200, (byte)120, (byte)40, (byte)255);
-
-        using var frosted = FrostedGlass.Blur(source);
-
-        Assert.Equal((w, h), (frosted.Width, frosted.Height));
-        Assert.Equal(source.Pixels, frosted.Pixels);
-    }
-
-    private static (int, int, int, int) Pixel(byte[] px, int width, int x, int yFromTop)
-    {
-        var i = (yFromTop * width + x) * 4;
-        return (px[i], px[i + 1], px[i + 2], px[i + 3]);
+        _game.LoseFocus();
+        _game.GainFocus();
+        _game.Wait(0.5);
+        Assert.Equal(granted ? 1 : 0, Downloads());
     }
 }

@@ -32,9 +32,13 @@ public sealed class RoomSubVipPanelTests : IDisposable
 
     private RoomSubVipPanel Open()
     {
-        RoomPanelHooks.OpenRoomOffer(Room, SubscriptionOffer.Vip7, SubscriptionOffer.Vip30);
+        // As the room list's Subscribe opens it.
+        var offer = (RoomSubVipPanel)_h.Panels.Mgr.getPanel(RoomSubVipPanel.PanelName)!;
+        offer.InitShopXml(Room, SubscriptionOffer.Vip7, SubscriptionOffer.Vip30);
+        offer.IsOnClick = true;
+        _h.Panels.Mgr.ShowPanel(offer);
         _h.Host.RunSeconds(0.5);
-        return (RoomSubVipPanel)_h.Panels.Mgr.getPanel(RoomSubVipPanel.PanelName)!;
+        return offer;
     }
 
     private static bool Shown(UIPanel p, string name) => p.Node.FindDeep(name)!.ActiveSelf;

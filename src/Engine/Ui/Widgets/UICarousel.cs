@@ -24,6 +24,8 @@ public sealed class UICarousel : Component, IBeginDragHandler, IDragHandler, IEn
 
     private List<Cell> _shown = new();
     private List<Cell> _next = new();
+    private readonly List<Cell> _depth = new();
+    private Comparison<Cell>? _fartherFirst;
     private readonly List<Cell> _pool = new();
     private int _count;
     private float _position;
@@ -284,6 +286,26 @@ public sealed class UICarousel : Component, IBeginDragHandler, IDragHandler, IEn
             try { UpdateCellPosition(n, p); }
             catch (Exception e) { Log.Exception(e, $"carousel on {Node.Path} placing card {c.Index}"); }
         }
+        DrawNearestInFront();
+    }
+
+    // Cards overlap at their edges: the one nearest the centre is drawn last, so nothing of a side card
+    // covers it (nor takes its taps), and the farthest first.
+    private void DrawNearestInFront()
+    {
+        _depth.Clear();
+        _depth.AddRange(_shown);
+        _fartherFirst ??= (a, b) =>
+        {
+            var byDistance = MathF.Abs(CellPositionOf(b.Index) - 0.5f).CompareTo(MathF.Abs(CellPositionOf(a.Index) - 0.5f));
+            return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
+        };
+        _depth.Sort(_fartherFirst);
+        var ordered = true;
+        for (var i = 1; i < _depth.Count && ordered; i++)
+            ordered = _depth[i - 1].Node.GetSiblingIndex() < _depth[i].Node.GetSiblingIndex();
+        if (ordered) return;
+        foreach (var c in _depth) c.Node.SetAsLastSibling();
     }
 
     /// <summary>Horizontal anchors at the centre (the vertical ones stay), keeping the card's width.</summary>
