@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -46,6 +47,19 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public Texture2D[] Levels => _levels;
 
     private Texture2D[] _levels = [];
+
+    // Outlined copies of atlas levels, by level and radius in eighths of that level's texels.
+    private readonly Dictionary<(int Level, int Eighths), Texture2D> _outlines = new();
+
+    /// <summary>The unit directions a text's outline is drawn in: the glyphs moved by the outline width each way.</summary>
+    public static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    // Outlined copies kept at once (a window size brings one or two widths per level).
+    private const int MaxOutlineCacheEntries = 8;
 
     public int Padding => _font.GlyphPadding;
 
@@ -190,8 +204,84 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// A copy of atlas level <paramref name="level"/> whose coverage at each texel is what the glyphs moved
+    /// by <paramref name="radius"/> texels in the eight outline directions cover together (1 - the product
+    /// of what each leaves uncovered, as eight same-coloured copies drawn over each other), so an outline
+    /// is one pass over the glyphs instead of eight. Built on first use for each radius (to an eighth of a
+    /// texel); default (id 0) when the atlas cannot be read, and the caller draws the eight copies.
+    /// </summary>
+    public Texture2D Outline(int level, float radius)
+    {
+        if (!_ownsFont || level < 0 || level >= _levels.Length) return default;
+        var eighths = Math.Max(1, (int)MathF.Round(radius * 8));
+        if (_outlines.TryGetValue((level, eighths), out var cached)) return cached;
+        if (_outlines.Count >= MaxOutlineCacheEntries)
+        {
+            foreach (var t in _outlines.Values) RL.UnloadTexture(t);
+            _outlines.Clear();
+        }
+        var made = BuildOutline(level, eighths / 8f);
+        _outlines[(level, eighths)] = made;
+        return made;
+    }
+
+    private Texture2D BuildOutline(int level, float radius)
+    {
+        var img = RL.LoadImageFromTexture(_levels[level]);
+        try
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayAlpha) return default;
+            int w = img.Width, h = img.Height;
+            var src = new ReadOnlySpan<byte>(img.Data, w * h * 2);
+            var dst = new byte[w * h * 2];
+            for (var i = 0; i < dst.Length; i += 2) dst[i] = 255;
+            var shrink = 1f / (1 << level);
+            var pad = _font.GlyphPadding;
+            for (var g = 0; g < _font.GlyphCount; g++)
+            {
+                var r = _font.Recs[g];
+                // The glyph's box at this level with its padding: the glyph quads draw no further.
+                var x0 = Math.Max(0, (int)MathF.Floor((r.X - pad) * shrink));
+                var y0 = Math.Max(0, (int)MathF.Floor((r.Y - pad) * shrink));
+                var x1 = Math.Min(w, (int)MathF.Ceiling((r.X + r.Width + pad) * shrink));
+                var y1 = Math.Min(h, (int)MathF.Ceiling((r.Y + r.Height + pad) * shrink));
+                for (var y = y0; y < y1; y++)
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var open = 1f;
+                        foreach (var d in OutlineDirections) open *= 1 - Coverage(src, w, h, x - d.X * radius, y + d.Y * radius);
+                        dst[(y * w + x) * 2 + 1] = (byte)MathF.Round((1 - open) * 255);
+                    }
+            }
+            fixed (byte* p = dst) return TextureLevels.Upload(p, w, h, PixelFormat.UncompressedGrayAlpha);
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    /// <summary>Bilinear coverage (0..1) at texel point (x, y) of a grey-alpha image, as a GPU samples it; clear outside.</summary>
+    private static float Coverage(ReadOnlySpan<byte> ga, int w, int h, float x, float y)
+    {
+        var fx = MathF.Floor(x);
+        var fy = MathF.Floor(y);
+        var tx = x - fx;
+        var ty = y - fy;
+        int ix = (int)fx, iy = (int)fy;
+        var top = Alpha(ga, w, h, ix, iy) * (1 - tx) + Alpha(ga, w, h, ix + 1, iy) * tx;
+        var bottom = Alpha(ga, w, h, ix, iy + 1) * (1 - tx) + Alpha(ga, w, h, ix + 1, iy + 1) * tx;
+        return (top * (1 - ty) + bottom * ty) / 255f;
+    }
+
+    private static float Alpha(ReadOnlySpan<byte> ga, int w, int h, int x, int y) =>
+        x < 0 || y < 0 || x >= w || y >= h ? 0 : ga[(y * w + x) * 2 + 1];
+
     private void Unload()
     {
+        foreach (var t in _outlines.Values) RL.UnloadTexture(t);
+        _outlines.Clear();
         // Level 0 is the font's own texture: the font frees it.
         for (var i = 1; i < _levels.Length; i++)
             if (_levels[i].Id != 0) RL.UnloadTexture(_levels[i]);

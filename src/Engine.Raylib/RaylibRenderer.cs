@@ -73,12 +73,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         """;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     // How often (in frames) the copies of textures that were dropped without Dispose are freed.
     private const int CollectedSweepFrames = 300;
 
@@ -298,6 +292,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
+    /// The size of the texture a quad is drawn from: its picture's, or that of the halved copy picked for it
+    /// (see <see cref="TextureLevels"/>). Render targets are drawn at their own size.
+    /// </summary>
+    public static (int Width, int Height) SampledSize(in DrawCommand c)
+    {
+        if (c.Texture == null) return (1, 1);
+        var (w, h) = (c.Texture.Width, c.Texture.Height);
+        if (c.Texture is RenderTexture) return (w, h);
+        var level = TextureLevels.Pick(TexelsPerPixelSquared(in c), TextureLevels.Count(w, h));
+        return (Math.Max(1, w >> level), Math.Max(1, h >> level));
+    }
+
+    /// <summary>
     /// How many texels a screen pixel spans (squared), the larger along the quad's two edges: what picks the
     /// mipmap level on a GPU. A quad's texture map is affine, so one figure holds for all its pixels.
     /// </summary>
@@ -352,14 +359,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => top + (c.Rect.Height - _layout.Height) * 0.5f,
             _ => top + c.Rect.Height - _layout.Height,
         };
+        // Glyphs come from the copy of the atlas nearest their size on screen, as from a mipmap.
+        var scale = c.FontSize / _font.BaseSize;
+        var levels = _font.Levels;
+        var level = levels.Length > 1 ? TextureLevels.Pick(1 / (scale * scale), levels.Length) : 0;
+        var glyphs = levels.Length > 0 ? levels[level].Id : _font.Texture.Id;
         if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
         {
-            foreach (var d in OutlineDirections) DrawLines(in c, y0, d * c.OutlineWidth, c.OutlineColor);
+            // One pass from the outlined copy of the atlas (the width in that copy's texels), else eight moved copies.
+            var outlined = _font.Outline(level, c.OutlineWidth / (scale * (1 << level)));
+            if (outlined.Id != 0)
+            {
+                DrawLines(in c, y0, Vector2.Zero, c.OutlineColor, outlined.Id);
+            }
+            else
+            {
+                foreach (var d in FontAtlas.OutlineDirections) DrawLines(in c, y0, d * c.OutlineWidth, c.OutlineColor, glyphs);
+            }
         }
-        if (c.Color.A > 0) DrawLines(in c, y0, Vector2.Zero, c.Color);
+        if (c.Color.A > 0) DrawLines(in c, y0, Vector2.Zero, c.Color, glyphs);
     }
 
-    private void DrawLines(in DrawCommand c, float y0, Vector2 offset, Color color)
+    private void DrawLines(in DrawCommand c, float y0, Vector2 offset, Color color, uint texture)
     {
         var text = c.Text!;
         var size = c.FontSize;
@@ -371,8 +392,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var (r, g, b, a) = color.ToBytes();
         var lineH = _layout.LineHeight;
         var box = _font.PixelHeight * scale; // ascent to descent at this size
-        var levels = _font.Levels;
-        Rlgl.SetTexture(levels.Length > 1 ? levels[TextureLevels.Pick(1 / (scale * scale), levels.Length)].Id : atlas.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         for (var li = 0; li < _layout.Count; li++)

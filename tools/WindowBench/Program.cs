@@ -20,8 +20,8 @@ namespace Veltaro.WindowBench;
 /// </summary>
 public static class Program
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private static int Width = 1280;
+    private static int Height = 720;
     private static RaylibRenderer? _renderer;
 
     public static int Main(string[] args)
@@ -32,6 +32,7 @@ public static class Program
             Console.Error.WriteLine(BenchOptions.Usage);
             return 2;
         }
+        (Width, Height) = (o.Width, o.Height);
         if (!RaylibPlatform.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -275,12 +276,14 @@ public static class Program
 
     /// <summary>
     /// The floor: one frame of a minimal raylib program with the game frame's quads as plain textured
-    /// rectangles (a texture of the same size for each texture the game drew, default filtering, no
-    /// mipmaps), untextured ones as filled rectangles, and each text as one small textured quad per glyph.
+    /// rectangles (for each picture the game drew a texture of the size it sampled: the picture's, or the
+    /// halved copy it picked; bilinear filtering, no mipmaps), each showing the part of its texture the
+    /// game's quad showed, untextured ones as filled rectangles, and each text as one small textured quad
+    /// per glyph, each from a glyph-sized cell of one atlas.
     /// </summary>
     private sealed class Floor : IDisposable
     {
-        private readonly List<(int Texture, Rectangle Dest, Raylib_cs.Color Tint)> _quads = new();
+        private readonly List<(int Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Tint)> _quads = new();
         private readonly List<Texture2D> _textures = new();
 
         public Floor(ReadOnlySpan<DrawCommand> frame)
@@ -301,8 +304,15 @@ public static class Program
                 {
                     var b = c.Bounds;
                     var (r, g, bl, a) = c.Color.ToBytes();
-                    var tex = c.Texture == null ? -1 : Add(bySize, c.Texture.Width, c.Texture.Height, DistinctTextures ? c.Texture.Id : 0);
-                    _quads.Add((tex, new Rectangle(b.X, Height - b.YMax, b.Width, b.Height), new Raylib_cs.Color(r, g, bl, a)));
+                    // A texture of the size the game sampled: the picture's, or the halved copy it picked.
+                    var (tw, th) = RaylibRenderer.SampledSize(in c);
+                    var tex = c.Texture == null ? -1 : Add(bySize, tw, th, DistinctTextures ? c.Texture.Id : 0);
+                    // The part of it the game's quad showed (a nine-slice piece, a sprite's frame).
+                    var k = c.Texture == null ? 1f : (float)tw / c.Texture.Width;
+                    var source = c.HasCornerUv || c.Uv.Width <= 0 || c.Uv.Height <= 0
+                        ? new Rectangle(0, 0, tw, th)
+                        : new Rectangle(c.Uv.X * k, c.Uv.Y * k, c.Uv.Width * k, c.Uv.Height * k);
+                    _quads.Add((tex, source, new Rectangle(b.X, Height - b.YMax, b.Width, b.Height), new Raylib_cs.Color(r, g, bl, a)));
                 }
                 else if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text))
                 {
@@ -310,7 +320,8 @@ public static class Program
                     var x = c.Rect.X;
                     foreach (var ch in c.Text)
                     {
-                        if (!char.IsWhiteSpace(ch)) _quads.Add((atlas, new Rectangle(x, Height - c.Rect.Center.Y - c.FontSize * 0.5f, w, c.FontSize), new Raylib_cs.Color(255, 255, 255, 255)));
+                        // A glyph's cell of the atlas, about its size on screen.
+                        if (!char.IsWhiteSpace(ch)) _quads.Add((atlas, new Rectangle(0, 0, w, c.FontSize), new Rectangle(x, Height - c.Rect.Center.Y - c.FontSize * 0.5f, w, c.FontSize), new Raylib_cs.Color(255, 255, 255, 255)));
                         x += w;
                     }
                 }
@@ -329,7 +340,7 @@ public static class Program
         {
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            foreach (var (tex, dest, tint) in _quads)
+            foreach (var (tex, source, dest, tint) in _quads)
             {
                 if (tex < 0)
                 {
@@ -338,7 +349,7 @@ public static class Program
                 else
                 {
                     var t = _textures[tex];
-                    RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, tint);
+                    RL.DrawTexturePro(t, source, dest, Vector2.Zero, 0, tint);
                 }
             }
             RL.EndDrawing();
@@ -409,6 +420,7 @@ internal sealed record BenchOptions
           --play-minutes M  then (without multisampling) play M game minutes across home, rooms and levels,
                             drawing every third frame, and report resident memory
           --shots DIR       save what the window showed on each screen, and the curtain into the level, as PNGs
+          --size WxH        the window's size (default 1280x720)
         """;
 
     public string? Variant { get; init; }
@@ -417,6 +429,8 @@ internal sealed record BenchOptions
     public int? Level { get; init; }
     public double PlayMinutes { get; init; }
     public string? ShotsFolder { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
 
     public static BenchOptions? Parse(string[] args)
     {
@@ -440,6 +454,9 @@ internal sealed record BenchOptions
                     break;
                 case "--play-minutes" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var m) && m >= 0:
                     o = o with { PlayMinutes = m };
+                    break;
+                case "--size" when value?.Split('x') is [var ws, var hs] && int.TryParse(ws, out var w) && int.TryParse(hs, out var h) && w >= 320 && h >= 180:
+                    o = o with { Width = w, Height = h };
                     break;
                 case "--shots" when value != null:
                     o = o with { ShotsFolder = value };

@@ -67,6 +67,8 @@ public sealed class RaylibWindowTests
         text.FontSize = 24;
         text.Align = TextAlign.MiddleLeft;
         text.Color = Color.White;
+        text.OutlineColor = Color.Black;
+        text.OutlineWidth = 1.5f;
         text.Rect = new Rect(70, 84, 240, 32);
 
         platform.Renderer.Render(list);
@@ -100,11 +102,16 @@ public sealed class RaylibWindowTests
         Assert.False(stripes.HasPixels);
         Assert.True(halfHole.HasPixels);
 
-        var lit = 0;
+        int lit = 0, outline = 0;
         for (var y = 84; y < 116; y++)
             for (var x = 70; x < 310; x++)
+            {
                 if (At(x, y).R > 0.8f && At(x, y).B > 0.8f) lit++;
+                if (At(x, y).G < 0.25f) outline++; // black over the green
+            }
         Assert.True(lit > 150, $"the text left only {lit} white pixels");
+        // The outline rings every glyph: about as many dark pixels as white ones.
+        Assert.True(outline > lit / 2, $"the outline left only {outline} dark pixels beside {lit} white");
         // Both CJK glyphs were baked: they advance a full em each, where a missing glyph's stand-in would not.
         var cjk = platform.Renderer.MeasureText("关卡", 24).X;
         Assert.True(cjk >= 44, $"CJK glyphs missing from the font atlas ({cjk} wide; Latin {platform.Renderer.MeasureText("Ve", 24).X})");
