@@ -302,7 +302,7 @@ public sealed class ActivityMainPanel : Component
 
     public void OnClickBtnRoomCallback()
     {
-        if (HomeScreenHooks.RoomRewardLocked()) return;
+        if (DecorateMainController.Instance is { isUnlockReward: true }) return;
         HideAllBubble();
         if (UIMgr.Instance?.getPanel("RoomPanel") is RoomPanel rooms)
         {
@@ -314,7 +314,7 @@ public sealed class ActivityMainPanel : Component
 
     public void OnClickBtnshowTaskCallback()
     {
-        if (HomeScreenHooks.RoomRewardLocked()) return;
+        if (DecorateMainController.Instance is { isUnlockReward: true }) return;
         var progress = Tasks?.GetProgress(currentRoomName, out _, null) ?? 0f;
         HideAllBubble();
         if (progress < 1f)

@@ -133,7 +133,7 @@ public sealed class DailyObj : Component
     {
         // A video may end after the day has turned or after another claim: only the next reward in line is granted.
         if (claimed.id != PlayerSaving.getInteger(DailyRewardData.TodayClaimKey(), 0) + 1) return;
-        var player = MainGameLogic.instance?.globalData?.PlayerData ?? HomeScreenHooks.Player();
+        var player = MainGameLogic.Player;
         var n = claimed.Item_num;
         switch (claimed.Item_type)
         {
@@ -165,7 +165,7 @@ public sealed class DailyObj : Component
 
     private void FlyDiamond()
     {
-        var target = HomeScreenHooks.DailyRewardDiamondIcon();
+        var target = DailyRewardPanel.DiamondsIcon;
         if (rewardImg == null || target == null) return;
         var from = rewardImg.Node.WorldPosition;
         var to = target.WorldPosition;

@@ -13,9 +13,6 @@ public sealed class DailyRewardBtn : Component
     public const string OpenDayKey = "DailyOpenDay";
     public const string FirstSignOpenKey = "firstSignOpen";
 
-    /// <summary>The player's login-day count (the profile's by default).</summary>
-    public static Func<int> LoginDays { get; set; } = () => UserData.inst?.logindays ?? 0;
-
     private Action? _refresh;
 
     protected override void Awake()
@@ -46,7 +43,7 @@ public sealed class DailyRewardBtn : Component
             return;
         }
         var d = PlayerSaving.getInteger(OpenDayKey, 0);
-        var n = LoginDays();
+        var n = MainGameLogic.Profile.logindays;
         if (DailySignData.IsOpenSign() && DailySignData.IsCanOpenSign())
         {
             var first = PlayerSaving.getInteger(FirstSignOpenKey, 0) == 0;

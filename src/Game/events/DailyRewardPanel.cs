@@ -41,6 +41,10 @@ public sealed partial class DailyRewardPanel : UIPanel
     public UIImage? progressImg;
     public Node? progressGroup;
     public Node? diamondsIcon;
+
+    /// <summary>Where claimed diamonds fly: the open daily-reward panel's diamond icon; null while there is none.</summary>
+    public static Node? DiamondsIcon =>
+        UIPanelMgr.Instance.getPanel(PanelName) is DailyRewardPanel { IsDestroyed: false } panel ? panel.diamondsIcon : null;
     public Node? dailyRewardRoot;
     public Node? dailySignRoot;
     public Node? bottomRoot;
@@ -102,7 +106,6 @@ public sealed partial class DailyRewardPanel : UIPanel
         Listen("btnDailySign", OnClickBtnDailySignCallback);
         Listen("btnClose", OnClickBtnCloseCallback);
         InitSignParts();
-        HomeScreenHooks.DailyRewardDiamondIcon = () => diamondsIcon;
         _focus = OnApplicationFocus;
         if (GameHost.Current != null) GameHost.Current.FocusChanged += _focus;
     }
@@ -184,8 +187,7 @@ public sealed partial class DailyRewardPanel : UIPanel
         ClientTimer.Instance?.RemoveCountDown(OpenTimer);
         ClickHideBtn();
         // Coins are granted here without a counter refresh: the home counter counts to the balance as the panel goes.
-        if ((MainGameLogic.instance?.globalData?.PlayerData ?? HomeScreenHooks.Player()) is { } player)
-            EventDispatcher.Send(EventName.Monetary_Gold_Refresh, player.GoldNum);
+        EventDispatcher.Send(EventName.Monetary_Gold_Refresh, MainGameLogic.Player.GoldNum);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
     }
 
@@ -363,7 +365,6 @@ public sealed partial class DailyRewardPanel : UIPanel
         _focus = null;
         ClientTimer.Instance?.RemoveCountDown(EveryDayTimer);
         ClientTimer.Instance?.RemoveCountDown(OpenTimer);
-        if (HomeScreenHooks.DailyRewardDiamondIcon() == diamondsIcon) HomeScreenHooks.DailyRewardDiamondIcon = () => null;
         base.OnDestroy();
     }
 }

@@ -12,10 +12,10 @@ public static class GoldChallenge
 {
     public const int NeverSet = 11111;
 
-    /// <summary>The ordered and the pool entries of the run (the game-logic hub's).</summary>
-    public static Func<IReadOnlyList<GoldChallengeData>> Ordered { get; set; } = DefaultOrdered;
+    /// <summary>The ordered and the pool entries of the run (the game-logic hub's, read from "goldchallenge.json").</summary>
+    private static List<GoldChallengeData> Ordered => MainGameLogic.Running.dailyChallengeList;
 
-    public static Func<IReadOnlyList<GoldChallengeData>> Pool { get; set; } = DefaultPool;
+    private static List<GoldChallengeData> Pool => MainGameLogic.Running.defaulChallengeList;
 
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
@@ -49,7 +49,7 @@ public static class GoldChallenge
 
     /// <summary>The running challenge's entry from the saved keys; null when there is none.</summary>
     public static GoldChallengeData? CurrentEntry() =>
-        ChallengeEntries.Current(Ordered(), Pool(), PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0),
+        ChallengeEntries.Current(Ordered, Pool, PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0),
             PlayerSaving.getInteger(SaveKeys.challengeRandomNum, -1));
 
     /// <summary>The current stage of the running challenge; null when the entry or the stage is not there.</summary>
@@ -83,14 +83,14 @@ public static class GoldChallenge
     public static void Open()
     {
         var n = PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0) + 1;
-        var entry = ChallengeEntries.Choose(Ordered(), Pool(), n, SaveKeys.challengeRandomNum);
+        var entry = ChallengeEntries.Choose(Ordered, Pool, n, SaveKeys.challengeRandomNum);
         if (entry == null || entry.challengeItem.Count == 0)
         {
             Log.Warning("gold challenge due but the table has no entry to open");
             return;
         }
         if (n == 1) MD.gold_show();
-        if (n <= Ordered().Count) PlayerSaving.setInteger(SaveKeys.challengeRandomNum, -1);
+        if (n <= Ordered.Count) PlayerSaving.setInteger(SaveKeys.challengeRandomNum, -1);
         PlayerSaving.setInteger(SaveKeys.challengeIsOpen, 1);
         PlayerSaving.setInteger(SaveKeys.challengeStartNum, n);
         PlayerSaving.setInteger(SaveKeys.challengeCurStage, 1);
@@ -141,15 +141,4 @@ public static class GoldChallenge
         if (MainGameLogic.instance is { } hub) hub.curChallenge = IsOpen ? CurrentStage() : null;
         return reward;
     }
-
-    /// <summary>Puts the hooks back to their defaults.</summary>
-    public static void Reset()
-    {
-        Ordered = DefaultOrdered;
-        Pool = DefaultPool;
-    }
-
-    private static IReadOnlyList<GoldChallengeData> DefaultOrdered() => MainGameLogic.instance?.dailyChallengeList ?? new List<GoldChallengeData>();
-
-    private static IReadOnlyList<GoldChallengeData> DefaultPool() => MainGameLogic.instance?.defaulChallengeList ?? new List<GoldChallengeData>();
 }

@@ -11,9 +11,10 @@ public static class LevelChallenge
 {
     public const int NeverSet = 22222;
 
-    public static Func<IReadOnlyList<LevelChallengeData>> Ordered { get; set; } = DefaultOrdered;
+    /// <summary>The ordered and the pool entries of the run (the game-logic hub's, read from "level_reward2.0.json").</summary>
+    private static List<LevelChallengeData> Ordered => MainGameLogic.Running.levelDailyChallengeList;
 
-    public static Func<IReadOnlyList<LevelChallengeData>> Pool { get; set; } = DefaultPool;
+    private static List<LevelChallengeData> Pool => MainGameLogic.Running.levelDefaulChallengeList;
 
     public static bool IsOpen => PlayerSaving.getInteger("levelChallengeIsOpen", 0) == 1;
 
@@ -24,7 +25,7 @@ public static class LevelChallenge
     private static int Level => PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
 
     public static LevelChallengeData? CurrentEntry() =>
-        ChallengeEntries.Current(Ordered(), Pool(), PlayerSaving.getInteger(SaveKeys.levelChallengeStartNum, 0),
+        ChallengeEntries.Current(Ordered, Pool, PlayerSaving.getInteger(SaveKeys.levelChallengeStartNum, 0),
             PlayerSaving.getInteger("levelChallengeRandomNum", -1));
 
     public static LevelChallengeItem? CurrentStage()
@@ -39,13 +40,13 @@ public static class LevelChallenge
     {
         if (PlayerSaving.getInteger(SaveKeys.levelChallengeNext, NeverSet) >= Level || IsOpen) return;
         var n = PlayerSaving.getInteger(SaveKeys.levelChallengeStartNum, 0) + 1;
-        var entry = ChallengeEntries.Choose(Ordered(), Pool(), n, "levelChallengeRandomNum");
+        var entry = ChallengeEntries.Choose(Ordered, Pool, n, "levelChallengeRandomNum");
         if (entry == null || entry.challengeItem.Count == 0)
         {
             Log.Warning("level challenge due but the table has no entry to open");
             return;
         }
-        if (n <= Ordered().Count) PlayerSaving.setInteger("levelChallengeRandomNum", -1);
+        if (n <= Ordered.Count) PlayerSaving.setInteger("levelChallengeRandomNum", -1);
         PlayerSaving.setInteger("levelChallengeIsOpen", 1);
         PlayerSaving.setInteger(SaveKeys.levelChallengeStartNum, n);
         PlayerSaving.setInteger("levelChallengeCurStage", 1);
@@ -107,16 +108,6 @@ public static class LevelChallenge
         PlayerSaving.setInteger(SaveKeys.levelChallengeNext, Level + PlayerSaving.getInteger(SaveKeys.levelChallengeReplay, 15));
     }
 
-    public static void Reset()
-    {
-        Ordered = DefaultOrdered;
-        Pool = DefaultPool;
-    }
-
     /// <summary>The bar of one win: the stage, the bar fractions before and after, the count and the granted reward (null below the target).</summary>
     public sealed record Progress(LevelChallengeItem Stage, float OldValue, float NewValue, int Count, ChallengeReward? Reward);
-
-    private static IReadOnlyList<LevelChallengeData> DefaultOrdered() => MainGameLogic.instance?.levelDailyChallengeList ?? new List<LevelChallengeData>();
-
-    private static IReadOnlyList<LevelChallengeData> DefaultPool() => MainGameLogic.instance?.levelDefaulChallengeList ?? new List<LevelChallengeData>();
 }

@@ -32,17 +32,12 @@ public sealed class TurntableData
     /// <summary>The first wheel level (the offer rule's first pop-up "icon_first_show_lv").</summary>
     public int firstLevel;
 
-    /// <summary>Where the granted gifts go (the running game's economy by default).</summary>
-    public static Func<PlayerData?> Economy { get; set; } = DefaultEconomy;
-
     public TurntableData()
-        : this(StoreData.Current?.StoreConditionRule, GlobalData.getCommonJsonContent(PrizeTable))
+        : this(MainGameLogic.Store.StoreConditionRule, GlobalData.getCommonJsonContent(PrizeTable))
     {
     }
 
     public TurntableData(StoreConditionRule? rules, string? prizeTableText) => InitData(rules, prizeTableText);
-
-    private static PlayerData? DefaultEconomy() => MainGameLogic.instance?.globalData?.PlayerData;
 
     /// <summary>The model of the running game.</summary>
     public static TurntableData? Current => MainGameLogic.instance?.globalData?.TurntableData;
@@ -228,7 +223,7 @@ public sealed class TurntableData
     {
         var slot = CurrentSlot(r);
         if (slot == null) return;
-        var economy = Economy();
+        var economy = MainGameLogic.Player;
         foreach (var gift in slot.SpecialGiftContent)
         {
             var n = gift.number;

@@ -82,8 +82,6 @@ public sealed partial class DecorateMainController : Component
         {
             if (Instance == self) Forget();
         });
-        HomeScreenHooks.RoomRewardLocked = () => Instance?.isUnlockReward ?? false;
-        HomeScreenHooks.DecorateFinish = () => Instance?.OnDecorateFinish();
     }
 
     protected override void Start()
@@ -119,8 +117,6 @@ public sealed partial class DecorateMainController : Component
     private static void Forget()
     {
         Instance = null;
-        HomeScreenHooks.RoomRewardLocked = () => false;
-        HomeScreenHooks.DecorateFinish = null;
     }
 
     // ---- unlock keys ----

@@ -321,7 +321,7 @@ public sealed class HomeScreenShows : Component
         var room = ActivityRoom();
         if (room.Length == 0) return;
         var tasks = (UIPanelMgr.Instance.getPanel(TaskPanel.PanelName) as TaskPanel)?.returnTaskList(room);
-        var coins = HomeScreenHooks.Player()?.ActivityGoldNum ?? 0;
+        var coins = MainGameLogic.Player.ActivityGoldNum;
         if (tasks is { Count: > 0 } && tasks[0].cost < coins) Activityredot?.SetActive(true);
     }
 

@@ -100,9 +100,6 @@ public sealed partial class MainScenePanel : UIPanel
     /// <summary>Set 1.3 s after the home state asked (<see cref="WaitSplashTime"/>).</summary>
     public bool splashWaitOver;
 
-    /// <summary>The side-bar priority of an offer button (its place among the buttons before it); null: none.</summary>
-    public static Func<Node, int?> SideButtonPriority { get; set; } = _ => null;
-
     private Action? _playCallback;
     private Action? _vipPlayCallback;
     private Action? _testPlayCallback;
@@ -132,7 +129,7 @@ public sealed partial class MainScenePanel : UIPanel
         }
     }
 
-    private static bool Locked => HomeScreenHooks.RoomRewardLocked();
+    private static bool Locked => DecorateMainController.Instance is { isUnlockReward: true };
 
     // ---- creation ----
 
@@ -405,7 +402,7 @@ public sealed partial class MainScenePanel : UIPanel
     public void setRightBarPos()
     {
         if (rightGroup == null || rightParent == null) return;
-        var ordered = OrderSideButtons(RightBtns, SideButtonPriority);
+        var ordered = OrderSideButtons(RightBtns, UIRightBtn.PriorityOf);
         foreach (var b in ordered) b.SetParent(rightParent, false);
         foreach (var b in ordered)
         {
@@ -463,7 +460,7 @@ public sealed partial class MainScenePanel : UIPanel
         _leftAnchor ??= LeftBtns[0].AnchoredPosition;
         var anchor = _leftAnchor.Value;
         var k = 0;
-        foreach (var b in OrderSideButtons(LeftBtns, SideButtonPriority))
+        foreach (var b in OrderSideButtons(LeftBtns, UIRightBtn.PriorityOf))
         {
             if (!b.ActiveSelf) continue;
             b.AnchoredPosition = anchor - new Vector2(0, LeftSpacing * k);
@@ -506,7 +503,7 @@ public sealed partial class MainScenePanel : UIPanel
         if (Locked) return;
         if (!Settings.HasKey(FirstFreeKey))
         {
-            HomeScreenHooks.Player()?.AddUnlimitedStrength(30);
+            MainGameLogic.Player.AddUnlimitedStrength(30);
             PlayerSaving.setString(FirstFreeKey, "alreadyGet");
             Log.Info("第一次免费送30分钟体力...");
         }

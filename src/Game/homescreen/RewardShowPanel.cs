@@ -354,19 +354,19 @@ public sealed class RewardShowPanel : UIPanel
         Run(PresentBoxCallback, "box action");
         Run(callback, "action");
         Invoke(FlyPropAnim, PropFlyDelay);
-        if (HomeScreenHooks.RoomRewardLocked())
+        if (DecorateMainController.Instance is { isUnlockReward: true } home)
         {
-            var room = HomeScreenHooks.FinishedRoomName() ?? "";
+            var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.Running.startRoomName);
             var cut = room.IndexOf('_', StringComparison.Ordinal);
             MD.room_complete(room, cut >= 0 ? room[..cut] : room);
-            Run(HomeScreenHooks.DecorateFinish, "level-finish show");
+            Run(home.OnDecorateFinish, "level-finish show");
         }
         Invoke(FinishClose, RefreshDelay);
     }
 
     private void FinishClose()
     {
-        var player = HomeScreenHooks.Player();
+        var player = MainGameLogic.Player;
         if (player != null)
         {
             EventDispatcher.Send(EventName.Monetary_Gold_Refresh, player.GoldNum);
@@ -389,7 +389,7 @@ public sealed class RewardShowPanel : UIPanel
     private static T? HomeCounter<T>() where T : Component =>
         UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName)?.Node.GetComponentInChildren<T>(true);
 
-    private Node? DiamondTarget() => diamondType == 1 ? HomeScreenHooks.DailyRewardDiamondIcon() : HomeCounter<MainDiamondsButton>()?.Node;
+    private Node? DiamondTarget() => diamondType == 1 ? DailyRewardPanel.DiamondsIcon : HomeCounter<MainDiamondsButton>()?.Node;
 
     private static void FlyToCounter(MoneyType type, RewardItem? from, Node? target)
     {

@@ -20,7 +20,7 @@ public sealed class ADSDiamondsPanel : UIPanel
     public override void Init()
     {
         base.Init();
-        playerData = StoreHooks.Economy();
+        playerData = MainGameLogic.Player;
         DiamondsNumText = Node.FindDeep("DiamondsNumText")?.GetComponent<UIText>();
         CloseBtn = Node.FindDeep("CloseBtn")?.GetComponent<UIButton>();
         AdsBtn = Node.FindDeep("AdsBtn")?.GetComponent<UIButton>();
@@ -29,7 +29,7 @@ public sealed class ADSDiamondsPanel : UIPanel
         AdsBtn?.AddListener(OnClickAdsBtn);
     }
 
-    private int Reward => (playerData ?? StoreHooks.Economy())?.ADS_diamondReward ?? 0;
+    private int Reward => (playerData ?? MainGameLogic.Player)?.ADS_diamondReward ?? 0;
 
     public void OnClickAdsBtn()
     {
@@ -40,7 +40,7 @@ public sealed class ADSDiamondsPanel : UIPanel
     private void OnVideoCompleted()
     {
         if (IsDestroyed) return;
-        var player = playerData ?? StoreHooks.Economy();
+        var player = playerData ?? MainGameLogic.Player;
         var amount = Reward;
         DestroyPanel();
         ShowHomeScreen();

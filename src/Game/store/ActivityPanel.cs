@@ -64,7 +64,7 @@ public sealed class ActivityPanel : UIPanel
         });
         GoStoreBtn?.AddListener(OnClickGoStoreBtn);
         BuyBtn?.AddListener(OnClickBuy);
-        shopInfo = StoreData.Current?.CoinPromotionBag.FirstOrDefault();
+        shopInfo = MainGameLogic.Store.CoinPromotionBag.FirstOrDefault();
         if (shopInfo != null)
         {
             if (PriceText != null) PriceText.Text = shopInfo.price;
@@ -110,14 +110,14 @@ public sealed class ActivityPanel : UIPanel
         var count = PlayerSaving.getInteger(BuySuccessKey, 0) + 1;
         PlayerSaving.setInteger(BuySuccessKey, count);
         var price = values.Length > 0 && decimal.TryParse(Convert.ToString(values[0], CultureInfo.InvariantCulture), NumberStyles.Number, CultureInfo.InvariantCulture, out var p) ? (float)p : 0f;
-        var level = StoreHooks.Level();
-        MD.coinpromote_success(StoreHooks.LoginDays(), level, level, price, StoreHooks.Economy()?.DiamondsNum ?? 0, count);
+        var level = StoreReports.Level;
+        MD.coinpromote_success(StoreReports.LoginDays, level, level, price, MainGameLogic.Player.DiamondsNum, count);
         var ui = UIMgr.Instance;
         if (ui?.getPanel(RewardShowPanel.PanelName) is RewardShowPanel reward)
         {
             var c = RewardCounts.Granted(product);
             reward.ShowPresentWithOutBox(c.Coins, c.Diamonds, c.Clear, c.Unlimited, c.Cancel, c.Change, c.Skin1, c.Skin2, c.Rainbow, c.PaperPlane, c.AddGrid,
-                () => StoreHooks.ShowGetCoinPanel(false), 0, 0);
+                () => GetCoinPanel.Open(false), 0, 0);
             ui.ShowPanel(reward);
         }
         Leave();

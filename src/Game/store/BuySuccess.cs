@@ -23,7 +23,7 @@ public static class BuySuccess
     public static void AddAward(List<StorePropItems>? items, string source)
     {
         if (items == null || items.Count == 0) return;
-        var economy = StoreHooks.Economy();
+        var economy = MainGameLogic.Player;
         foreach (var item in items)
         {
             var n = item.propItemQuantity;
@@ -95,14 +95,14 @@ public static class BuySuccess
     /// <summary><paramref name="n"/> diamonds with the weekend bonus while the weekend promotion runs.</summary>
     public static int GetVaule(int n)
     {
-        if (!StoreHooks.WeekendPromotionRunning()) return n;
+        if (!WeekendGiftBagBtn.IsOpenActivity()) return n;
         return Raise(n, WeekendPercent());
     }
 
     /// <summary>The weekend promotion's extra percentage, 0 without its rule.</summary>
     public static int WeekendPercent()
     {
-        var rule = StoreData.Current?.StoreConditionRule.GetWeekendPromotion();
+        var rule = MainGameLogic.Store.StoreConditionRule.GetWeekendPromotion();
         return rule is { weekendprom_config.Count: > 0 } ? rule.weekendprom_config[0].extra_diamond_reward : 0;
     }
 

@@ -26,12 +26,12 @@ public sealed class CoinPromotionBtn : UIRightBtn
     public static bool IsOpen() => PlayerSaving.getInteger(SwitchKey, 0) == 1;
 
     /// <summary>No coin promotion runs: none was ever started, or its end is reached on the game clock.</summary>
-    public static bool CheckTimeOverState() => !StoreHooks.Running(EndKey);
+    public static bool CheckTimeOverState() => !Running(EndKey);
 
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
     /// <summary>The promotion rule: the first coin-promotion record of the rule "coin_promotion"; null leaves the promotion off.</summary>
-    public static CoinPromotion? Rule() => StoreData.Current?.StoreConditionRule.GetCoinPromotion()?.coinpromote_config.FirstOrDefault();
+    public static CoinPromotion? Rule() => MainGameLogic.Store.StoreConditionRule.GetCoinPromotion()?.coinpromote_config.FirstOrDefault();
 
     /// <summary>
     /// Whether a finished room task counts toward the next promotion: before the first one, once enough rooms
@@ -55,7 +55,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
         else
         {
             coinPromotion = Rule();
-            SetPriority(StoreData.Current?.StoreConditionRule.GetCoinPromotion()?.FirstPopup);
+            SetPriority(MainGameLogic.Store.StoreConditionRule.GetCoinPromotion()?.FirstPopup);
             var running = IsOpenActivity() && coinPromotion != null;
             Node.SetActive(running);
             if (running) EventDispatcher.Send(EventName.MainScenePanelRefresh);
@@ -77,13 +77,13 @@ public sealed class CoinPromotionBtn : UIRightBtn
         }
         coinPromotion = rule;
         if (DecorateMainController.Instance?.decorateState?.isNeedCheckCoinPromotion == true) return;
-        var days = StoreHooks.LoginDays();
-        var level = StoreHooks.Level();
+        var days = StoreReports.LoginDays;
+        var level = StoreReports.Level;
         if (CheckTimeOverState())
         {
             var first = PlayerSaving.getInteger(FirstOpenKey, 0) == 0;
             var tasks = PlayerSaving.getInteger(TaskCountKey, 0);
-            var coins = StoreHooks.Economy()?.GoldNum ?? 0;
+            var coins = MainGameLogic.Player.GoldNum;
             var met = first
                 ? tasks >= rule.first_coin_promote_mission && coins <= rule.first_coin_promote_coin_require
                 : tasks >= rule.repeat_coin_promote_mission && coins <= rule.repeat_coin_promote_coin_require;
@@ -138,8 +138,8 @@ public sealed class CoinPromotionBtn : UIRightBtn
 
     public void OnClickBtnCoinPromotionCallback()
     {
-        var level = StoreHooks.Level();
-        MD.coinpromote_page(StoreHooks.LoginDays(), level, level, "user_click");
+        var level = StoreReports.Level;
+        MD.coinpromote_page(StoreReports.LoginDays, level, level, "user_click");
         OpenOffer();
     }
 }

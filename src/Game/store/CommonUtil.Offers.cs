@@ -14,7 +14,7 @@ public static partial class CommonUtil
     public static bool canShowIapPanel(string dayKey, string levelKey, bool isFirstShow, int lastLevel, int levelGap, Popup popup)
     {
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
-        var day = StoreHooks.LoginDays();
+        var day = StoreReports.LoginDays;
         if (isFirstShow)
         {
             if (popup.first_show_lv == -1) return false;
@@ -42,7 +42,7 @@ public static partial class CommonUtil
     /// </summary>
     public static bool SafeBoxFunctionOpen()
     {
-        var rule = StoreData.Current?.StoreConditionRule.GetSafeCondition();
+        var rule = MainGameLogic.Store.StoreConditionRule.GetSafeCondition();
         if (rule is not { safe_config.Count: > 0 } || rule.FirstPopup is not { } popup)
         {
             Log.Warning("the piggy bank has no rule \"safe\": it stays closed");
@@ -53,7 +53,7 @@ public static partial class CommonUtil
         var lastGet = PlayerSaving.getInteger(SaveKeys.SafeBoxLastGetLevel, 0);
         if (lastGet != 0) return level >= lastGet + config.repeart_safe_gap_lv;
         var byLevel = popup.icon_first_show_lv != -1 && level >= popup.icon_first_show_lv;
-        var byDay = popup.first_show_day != -1 && StoreHooks.LoginDays() >= popup.first_show_day;
+        var byDay = popup.first_show_day != -1 && StoreReports.LoginDays >= popup.first_show_day;
         return byLevel || byDay;
     }
 }

@@ -39,12 +39,21 @@ public sealed class GetCoinPanel : UIPanel
 
     public void SetOpenSource(bool flag) => IsShop = flag;
 
+    /// <summary>Opens the bonus; <paramref name="isShop"/>: it follows a store purchase.</summary>
+    public static void Open(bool isShop)
+    {
+        var ui = UIMgr.Instance ?? throw new InvalidOperationException("no panel manager (UIMgr): the coin-promotion bonus cannot open");
+        if (ui.getPanel(PanelName) is not GetCoinPanel panel) throw new InvalidOperationException("the panel " + PanelName + " cannot be made");
+        panel.SetOpenSource(isShop);
+        ui.ShowPanel(panel);
+    }
+
     public override void Show(bool onTop)
     {
         // One bonus per opening: showing an open panel again grants nothing.
         if (show) return;
         base.Show(onTop);
-        StoreHooks.Economy()?.AddMonetart(MoneyType.goldCoinsMoney, CoinNum, 0, "pay", true, 0);
+        MainGameLogic.Player.AddMonetart(MoneyType.goldCoinsMoney, CoinNum, 0, "pay", true, 0);
         if (CoinIconTran != null)
         {
             CoinIconTran.LocalScale = Vector2.Zero;

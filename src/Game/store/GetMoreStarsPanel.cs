@@ -45,8 +45,8 @@ public sealed class GetMoreStarsPanel : UIPanel
         if (running)
         {
             if (CoinNumText != null) CoinNumText.Text = (CoinPromotionBtn.Rule()?.coin_reward_quantity ?? 0).ToString(CultureInfo.InvariantCulture);
-            var level = StoreHooks.Level();
-            MD.coinpromote_guide(StoreHooks.LoginDays(), level, level);
+            var level = StoreReports.Level;
+            MD.coinpromote_guide(StoreReports.LoginDays, level, level);
         }
         new TGAEventObject("task_requirestar").SentEvent();
     }

@@ -93,7 +93,7 @@ public sealed class IAPManager
         this.values = values;
         isWaiting = true;
         if (!string.IsNullOrEmpty(action))
-            StoreReports.InHouse(eventType, page, action, content, ("day", StoreHooks.LoginDays()), ("level", StoreHooks.Level()));
+            StoreReports.InHouse(eventType, page, action, content, ("day", StoreReports.LoginDays), ("level", StoreReports.Level));
         Log.Info("purchase requested: " + product.itemId + " (" + product.id + ") from " + this.source);
         service.Purchase(product);
     }
@@ -106,7 +106,7 @@ public sealed class IAPManager
     /// <summary>The store-reported fields of every catalogue product, filled once per store model.</summary>
     public void ListOnce()
     {
-        var store = StoreData.Current;
+        var store = MainGameLogic.Store;
         if (store == null || ReferenceEquals(store, _listed)) return;
         _listed = store;
         service.ListProducts(store.dictShop.Values);
@@ -119,7 +119,7 @@ public sealed class IAPManager
         if (nowItem == null)
         {
             // Nothing was asked for since start-up: a purchase the store kept from an earlier run.
-            if (StoreData.Current?.dictShopGID.GetValueOrDefault(productId) is not { } restored)
+            if (MainGameLogic.Store.dictShopGID.GetValueOrDefault(productId) is not { } restored)
             {
                 Log.Error("nowItem null - ProcessPurchase3." + productId);
                 return PurchaseProcessingResult.Pending;
@@ -174,7 +174,7 @@ public sealed class IAPManager
     public void OnPurchaseResultCN(string productId)
     {
         isWaiting = false;
-        if (StoreData.Current?.dictShopGID.GetValueOrDefault(productId) is not { } product)
+        if (MainGameLogic.Store.dictShopGID.GetValueOrDefault(productId) is not { } product)
         {
             Log.Error("这里不可能出现:" + productId);
             return;

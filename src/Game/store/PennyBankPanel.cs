@@ -78,7 +78,7 @@ public sealed class PennyBankPanel : UIPanel
             glow.TweenFade(0f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
         safeBtnType = PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0);
-        xml = StoreData.Current?.PiggyBankGiftBag.FirstOrDefault();
+        xml = MainGameLogic.Store.PiggyBankGiftBag.FirstOrDefault();
         priceDiamond = xml?.price_dia ?? 0;
         foreach (var t in BtnPrice) t.Text = priceDiamond.ToString(CultureInfo.InvariantCulture);
         foreach (var icon in diamondIcon) icon.SetActive(CommonUtil.ChineseVersion());
@@ -124,7 +124,7 @@ public sealed class PennyBankPanel : UIPanel
     /// <summary>The cash-out: the diamond price is paid, then the bank's diamonds are paid out.</summary>
     public void Buy()
     {
-        var economy = StoreHooks.Economy();
+        var economy = MainGameLogic.Player;
         if (economy == null || xml == null) return;
         if (!economy.ReduceMonetart(MoneyType.diamondsMoney, 0, priceDiamond, "pennybankpanel", 0)) return;
         BuySuccess(xml, IAPManager.Bought);
@@ -133,9 +133,9 @@ public sealed class PennyBankPanel : UIPanel
     public void BuySuccess(ShopXML product, int outStat)
     {
         if (outStat != IAPManager.Bought || xml == null || product.id != xml.id) return;
-        var economy = StoreHooks.Economy();
-        var day = StoreHooks.LoginDays();
-        var level = StoreHooks.Level();
+        var economy = MainGameLogic.Player;
+        var day = StoreReports.LoginDays;
+        var level = StoreReports.Level;
         if (day == 1) ADSStateManager.Instance.LogFireBaseEvent("iap_piggybank");
         HidePanel();
         MD.safe_buy(day, level, safeBtnType, currentCount, economy?.DiamondsNum ?? 0,
@@ -157,7 +157,7 @@ public sealed class PennyBankPanel : UIPanel
     public void BuyFail()
     {
         MD.unmet_condit(PlayerSaving.getInteger(SaveKeys.SafeBoxIndex, 0).ToString(CultureInfo.InvariantCulture) + "_safe");
-        MD.safe_buy_btn(StoreHooks.LoginDays(), StoreHooks.Level(), "refuse2buy");
+        MD.safe_buy_btn(StoreReports.LoginDays, StoreReports.Level, "refuse2buy");
         StoreText.Toast(StoreText.Get("TXT_ReservePage_Des0006").Replace("#", limitCount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal), 2f);
     }
 
@@ -178,7 +178,7 @@ public sealed class PennyBankPanel : UIPanel
     public void closeSafeBtn()
     {
         if (show) HidePanel();
-        PlayerSaving.setInteger(SaveKeys.SafeBoxLastGetLevel, StoreHooks.Level());
+        PlayerSaving.setInteger(SaveKeys.SafeBoxLastGetLevel, StoreReports.Level);
         PlayerSaving.setInteger(SaveKeys.pennyBankCurrent, 0);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
         Listening(false);

@@ -29,7 +29,7 @@ public sealed class RemoveAdsPanel : UIPanel
     /// <summary>An opener that did not pass the product gets the first no-ads product of the catalogue.</summary>
     public override void Show(bool onTop)
     {
-        if (!show && shopXML == null) InitPanel(StoreData.Current?.NoAdsGiftBag.FirstOrDefault());
+        if (!show && shopXML == null) InitPanel(MainGameLogic.Store.NoAdsGiftBag.FirstOrDefault());
         base.Show(onTop);
     }
 
@@ -47,7 +47,7 @@ public sealed class RemoveAdsPanel : UIPanel
             showType = "passive_show";
             PlayerSaving.setInteger(FirstShowKey, 1);
         }
-        MD.no_ads_page(StoreHooks.LoginDays(), Level, showType);
+        MD.no_ads_page(StoreReports.LoginDays, Level, showType);
     }
 
     private static int Level => PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
@@ -75,7 +75,7 @@ public sealed class RemoveAdsPanel : UIPanel
         if (outStat != IAPManager.Bought) return;
         PlayerSaving.setInteger(UnlockKey, 1);
         if (UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel home) home.removeAdsBtn?.SetActive(false);
-        MD.no_ads_buy(StoreHooks.LoginDays(), Level, price?.Text ?? "", "no_ads_page", showType);
+        MD.no_ads_buy(StoreReports.LoginDays, Level, price?.Text ?? "", "no_ads_page", showType);
         StoreReports.Attribution("no_ads_buy_success_yy");
         OnClickBtnCloseCallback();
         StoreReports.FirstDayPurchase("iap_noads");

@@ -56,7 +56,7 @@ public sealed class RoomSubVipPanel : UIPanel
     /// <summary>The offer of one room with the two subscriptions.</summary>
     public void InitShopXml(string roomId, string vip7ItemId, string vip30ItemId)
     {
-        var store = StoreData.Current;
+        var store = MainGameLogic.Store;
         roomXml = store?.GetCurRoomGiftBag(roomId);
         vip7Xml = store?.GetSubGiftBag(vip7ItemId);
         vip30Xml = store?.GetSubGiftBag(vip30ItemId);
@@ -66,7 +66,7 @@ public sealed class RoomSubVipPanel : UIPanel
         if (roomXml != null) LoadRoomPicture(roomXml.propsStr, Vip_RoomIcon, nativeSize: true);
         if (Vip_room_price != null) Vip_room_price.Text = roomXml?.price ?? "";
         SubscriptionOffer.WritePrices(vip7Xml, vip30Xml, Vip_7_price, Vip_7_old_price, Vip_30_price, Vip_30_old_price);
-        MD.subs_buyroom(StoreHooks.LoginDays(), SubscriptionOffer.Level);
+        MD.subs_buyroom(StoreReports.LoginDays, SubscriptionOffer.Level);
     }
 
     public override void Show(bool onTop)
@@ -128,14 +128,14 @@ public sealed class RoomSubVipPanel : UIPanel
         }
         StoreReports.Attribution("room_buy_buy_btn_click_yy");
         IAPManager.Instance.BuyProduct(roomXml, 0, BuyRoom_Ok, PanelName, "Task", "", "", "");
-        MD.buy_room_btn_clk(StoreHooks.LoginDays(), SubscriptionOffer.Level, SubscriptionOffer.Level, roomXml.itemId, SubscriptionOffer.RoomPage);
+        MD.buy_room_btn_clk(StoreReports.LoginDays, SubscriptionOffer.Level, SubscriptionOffer.Level, roomXml.itemId, SubscriptionOffer.RoomPage);
     }
 
     public void BuyRoom_Ok(ShopXML product, int outStat, object[] values)
     {
         if (!SubscriptionOffer.IsBought(roomXml, product, outStat)) return;
         SubscriptionOffer.ReportSuccess(product, SubscriptionOffer.RoomPage, IsOnClick);
-        MD.buy_room_btn(StoreHooks.LoginDays(), SubscriptionOffer.Level);
+        MD.buy_room_btn(StoreReports.LoginDays, SubscriptionOffer.Level);
         PlayerSaving.setInteger(string.Format(BoughtKey, product.itemId), 1);
         if (UIMgr.Instance?.getPanel(GetStoreRewardPanel.PanelName) is GetStoreRewardPanel confirm)
         {

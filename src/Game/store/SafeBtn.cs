@@ -94,7 +94,7 @@ public sealed class SafeBtn : UIRightBtn
 
     private void LoadRule()
     {
-        rule = StoreData.Current?.StoreConditionRule.GetSafeCondition();
+        rule = MainGameLogic.Store.StoreConditionRule.GetSafeCondition();
         config = rule is { safe_config.Count: > 0 } ? rule.safe_config[0] : null;
         pop = rule?.FirstPopup;
         lastGetLevel = PlayerSaving.getInteger(SaveKeys.SafeBoxLastGetLevel, 0);
@@ -131,14 +131,14 @@ public sealed class SafeBtn : UIRightBtn
             return;
         }
         if (CheckCanShow()) InitData();
-        redDot?.SetActive(PlayerSaving.getInteger(RedDotKey, 0) != StoreHooks.LoginDays() && redDotCountDown is not { ActiveSelf: true });
+        redDot?.SetActive(PlayerSaving.getInteger(RedDotKey, 0) != StoreReports.LoginDays && redDotCountDown is not { ActiveSelf: true });
     }
 
     /// <summary>Shows or hides the button and decides whether the bank opens by itself; true when the bank fills.</summary>
     public bool CheckCanShow()
     {
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
-        var day = StoreHooks.LoginDays();
+        var day = StoreReports.LoginDays;
         var popup = pop!;
         var gap = config!.repeart_safe_gap_lv;
         bool visible;
@@ -318,13 +318,13 @@ public sealed class SafeBtn : UIRightBtn
         PlayerSaving.setInteger(SaveKeys.SafeBoxIndex, PlayerSaving.getInteger(SaveKeys.SafeBoxIndex, 0) + 1);
         StoreReports.Attribution("safe_page_passive_expose_yy");
         OpenBank(byItself: true);
-        MD.safe_page(StoreHooks.LoginDays(), StoreHooks.Level(), PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "passive_show");
+        MD.safe_page(StoreReports.LoginDays, StoreReports.Level, PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "passive_show");
     }
 
     public void OnClickPennyBox()
     {
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
-        MD.safe_page(StoreHooks.LoginDays(), StoreHooks.Level(), PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "user_click");
+        MD.safe_page(StoreReports.LoginDays, StoreReports.Level, PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0), "user_click");
         StoreReports.Attribution("safe_page_active_expose_yy");
         OpenBank();
     }
@@ -340,7 +340,7 @@ public sealed class SafeBtn : UIRightBtn
             else ui.ShowPanel(bank);
         }
         redDot?.SetActive(false);
-        PlayerSaving.setInteger(RedDotKey, StoreHooks.LoginDays());
+        PlayerSaving.setInteger(RedDotKey, StoreReports.LoginDays);
     }
 
     /// <summary>The full-bank time is over: the button hides until the next refresh.</summary>

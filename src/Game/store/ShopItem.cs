@@ -90,7 +90,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         var counts = new List<(string Name, int N)>();
         foreach (var item in product.propItems)
             if (counts.All(c => c.Name != item.propItemName)) counts.Add((item.propItemName, item.propItemQuantity));
-        isOpen = StoreHooks.WeekendPromotionRunning();
+        isOpen = WeekendGiftBagBtn.IsOpenActivity();
         per = BuySuccess.WeekendPercent();
 
         if (IsLarge) SetLarge(product, counts);
@@ -106,7 +106,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
     /// <summary>The coin promotion's bonus coins, 0 without its rule.</summary>
     public static int CoinPromotionReward()
     {
-        var rule = StoreData.Current?.StoreConditionRule.GetCoinPromotion();
+        var rule = MainGameLogic.Store.StoreConditionRule.GetCoinPromotion();
         return rule is { coinpromote_config.Count: > 0 } ? rule.coinpromote_config[0].coin_reward_quantity : 0;
     }
 
@@ -211,7 +211,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         var image = PropsImg;
         var loader = DataDownLoader.instance;
         if (image == null || string.IsNullOrEmpty(product.propsStr) || product.propsStr.Contains("..", StringComparison.Ordinal)) return;
-        if (StoreData.Current?.ShopStoreBag.TryGetValue(product.propsStr, out var cached) == true)
+        if (MainGameLogic.Store.ShopStoreBag.TryGetValue(product.propsStr, out var cached))
         {
             image.Sprite = cached;
             image.Color = Color.White;
@@ -223,7 +223,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         {
             if (IsDestroyed || image.IsDestroyed || job.state != DownloadState.finish || image.Sprite == null) return;
             image.Color = Color.White;
-            StoreData.Current?.ShopStoreBag.TryAdd(name, image.Sprite);
+            MainGameLogic.Store.ShopStoreBag.TryAdd(name, image.Sprite);
         });
     }
 
@@ -245,8 +245,8 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         StoreReports.Attribution("store_buy_btn_click_yy");
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
         IAPManager.Instance.BuyProduct(myItem, 0, BuyOk, "store_buy", MorvexEventObject.MorvexEventType.Task, "", "", "");
-        var level = StoreHooks.Level();
-        MD.shop_buy_btn_clk(StoreHooks.LoginDays(), level, level, (float)myItem.price_Product, myItem.itemId, StoreHooks.InPuzzle() ? "inlevel" : "main");
+        var level = StoreReports.Level;
+        MD.shop_buy_btn_clk(StoreReports.LoginDays, level, level, (float)myItem.price_Product, myItem.itemId, StoreReports.InPuzzle ? "inlevel" : "main");
         StoreReports.Event("store_click", ("id", myItem.itemId));
     }
 
@@ -255,11 +255,11 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
     {
         if (outStat != IAPManager.Bought || myItem == null || product.id != myItem.id) return;
         StoreReports.Attribution("store_buy_success_yy");
-        isOpen = StoreHooks.WeekendPromotionRunning();
+        isOpen = WeekendGiftBagBtn.IsOpenActivity();
         if (isOpen) MD.weekend_success(product.id);
         ShowReward(product);
-        if (StoreHooks.InPuzzle()) MD.all_pack_buy___inlevel_task(StoreHooks.LoginDays(), StoreHooks.Level(), "", product.itemId);
-        else if (MainGameLogic.InHomeState) MD.all_pack_buy(StoreHooks.LoginDays(), StoreHooks.Level(), "", product.itemId);
+        if (StoreReports.InPuzzle) MD.all_pack_buy___inlevel_task(StoreReports.LoginDays, StoreReports.Level, "", product.itemId);
+        else if (MainGameLogic.InHomeState) MD.all_pack_buy(StoreReports.LoginDays, StoreReports.Level, "", product.itemId);
     }
 
     private void ShowReward(ShopXML product)
@@ -294,11 +294,11 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
             else
             {
                 owner.DestroyPanel();
-                StoreHooks.ShowGetCoinPanel(true);
+                GetCoinPanel.Open(true);
             }
             return;
         }
-        if (StoreHooks.CoinPromotionRunning()) StoreHooks.ShowGetCoinPanel(true);
+        if (CoinPromotionBtn.IsOpenActivity()) GetCoinPanel.Open(true);
         else if (UIMgr.Instance?.getPanel(StorePanel.PanelName) is { } again) UIMgr.Instance.ShowPanel(again);
     }
 

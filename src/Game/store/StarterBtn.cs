@@ -31,7 +31,7 @@ public sealed class StarterBtn : UIRightBtn
 
     /// <summary>Every starter product is bought (also with none).</summary>
     public static bool CheckCompletedState() =>
-        (StoreData.Current?.NewHandGiftBag ?? new List<ShopXML>()).All(IsBought);
+        MainGameLogic.Store.NewHandGiftBag.All(IsBought);
 
     public static string BoughtKey(ShopXML p) => string.Format(CultureInfo.InvariantCulture, SaveKeys.ProductItemState, p.id);
 
@@ -42,7 +42,7 @@ public sealed class StarterBtn : UIRightBtn
         timeText = Node.FindDeep("timeText")?.GetComponent<UIText>();
         redDot = Node.FindDeep("redDot");
         (Node.Find("Btn") ?? Node).GetComponent<UIButton>()?.AddListener(OnClickBtnCallback);
-        if (CheckTimeOverState() || CheckCompletedState() || StoreData.Current?.StoreConditionRule.GetNewHandsCondition()?.FirstPopup is not { } popup)
+        if (CheckTimeOverState() || CheckCompletedState() || MainGameLogic.Store.StoreConditionRule.GetNewHandsCondition()?.FirstPopup is not { } popup)
         {
             Node.SetActive(false);
         }
@@ -61,7 +61,7 @@ public sealed class StarterBtn : UIRightBtn
     {
         var p = starterPopUpRule;
         if (p == null || IsDestroyed) return;
-        var day = StoreHooks.LoginDays();
+        var day = StoreReports.LoginDays;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
         if (PlayerSaving.getInteger(RedDotKey, 0) != day) redDot?.SetActive(true);
         if (CheckCompletedState()) return;
@@ -115,7 +115,7 @@ public sealed class StarterBtn : UIRightBtn
     public void OpenPanel(bool byItself = false)
     {
         redDot?.SetActive(false);
-        PlayerSaving.setInteger(RedDotKey, StoreHooks.LoginDays());
+        PlayerSaving.setInteger(RedDotKey, StoreReports.LoginDays);
         var ui = UIMgr.Instance;
         if (ui?.getPanel(PanelName) is not NoviceGiftPanel panel) return;
         if (byItself) ui.QueuePopUp(panel);
@@ -126,7 +126,7 @@ public sealed class StarterBtn : UIRightBtn
     public void OnClickBtnCallback()
     {
         OpenPanel();
-        MD.starter_page(StoreHooks.LoginDays(), StoreHooks.Level(), "user_click");
+        MD.starter_page(StoreReports.LoginDays, StoreReports.Level, "user_click");
         StoreReports.Attribution("starter_pack_page_active_expose_yy");
     }
 }

@@ -69,9 +69,6 @@ public sealed class StoreData
 
     public StoreConditionRule StoreConditionRule => _storeConditionRule;
 
-    /// <summary>The store of the running game (see <see cref="StoreHooks.Store"/>).</summary>
-    public static StoreData? Current => StoreHooks.Store();
-
     private void LoadRules(string? text)
     {
         var rules = ConfigTable.ReadList<ConditionRule>(text, RuleTable);

@@ -58,9 +58,9 @@ public sealed class StorePanel : UIPanel
     private bool _appeared;
     private int _building;
 
-    public static bool _isActivityStart => StoreHooks.CoinPromotionRunning();
+    public static bool _isActivityStart => CoinPromotionBtn.IsOpenActivity();
 
-    public static bool _isWeekendActivityStart => StoreHooks.WeekendPromotionRunning();
+    public static bool _isWeekendActivityStart => WeekendGiftBagBtn.IsOpenActivity();
 
     static StorePanel() => StoreTemplateKinds.EnsureRegistered();
 
@@ -87,8 +87,8 @@ public sealed class StorePanel : UIPanel
         EventSprites.Fill(data, "titleSprites", titleSprite);
         EventSprites.Fill(data, "bgSprites", bgSprite);
         EventSprites.Fill(data, "itemIcons", moreGiftBagItemIcon);
-        _data = StoreHooks.Economy();
-        _storeData = StoreData.Current;
+        _data = MainGameLogic.Player;
+        _storeData = MainGameLogic.Store;
         // The store's own titles and prices reach the products before a card is bought.
         IAPManager.Instance.ListOnce();
     }
@@ -115,7 +115,7 @@ public sealed class StorePanel : UIPanel
 
     private void ShowDiamonds()
     {
-        var player = _data ?? StoreHooks.Economy();
+        var player = _data ?? MainGameLogic.Player;
         if (MonetaryText != null) MonetaryText.Text = (player?.DiamondsNum ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -174,7 +174,7 @@ public sealed class StorePanel : UIPanel
     /// <summary>Builds the cards (<paramref name="isFirstOpen"/>) or sets the existing ones up again.</summary>
     public void InitShowInfo(bool isFirstOpen)
     {
-        var store = _storeData ?? StoreData.Current;
+        var store = _storeData ?? MainGameLogic.Store;
         if (store == null) return;
         store.GetGiftBag();
         var large = IsShowMore ? store.MoreGiftBag.Where(p => p.IsPromotion).Take(FirstViewLarge).ToList() : store.MoreGiftBag.ToList();
@@ -334,7 +334,7 @@ public sealed class StorePanel : UIPanel
             foreach (var child in parent.Children.ToList()) child.Destroy();
         }
         InitShowInfo(true);
-        MD.more_btn(StoreHooks.LoginDays(), StoreHooks.Level());
+        MD.more_btn(StoreReports.LoginDays, StoreReports.Level);
     }
 
     /// <summary>After a purchase: the store shows again on top.</summary>

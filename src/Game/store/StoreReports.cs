@@ -11,6 +11,15 @@ namespace Veltaro.Game;
 /// </summary>
 public static class StoreReports
 {
+    /// <summary>The player's login day count, as the store's reports send it.</summary>
+    public static int LoginDays => MainGameLogic.Profile.logindays;
+
+    /// <summary>The player's saved level, as the store's reports send it.</summary>
+    public static int Level => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+
+    /// <summary>The game is in a puzzle level (the scene state is the puzzle's).</summary>
+    public static bool InPuzzle => MainGameLogic.Running.m_sceneStateController?.getState()?.StateName == "TaveLock";
+
     /// <summary>An in-house event of a type with its page, action, content and integer parameters.</summary>
     public static void InHouse(MorvexEventObject.MorvexEventType type, string page, string action, string content, params (string Key, int Value)[] parameters)
     {
@@ -37,20 +46,20 @@ public static class StoreReports
     /// <summary>The named event of a purchase on the player's first login day.</summary>
     public static void FirstDayPurchase(string name)
     {
-        if (StoreHooks.LoginDays() == 1) ADSStateManager.Instance.LogFireBaseEvent(name);
+        if (StoreReports.LoginDays == 1) ADSStateManager.Instance.LogFireBaseEvent(name);
     }
 
     /// <summary>The payment reports of a product bought with money at the store's price.</summary>
     public static void Send_pay_tol(string itemId, decimal price, int type)
     {
         Log.Info("购买打点价格：" + price.ToString(CultureInfo.InvariantCulture));
-        var level = StoreHooks.Level();
-        MD.pay_tol(StoreHooks.LoginDays(), level, level, (float)price, itemId);
+        var level = StoreReports.Level;
+        MD.pay_tol(StoreReports.LoginDays, level, level, (float)price, itemId);
         ADSStateManager.Instance.LogAFBaseEvent((type == 2 ? "sub_success_" : "iap_success_") + itemId);
         ADSStateManager.Instance.LogAFBaseEvent("purchase_success_total");
     }
 
-    public static void PayTotal(float total) => MD.pay_total(StoreHooks.LoginDays(), total);
+    public static void PayTotal(float total) => MD.pay_total(StoreReports.LoginDays, total);
 
     /// <summary>The in-house class's purchase report: a subscription with its period, else an in-app product.</summary>
     public static void StorePurchase(ShopXML product, string source)

@@ -15,11 +15,11 @@ public sealed class TimeGiftBagBtn : UIRightBtn
     private bool _bound;
 
     /// <summary>The gift-bag model of the run.</summary>
-    public static Func<TimeGiftBagData?> Model { get; set; } = () => MainGameLogic.instance?.globalData?.TimeGiftBagData;
+    private static TimeGiftBagData? Model => MainGameLogic.Global.TimeGiftBagData;
 
     protected override void Awake()
     {
-        SetPriority(StoreData.Current?.StoreConditionRule.GetTimeGiftCondition()?.FirstPopup);
+        SetPriority(MainGameLogic.Store.StoreConditionRule.GetTimeGiftCondition()?.FirstPopup);
         Node.GetComponent<UIButton>()?.AddListener(OnClickBtn);
         ListenRefresh(Refresh);
         ListenRefresh(Refresh, TimeGiftBagData.MainPanelShow);
@@ -38,7 +38,7 @@ public sealed class TimeGiftBagBtn : UIRightBtn
     public void Refresh()
     {
         if (IsDestroyed) return;
-        var model = Model();
+        var model = Model;
         var running = model?.IsRunning ?? false;
         if (running && TimeText() is { } t)
             t.Text = ClientTimer.GetHourMinuterSecond(Math.Max(0, model!.GiftBagData!.EndTime - ClientTimer.CurTimeStamp));
@@ -51,7 +51,7 @@ public sealed class TimeGiftBagBtn : UIRightBtn
 
     public void OnClickBtn()
     {
-        var bag = Model()?.GiftBagData;
+        var bag = Model?.GiftBagData;
         var ui = UIMgr.Instance;
         if (bag == null || ui?.getPanel(TimeGiftBagPanel.PanelName) is not TimeGiftBagPanel panel) return;
         panel.InitPanel(bag, Refresh);

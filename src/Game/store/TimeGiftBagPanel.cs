@@ -56,7 +56,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         OkBtn?.GetComponent<UIButton>()?.AddListener(OnClickOkBtn);
         CloseBtn?.GetComponent<UIButton>()?.AddListener(OnClickCloseBtn);
         Listen();
-        var store = StoreData.Current;
+        var store = MainGameLogic.Store;
         if (store?.StoreConditionRule.GetTimeGiftCondition() != null) shopXML = store.TimeGiftBag.FirstOrDefault();
     }
 
@@ -91,7 +91,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         if (ItemsTra != null) ItemsTra.SizeDelta = new Vector2(RowWidth(bag.Items.Count), RowHeight);
         BuildRows(bag.Items);
         buyCallBack = callBack;
-        PlayerSaving.setInteger("TimeGiftBagRedDot", StoreHooks.LoginDays());
+        PlayerSaving.setInteger("TimeGiftBagRedDot", StoreReports.LoginDays);
     }
 
     /// <summary>The row container's width for a number of items.</summary>
@@ -147,7 +147,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         PlayBtnSound();
         if (type == 2)
         {
-            var player = StoreHooks.Economy();
+            var player = MainGameLogic.Player;
             // Too few diamonds: the economy opens the diamonds offer and nothing is granted.
             if (player == null || !player.ReduceMonetart(MoneyType.diamondsMoney, 0, diamondPrice, "level_gift", 0)) return;
             Bought(bag);
@@ -164,7 +164,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         if (bag != data || bag.IsBuy) return;
         data = null;
         new TGAEventObject("level_gift_xianshi").addInt("id", bag.Id).SentEvent();
-        var player = StoreHooks.Economy();
+        var player = MainGameLogic.Player;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in bag.Items)
         {

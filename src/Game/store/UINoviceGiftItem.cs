@@ -144,7 +144,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
         var image = itemIcon;
         var name = product.propsStr;
         if (image == null || string.IsNullOrEmpty(name) || name.Contains("..", StringComparison.Ordinal)) return;
-        var cache = StoreData.Current?.ShopStoreBag;
+        var cache = MainGameLogic.Store.ShopStoreBag;
         if (cache != null && cache.TryGetValue(name, out var sprite))
         {
             image.Sprite = sprite;
@@ -179,7 +179,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
     {
         if (info == null || StarterBtn.IsBought(info)) return;
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
-        var economy = StoreHooks.Economy();
+        var economy = MainGameLogic.Player;
         if (economy == null || !economy.ReduceMonetart(MoneyType.diamondsMoney, 0, info.price_dia, "uinovicegiftitem", 0)) return;
         _paidWithDiamonds = true;
         OnBuyProductCompletedCallback(info, IAPManager.Bought, []);
@@ -197,8 +197,8 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
             return;
         }
         if (diamonds) BuySuccess.AddAward(product.propItems, "uinovicegiftitem");
-        var day = StoreHooks.LoginDays();
-        MD.stater_buy(day, StoreHooks.Level(), product.itemId);
+        var day = StoreReports.LoginDays;
+        MD.stater_buy(day, StoreReports.Level, product.itemId);
         if (product.itemId == "independent_stater_item") StoreReports.Attribution("starter_pack_buy_success_yy");
         else if (product.itemId == "independent_apprentice_item") StoreReports.Attribution("iapprentice_pack_buy_success_yy");
         PlayerSaving.setInteger(StarterBtn.BoughtKey(product), 1);

@@ -20,8 +20,6 @@ public class UIRightBtn : Component, ITemplateBound
 
     private bool _setUp;
 
-    static UIRightBtn() => MainScenePanel.SideButtonPriority = PriorityOf;
-
     /// <summary>The button binds its parts and reads its rule once its template is complete (or at its first frame).</summary>
     public void OnTemplateBuilt() => EnsureSetUp();
 
@@ -51,10 +49,13 @@ public class UIRightBtn : Component, ITemplateBound
     /// <summary>The side-bar priority of the offer button on <paramref name="node"/>; null for other buttons.</summary>
     public static int? PriorityOf(Node node) => node.GetComponent<UIRightBtn>()?.priotIndex;
 
+    /// <summary>A promotion's saved end ("yyyy-MM-dd HH:mm:ss", game clock) lies ahead.</summary>
+    internal static bool Running(string endKey) =>
+        Settings.HasKey(endKey) && Fun.GetServerDate() < Fun.ObjToDateTime(PlayerSaving.getString(endKey, ""));
+
     /// <summary>Takes the side-bar place from the pop-up rule (0 without one).</summary>
     protected void SetPriority(Popup? popup)
     {
-        MainScenePanel.SideButtonPriority = PriorityOf;
         priotIndex = popup?.icon_priority ?? 0;
     }
 

@@ -21,11 +21,11 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
 
     public static bool IsOpen() => PlayerSaving.getInteger(SwitchKey, 0) == 1;
 
-    public static bool CheckTimeOverState() => !StoreHooks.Running(EndKey);
+    public static bool CheckTimeOverState() => !Running(EndKey);
 
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
-    public static Popup? Rule() => StoreData.Current?.StoreConditionRule.GetWeekendPromotion()?.FirstPopup;
+    public static Popup? Rule() => MainGameLogic.Store.StoreConditionRule.GetWeekendPromotion()?.FirstPopup;
 
     /// <summary>Monday 00:00 after a Saturday or Sunday; null on any other day.</summary>
     public static DateTime? WeekendEnd(DateTime day) => day.DayOfWeek switch
@@ -66,7 +66,7 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
         }
         popup = rule;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-        var days = StoreHooks.LoginDays();
+        var days = StoreReports.LoginDays;
         if (CheckTimeOverState())
         {
             var now = Fun.GetServerDate();

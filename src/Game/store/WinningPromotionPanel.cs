@@ -55,7 +55,7 @@ public sealed class WinningPromotionPanel : UIPanel
     public void InitPanel(int showkind)
     {
         type = showkind;
-        shopXML = StoreData.Current?.TimeGiftBag.FirstOrDefault();
+        shopXML = MainGameLogic.Store.TimeGiftBag.FirstOrDefault();
         if (oldPrice != null) oldPrice.Text = shopXML?.original_price ?? "";
         if (price != null) price.Text = shopXML?.price ?? "";
         var end = PlayerSaving.getTime(SaveKeys.WinningPromotionEndTime, Fun.GetServerDate());
@@ -141,7 +141,7 @@ public sealed class WinningPromotionPanel : UIPanel
         PlayerSaving.setTime(SaveKeys.WinningPromotionEndTime, Fun.GetServerDate());
         OnClickBtnCloseCallback();
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        var diamonds = StoreHooks.Economy()?.DiamondsNum ?? 0;
+        var diamonds = MainGameLogic.Player.DiamondsNum;
         var counts = RewardCounts.Granted(product);
         var bought = PlayerSaving.getInteger(SaveKeys.BuyVictoryPackSuccessCount, 0) + 1;
         PlayerSaving.setInteger(SaveKeys.BuyVictoryPackSuccessCount, bought);

@@ -72,7 +72,7 @@ internal sealed class DressUpWorld : IDisposable
         Copy(PanelHost.ContentFolder("Resources", "Prefebs", "Character"), Path.Combine(resources, "Prefebs", "Character"));
         Copy(PanelHost.ContentFolder("Resources", "SkeletonAnim", "Character", "cha1"), Path.Combine(resources, "SkeletonAnim", "Character", "cha1"));
         Player = _economy.Start();
-        HomeScreenHooks.Player = () => Player;
+        RealOwners.Install(Host, Player);
         var profile = new UserData();
         profile.ABTestData[nameof(ABKeys.fashiontest)] = (int)fashionGroup;
         profile.ABTestData[nameof(ABKeys.firstroom)] = (int)firstRoom;
@@ -121,7 +121,7 @@ internal sealed class DressUpWorld : IDisposable
         Mgr.DestroyCharacter();
         ChangeClothesMgr.ResetStatics();
         EventMgr.Clear();
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         GlobalData.SubscriptionActive = () => false;
         GlobalData.commonJson = _oldJson;
         UserData.inst = _oldProfile;

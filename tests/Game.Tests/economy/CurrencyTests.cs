@@ -161,6 +161,8 @@ public sealed class CurrencyTests : IDisposable
     public void The_continue_charge_is_the_fixed_price_plus_count_times_the_variable_part(MoneyType type, int count, bool paid, string stored)
     {
         var data = _h.Start();
+        // A short spend opens the diamond video offer for the game's own economy.
+        RealOwners.Install(_h.Panels.Host, data);
 
         Assert.Equal(paid, data.ReduceMonetartAscending(type, count, "level_continue"));
 

@@ -112,7 +112,7 @@ internal sealed class EconomyHost : IDisposable
         EventDispatcher.UnRegister(EventName.PlayerStrength_UnlimitedCountDown, _unlimitedHandler);
         Panels.Dispose();
         PlayerData.ResetHooks();
-        UserData.inst = null;
+        RealOwners.Forget();
         _settings.Dispose();
     }
 }

@@ -23,10 +23,7 @@ public sealed class ActivityMainPanelTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         _player = _economy.Start();
-        HomeScreenHooks.Player = () => _player;
-        _hub = _economy.Panels.Host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        _hub.Enabled = false;
-        MainGameLogic.instance = _hub;
+        _hub = RealOwners.Install(_economy.Panels.Host, _player);
         GlobalData.commonJson["json/" + TaskPanel.PhaseTable] =
             """[{"id":"act_room","allMissions":"t0,t1,t2,t3,t4,t5,t6,t7,t8,t9","initialMissions":"t0","coin":0,"diamond":20,"clear":1,"rainbow":1,"UnlimitedTime":30}]""";
         GlobalData.commonJson["json/" + TaskPanel.TaskTable] = """[{"id":"t0","nextMission":"t1","TaskCostType":4,"cost":60,"taskFurnitureType":"sofa","PosOffeset":"0,0"}]""";
@@ -44,9 +41,8 @@ public sealed class ActivityMainPanelTests : IDisposable
 
     public void Dispose()
     {
-        MainGameLogic.instance = null;
+        RealOwners.Forget();
         GlobalData.commonJson.Clear();
-        HomeScreenHooks.Reset();
         _economy.Dispose();
     }
 

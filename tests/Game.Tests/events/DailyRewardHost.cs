@@ -22,21 +22,15 @@ internal sealed class DailyRewardHost : IDisposable
             foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("Resources", "Prefebs", "UI", folder), "*.json"))
                 File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
         }
-        Hub = Home.Host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        Hub.Enabled = false;
-        MainGameLogic.instance = Hub;
-        Hub.globalData = Hub.Node.AddComponent<GlobalData>();
-        Hub.globalData.PlayerData = Home.Player;
         Fun.ServerDateSource = () => ServerNow;
         GameServices.Current.Clock = TestClock.Local(() => DeviceNow);
-        TurntableData.Economy = () => Home.Player;
         // Videos pay at once: the ad policy has its own tests.
         ADSStateManager.Instance.adState = 0;
     }
 
     public HomeHost Home { get; }
 
-    public MainGameLogic Hub { get; }
+    public MainGameLogic Hub => Home.Hub;
 
     public GlobalData Global => Hub.globalData!;
 
@@ -65,11 +59,8 @@ internal sealed class DailyRewardHost : IDisposable
 
     public void Dispose()
     {
-        TurntableData.Economy = () => MainGameLogic.instance?.globalData?.PlayerData;
-        DailyRewardBtn.LoginDays = () => UserData.inst?.logindays ?? 0;
         Fun.ServerDateSource = _serverClock;
         GlobalData.commonJson.Clear();
-        MainGameLogic.instance = null;
         Home.Dispose();
     }
 }

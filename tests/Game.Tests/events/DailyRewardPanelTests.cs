@@ -113,8 +113,7 @@ public sealed class DailyRewardPanelTests : IDisposable
     {
         Settings.SetInt(DailyRewardBtn.OpenSwitchKey, 1);
         Settings.SetInt(SaveKeys.gameLevel, 5);
-        var day = 1;
-        DailyRewardBtn.LoginDays = () => day;
+        UserData.inst!.logindays = 1;
         var button = _h.Home.Canvas.AddChild("BtnDailyReward").AddComponent<DailyRewardBtn>();
         var panel = (DailyRewardPanel)_h.Mgr.getPanel(DailyRewardPanel.PanelName)!;
 
@@ -144,7 +143,7 @@ public sealed class DailyRewardPanelTests : IDisposable
         _h.Run(0.5);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
         Assert.False(panel.show);
-        day = 2;
+        UserData.inst.logindays = 2;
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
         Assert.True(panel.show);
 

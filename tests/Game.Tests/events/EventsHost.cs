@@ -15,12 +15,6 @@ internal sealed class EventsHost : IDisposable
     public EventsHost()
     {
         Home = new HomeHost();
-        Hub = Home.Host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        // Left disabled, the hub never runs its own start-up (the state machine, a fresh model holder).
-        Hub.Enabled = false;
-        MainGameLogic.instance = Hub;
-        Hub.globalData = Hub.Node.AddComponent<GlobalData>();
-        Hub.globalData.PlayerData = Home.Player;
         Fun.ServerDateSource = () => ServerNow;
         GameServices.Current.Clock = new TestClock(() => DeviceNow.ToUnixTimeMilliseconds());
         GameServices.Current.Random = new LastDraw();
@@ -28,7 +22,7 @@ internal sealed class EventsHost : IDisposable
 
     public HomeHost Home { get; }
 
-    public MainGameLogic Hub { get; }
+    public MainGameLogic Hub => Home.Hub;
 
     public DateTime ServerNow { get; set; } = new(2026, 5, 14, 10, 0, 0);
 
@@ -49,12 +43,9 @@ internal sealed class EventsHost : IDisposable
 
     public void Dispose()
     {
-        GoldChallenge.Reset();
-        LevelChallenge.Reset();
         PuzzleHooks.Reset();
         Fun.ServerDateSource = _serverClock;
         GlobalData.commonJson.Clear();
-        MainGameLogic.instance = null;
         Home.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltaro.Engine;
 using Veltaro.Game.Tests.economy;
+using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.home;
 
@@ -42,7 +43,7 @@ public sealed class TaskPanelTests : IDisposable
         GlobalData.commonJson["json/" + TaskPanel.PhaseTable] = Phases;
         GlobalData.commonJson["json/" + TaskPanel.TaskTable] = Tasks;
         _player = _economy.Start();
-        HomeScreenHooks.Player = () => _player;
+        RealOwners.Install(Host, _player);
         EventMgr.taskComplete = t => _completed.Add(t.id);
         PlayerSaving.setString(SaveKeys.CurrentRoomName, Room);
         _panel = (TaskPanel)_economy.Panels.Mgr.getPanel(TaskPanel.PanelName)!;
@@ -54,7 +55,7 @@ public sealed class TaskPanelTests : IDisposable
     public void Dispose()
     {
         EventMgr.Clear();
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         GlobalData.SubscriptionActive = () => false;
         GlobalData.commonJson = _oldJson;
         _economy.Dispose();

@@ -8,7 +8,7 @@ namespace Veltaro.Game.Tests.homescreen;
 /// <summary>
 /// The economy host plus what the reward display and the counters need: the shared widget templates, the
 /// flying-icon and particle templates, the skeletons, a stand-in home screen carrying the four counters,
-/// the flying-icon and particle managers, and the economy behind the counters. Restores the hooks afterwards.
+/// the flying-icon and particle managers, and the economy behind the counters on a game-logic hub.
 /// </summary>
 internal sealed class HomeHost : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class HomeHost : IDisposable
         Copy(PanelHost.ContentFolder("Resources", "SkeletonAnim"), Path.Combine(resources, "SkeletonAnim"));
         HomeScreenTemplateKinds.EnsureRegistered();
         Player = _economy.Start();
-        HomeScreenHooks.Player = () => Player;
+        Hub = RealOwners.Install(Host, Player);
         Panels.Register<HomeProbePanel>(MainScenePanel.PanelName);
         Panels.WriteTemplate(MainScenePanel.PanelName, """
             {
@@ -44,6 +44,9 @@ internal sealed class HomeHost : IDisposable
     }
 
     public PlayerData Player { get; }
+
+    /// <summary>The game-logic hub holding <see cref="Player"/>.</summary>
+    public MainGameLogic Hub { get; }
 
     public PanelHost Panels => _economy.Panels;
 
@@ -79,7 +82,7 @@ internal sealed class HomeHost : IDisposable
 
     public void Dispose()
     {
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         _economy.Dispose();
     }
 

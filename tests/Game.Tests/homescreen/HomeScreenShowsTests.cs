@@ -19,7 +19,7 @@ public sealed class HomeScreenShowsTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         var player = _economy.Start();
-        HomeScreenHooks.Player = () => player;
+        RealOwners.Install(_economy.Panels.Host, player);
         _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(MainScenePanel.PanelName)!;
         _home.InitPanel(() => { }, () => { }, () => { });
         _economy.Panels.Mgr.ShowPanel(_home);
@@ -29,9 +29,8 @@ public sealed class HomeScreenShowsTests : IDisposable
 
     public void Dispose()
     {
-        GoldChallenge.Reset();
         GlobalData.commonJson.Clear();
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         _economy.Dispose();
     }
 
@@ -104,7 +103,7 @@ public sealed class HomeScreenShowsTests : IDisposable
     public void The_level_finish_show_plays_the_built_in_picture_without_a_download_and_releases_the_reward_lock()
     {
         _controller.isUnlockReward = true;
-        HomeScreenHooks.DecorateFinish!();
+        _controller.OnDecorateFinish();
         Assert.True(_home.allMaskUI!.ActiveSelf);
 
         _economy.Panels.Host.RunSeconds(1.5);
@@ -124,10 +123,8 @@ public sealed class HomeScreenShowsTests : IDisposable
     {
         var now = new DateTimeOffset(2026, 5, 14, 10, 0, 0, TimeSpan.Zero);
         GameServices.Current.Clock = new TestClock(() => now.ToUnixTimeMilliseconds());
-        GoldChallenge.Ordered = () => new List<GoldChallengeData>
-        {
-            new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } },
-        };
+        MainGameLogic.Running.dailyChallengeList.Add(
+            new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } });
         PlayerSaving.setString("first_open_time", "2026-05-01 00:00:00");
         PlayerSaving.setString(SaveKeys.goldOpenTime, "2026-01-01 00:00:00");
         PlayerSaving.setInteger(SaveKeys.challengeNext, 6);

@@ -28,8 +28,8 @@ public sealed class MainScenePanelLayoutTests : IDisposable
 
     public void Dispose()
     {
+        RealOwners.Forget();
         UserData.inst = _previousProfile;
-        HomeScreenHooks.Reset();
         _economy?.Dispose();
         CommonUtil.ScreenSizeSource = _previousScreen;
     }
@@ -45,7 +45,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         // Dress-up on, so the tab bar shows too.
         PlayerSaving.setInteger("fashionswitch", 1);
         UserData.inst = new UserData { ABTestData = new Dictionary<string, int> { ["fashiontest"] = (int)ABNums.b } };
-        HomeScreenHooks.Player = () => player;
+        RealOwners.Install(_economy.Panels.Host, player);
         // The screen's shape is known before the home screen is made, as on a device.
         _economy.Panels.Platform.HeadlessWindow.Width = width;
         _economy.Panels.Platform.HeadlessWindow.Height = height;
@@ -126,7 +126,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         var more = home.rightGroupMore!.Children.Where(c => c.ActiveSelf).ToList();
         Assert.Equal(OfferButtons.Length, column.Count + more.Count);
         Assert.NotEmpty(more);
-        var ordered = MainScenePanel.OrderSideButtons(home.RightBtns, MainScenePanel.SideButtonPriority).Where(b => b.ActiveSelf);
+        var ordered = MainScenePanel.OrderSideButtons(home.RightBtns, UIRightBtn.PriorityOf).Where(b => b.ActiveSelf);
         Assert.Equal(ordered.Select(b => b.Name), column.Concat(more).Select(b => b.Name));
         Assert.Equal(MainScenePanel.ColumnCapacity(home.rightGroup, 200), column.Count);
 

@@ -19,12 +19,12 @@ public sealed class MainScenePanelTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         _player = _economy.Start();
-        HomeScreenHooks.Player = () => _player;
+        RealOwners.Install(_economy.Panels.Host, _player);
     }
 
     public void Dispose()
     {
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         _economy.Dispose();
     }
 
@@ -105,7 +105,7 @@ public sealed class MainScenePanelTests : IDisposable
         PlayerSaving.setInteger(SaveKeys.rainbow_ready, ready);
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 7);
-        HomeScreenHooks.RoomRewardLocked = () => locked;
+        _economy.Panels.Host.Scenes.Active.CreateRoot("Home").AddComponent<DecorateMainController>().isUnlockReward = locked;
         var home = Home();
 
         Press(home, "BtnPlay");

@@ -119,8 +119,9 @@ public sealed class RewardShowPanelTests : IDisposable
         _h.Panels.EnterHomeState();
         var home = _h.ShowHome();
         var order = new List<string>();
-        HomeScreenHooks.RoomRewardLocked = () => roomReward;
-        HomeScreenHooks.DecorateFinish = () => order.Add("level-finish show");
+        // The home controller holds the room reward lock; without the real home screen its level-finish show ends at once and lifts the lock.
+        var controller = _h.Host.Scenes.Active.CreateRoot("Home").AddComponent<DecorateMainController>();
+        controller.isUnlockReward = roomReward;
         var p = _h.Reward();
         p.ShowPresentBox(100, 20, 0, 0, 0, 0, 0, 0, 0, 0, 0, () => order.Add("box action"));
         p.ClickAnimComplete();
@@ -132,9 +133,8 @@ public sealed class RewardShowPanelTests : IDisposable
 
         p.ClickHidePanle();
 
-        var expected = new List<string> { "box action", "slot action (coin,diamond)" };
-        if (roomReward) expected.Add("level-finish show");
-        Assert.Equal(expected, order);
+        Assert.Equal(new List<string> { "box action", "slot action (coin,diamond)" }, order);
+        Assert.False(controller.isUnlockReward);
         Assert.True(home.show);
         Assert.True(_h.Mgr.getPanel("BlockPanel")!.show);
         _h.Host.RunSeconds(0.85);

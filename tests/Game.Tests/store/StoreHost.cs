@@ -7,8 +7,8 @@ namespace Veltaro.Game.Tests.store;
 /// <summary>
 /// A headless host for the store and its offers: the economy host (settings, UI root with the game's
 /// templates, device clock, English texts), the shipped store tables (or the test's own), a game clock the
-/// test sets, the login day, and a purchase service that records requests and answers when told.
-/// Restores every hook afterwards.
+/// test sets, the login day, a game-logic hub holding the store and the economy, and a purchase service that
+/// records requests and answers when told.
 /// </summary>
 internal sealed class StoreHost : IDisposable
 {
@@ -17,7 +17,6 @@ internal sealed class StoreHost : IDisposable
 
     public StoreHost(string? rules = null, string? catalogue = null)
     {
-        StoreHooks.Reset();
         IAPManager.ResetStatics();
         ServerNow = DateTimeOffset.FromUnixTimeMilliseconds(_economy.Now).LocalDateTime;
         Fun.ServerDateSource = () => ServerNow;
@@ -28,33 +27,55 @@ internal sealed class StoreHost : IDisposable
             File.Copy(file, Path.Combine(parts, Path.GetFileName(file)), true);
         HomeScreenTemplateKinds.EnsureRegistered();
         StoreTemplateKinds.EnsureRegistered();
-        Store = new StoreData(rules ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.RuleTable)),
-            catalogue ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.CatalogueTable)));
         Economy = _economy.Start();
-        StoreHooks.Store = () => Store;
-        StoreHooks.Economy = () => Economy;
-        HomeScreenHooks.Player = () => Economy;
-        StoreHooks.LoginDays = () => LoginDay;
-        StoreHooks.WeekendPromotionRunning = () => Weekend;
-        StoreHooks.CoinPromotionRunning = () => CoinPromotion;
+        Hub = RealOwners.Install(Host, Economy, new StoreData(rules ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.RuleTable)),
+            catalogue ?? File.ReadAllText(EconomyHost.ContentTable(StoreData.CatalogueTable))));
         Purchases = new ScriptedPurchases();
         Panels.Services.Purchases = Purchases;
     }
 
-    public StoreData Store { get; set; }
+    /// <summary>The store on the game-logic hub.</summary>
+    public StoreData Store
+    {
+        get => Hub.globalData!.StoreData_!;
+        set => Hub.globalData!.StoreData_ = value;
+    }
 
     public PlayerData Economy { get; }
+
+    public MainGameLogic Hub { get; }
 
     public ScriptedPurchases Purchases { get; }
 
     /// <summary>The game clock; it starts at the device clock's local time.</summary>
     public DateTime ServerNow { get; set; }
 
-    public int LoginDay { get; set; } = 1;
+    /// <summary>The profile's login day count.</summary>
+    public int LoginDay
+    {
+        get => UserData.inst!.logindays;
+        set => UserData.inst!.logindays = value;
+    }
 
-    public bool Weekend { get; set; }
+    /// <summary>Runs the weekend promotion (its switch on, its end a day ahead of the game clock) or ends it.</summary>
+    public bool Weekend
+    {
+        get => WeekendGiftBagBtn.IsOpenActivity();
+        set => Promotion(WeekendGiftBagBtn.SwitchKey, WeekendGiftBagBtn.EndKey, value);
+    }
 
-    public bool CoinPromotion { get; set; }
+    /// <summary>Runs the coin promotion (its switch on, its end a day ahead of the game clock) or ends it.</summary>
+    public bool CoinPromotion
+    {
+        get => CoinPromotionBtn.IsOpenActivity();
+        set => Promotion(CoinPromotionBtn.SwitchKey, CoinPromotionBtn.EndKey, value);
+    }
+
+    private void Promotion(string switchKey, string endKey, bool running)
+    {
+        PlayerSaving.setInteger(switchKey, 1);
+        PlayerSaving.setString(endKey, Fun.DateTime2Str(running ? ServerNow.AddDays(1) : ServerNow.AddSeconds(-1)));
+    }
 
     public PanelHost Panels => _economy.Panels;
 
@@ -108,8 +129,7 @@ internal sealed class StoreHost : IDisposable
     public void Dispose()
     {
         IAPManager.ResetStatics();
-        StoreHooks.Reset();
-        HomeScreenHooks.Reset();
+        RealOwners.Forget();
         Fun.ServerDateSource = _previousServer;
         _economy.Dispose();
     }

@@ -84,8 +84,6 @@ public sealed class StorePanelTests : IDisposable
     public void A_purchase_during_the_coin_promotion_closes_the_store_and_opens_the_coin_bonus()
     {
         _h.CoinPromotion = true;
-        var opened = new List<bool>();
-        StoreHooks.ShowGetCoinPanel = shop => opened.Add(shop);
         var closed = 0;
         var store = Open();
         store.callback = () => closed++;
@@ -96,7 +94,9 @@ public sealed class StorePanelTests : IDisposable
         _h.Seconds(0.5f);
 
         Assert.True(store.IsDestroyed);
-        Assert.Equal(new[] { true }, opened);
+        var bonus = Assert.IsType<GetCoinPanel>(UIPanelMgr.Instance.getPanel(GetCoinPanel.PanelName));
+        Assert.True(bonus.show);
+        Assert.True(bonus.IsShop);
         Assert.Equal(1, closed);
     }
 
