@@ -7,6 +7,13 @@ namespace Veltaro.Game;
 public static class ChallengeEntries
 {
     /// <summary>
+    /// A level is left to play: the next level ("taveLockLevel") is within the level table ("maxLevel"). Past the
+    /// last level Play only answers that no level is left, so a challenge opened then could never be played.
+    /// </summary>
+    public static bool LevelsLeft() =>
+        PlayerSaving.getInteger(SaveKeys.gameLevel, 0) <= PlayerSaving.getInteger(SaveKeys.MaxLevel, 34);
+
+    /// <summary>
     /// The entry of a challenge just opened as the <paramref name="n"/>-th: ordered element n - 1 while
     /// there is one, else a pool element whose index is saved under <paramref name="randomKey"/>. Null
     /// when both lists are empty.

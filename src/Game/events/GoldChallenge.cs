@@ -68,14 +68,14 @@ public static class GoldChallenge
     public static long LeftMs() => EndMs() - GameServices.Current.UnixMs;
 
     /// <summary>
-    /// The home scene's step: closes a challenge whose time ran out, opens the next one when it is due
+    /// The home scene's step: closes a challenge whose time ran out, opens the next one when it is due and a level is left to play
     /// and returns whether a challenge is now running (false also for players outside the gate).
     /// </summary>
     public static bool Refresh()
     {
         if (!PassesGate()) return false;
         if (IsOpen && GameServices.Current.UnixMs > EndMs()) Close();
-        if (PlayerSaving.getInteger(SaveKeys.challengeNext, NeverSet) < Level && !IsOpen) Open();
+        if (PlayerSaving.getInteger(SaveKeys.challengeNext, NeverSet) < Level && !IsOpen && ChallengeEntries.LevelsLeft()) Open();
         return IsOpen;
     }
 

@@ -35,10 +35,10 @@ public static class LevelChallenge
         return entry != null && stage >= 1 && stage <= entry.challengeItem.Count ? entry.challengeItem[stage - 1] : null;
     }
 
-    /// <summary>After a win (outside countdown levels) has saved the next level: opens a challenge when one is due.</summary>
+    /// <summary>After a win (outside countdown levels) has saved the next level: opens a challenge when one is due and a level is left to play.</summary>
     public static void CheckLevelChallenge()
     {
-        if (PlayerSaving.getInteger(SaveKeys.levelChallengeNext, NeverSet) >= Level || IsOpen) return;
+        if (PlayerSaving.getInteger(SaveKeys.levelChallengeNext, NeverSet) >= Level || IsOpen || !ChallengeEntries.LevelsLeft()) return;
         var n = PlayerSaving.getInteger(SaveKeys.levelChallengeStartNum, 0) + 1;
         var entry = ChallengeEntries.Choose(Ordered, Pool, n, "levelChallengeRandomNum");
         if (entry == null || entry.challengeItem.Count == 0)
