@@ -98,7 +98,8 @@ internal sealed class PanelHost : IDisposable
     public void EnterState(ISceneState state)
     {
         var controller = new SceneStateController();
-        _hub ??= new MainGameLogic();
+        // A test that made the game-logic hub with its models keeps it.
+        _hub ??= MainGameLogic.instance ?? new MainGameLogic();
         _hub.m_sceneStateController = controller;
         MainGameLogic.instance = _hub;
         controller.setState(state, "", false, false, false);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -17,7 +18,7 @@ public sealed class FailPanelTests : IDisposable
     public void Dispose()
     {
         _s?.Dispose();
-        UserData.inst = null;
+        RealOwners.Forget();
         TutorMgr.instance?.HideTutor();
     }
 
@@ -37,6 +38,8 @@ public sealed class FailPanelTests : IDisposable
     private LevelSession Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
     {
         _s = Play(NineKinds(countDown), new LevelSession.Options { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
+        // A short diamond spend opens the diamond video offer, which serves the game's own economy on the game-logic hub.
+        RealOwners.Install(_s.Host, Eco());
         _sent = new AnalyticsEvents();
         PuzzleHooks.SetState = (_, scene, _, _, _) => _scenes.Add(scene);
         return _s;

@@ -20,6 +20,8 @@ internal sealed class PanelRig : IDisposable
         AppPaths.ResourcesPath = PanelHost.ContentFolder("Resources");
         TemplateSprites.ClearCache();
         Player = _economy.Start();
+        // The store's offers and the short-spend panels reach the economy and the store on the game-logic hub.
+        RealOwners.Install(Panels.Host, Player);
         PuzzleHooks.Economy = () => Player;
         PuzzleHooks.JsonContent = name => File.Exists(EconomyHost.ContentTable(name)) ? File.ReadAllText(EconomyHost.ContentTable(name)) : "";
         PuzzleHooks.LevelTable = () => Table;
