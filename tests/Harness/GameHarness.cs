@@ -672,7 +672,7 @@ public sealed class GameHarness : IDisposable
             Random = new Random(Options.Seed),
             Purchases = Purchases,
             Ads = Ads,
-            Device = new DeviceFacts { DeviceId = "harness-device", Language = Options.Language, Region = "US", MemoryMb = 4096, Version = App.Version, Channel = PlatformFun.DesktopChannel },
+            Device = new DeviceFacts { DeviceId = "harness-device", Language = Options.Language, Region = "US", MemoryMb = Options.MemoryMb, Version = App.Version, Channel = PlatformFun.DesktopChannel },
             Analytics = AnalyticsSink,
             Http = Http,
         };

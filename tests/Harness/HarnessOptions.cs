@@ -30,6 +30,9 @@ public sealed record HarnessOptions
     /// <summary>Saved texts written into the stored settings before the first boot (e.g. "TutorPhase" "2").</summary>
     public IReadOnlyDictionary<string, string> SavedTexts { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>The memory the device tells the game it has, in MB (1024 or less is a low-memory device).</summary>
+    public int MemoryMb { get; init; } = 4096;
+
     /// <summary>The deep-link text the game is started with.</summary>
     public string? DeepLink { get; init; }
 

@@ -62,6 +62,9 @@ public sealed class GameHost : IDisposable
 
     public int TargetFrameRate { get; private set; } = 60;
 
+    /// <summary>The graphics quality level the game asked for: 1 normal, 0 the lowest (a low-memory device).</summary>
+    public int QualityLevel { get; set; } = 1;
+
     public bool QuitRequested => _quitRequested || Platform.Window.CloseRequested;
 
     /// <summary>Raised with false when the application loses focus, true when it gets it back.</summary>

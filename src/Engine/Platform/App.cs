@@ -59,6 +59,23 @@ public static class App
         set => GameHost.Current?.SetTargetFrameRate(value);
     }
 
+    /// <summary>The running host's graphics quality level (1 normal, 0 lowest); 1 without a host.</summary>
+    public static int QualityLevel
+    {
+        get => GameHost.Current?.QualityLevel ?? 1;
+        set
+        {
+            var host = GameHost.Current;
+            if (host == null)
+            {
+                Log.Warning("quality level " + value + ": no game host is running");
+                return;
+            }
+            if (host.QualityLevel != value) Log.Info("quality level set to " + value);
+            host.QualityLevel = value;
+        }
+    }
+
     public static bool IsFocused => GameHost.Current?.IsFocused ?? true;
 
     /// <summary>

@@ -81,7 +81,7 @@ public class ABData
     /// <summary>The test of that name in the configuration in force, or null.</summary>
     public static ABData? Find(ABKeys key)
     {
-        var config = DataHooks.Config();
+        var config = MainRoot.inst?.config;
         return config != null && config.ABTest.TryGetValue(key.ToString(), out var test) ? test : null;
     }
 
@@ -137,7 +137,7 @@ public class ABData
         if (!string.IsNullOrEmpty(channel))
         {
             _gArrChannel ??= channel.Split(',').ToList();
-            if (!_gArrChannel.Contains(DataHooks.ChannelName())) return false;
+            if (!_gArrChannel.Contains(PlatformFun.GetChannelName())) return false;
         }
         if (string.IsNullOrEmpty(stime) && string.IsNullOrEmpty(etime)) return true;
         if (!ReadTimes(key)) return false;
@@ -200,7 +200,7 @@ public class ABData
     {
         var group = getAB(key).ToString();
         if (ab == null || ab[group] is not JsonObject overrides) return;
-        var config = DataHooks.Config();
+        var config = MainRoot.inst?.config;
         if (config == null) return;
         foreach (var (member, value) in overrides)
         {

@@ -37,7 +37,7 @@ public static class CFG
     {
         if (ConfigCache.TryGetValue(type, out var cached)) return cached;
         var name = type.ToString();
-        var config = DataHooks.Config();
+        var config = MainRoot.inst?.config;
         if (config?.games == null || config.games.Count == 0)
         {
             if (NoNetDefault.TryGetValue(type, out var offline)) return offline;

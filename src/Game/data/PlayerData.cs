@@ -33,31 +33,16 @@ public sealed class PlayerData
         _playerStrengthData.Init();
     }
 
-    // ---- hooks set by the parts of the game that own the answers ----
-
-    /// <summary>A table's text from the "json" content package by file name; "" when it has none.</summary>
-    public static Func<string, string> JsonSource { get; set; } = _ => "";
-
-    /// <summary>The device is on the tester list.</summary>
-    public static Func<bool> IsTester { get; set; } = () => false;
-
-    /// <summary>An activity room is open.</summary>
-    public static Func<bool> ActivityOpen { get; set; } = () => false;
-
-    /// <summary>The level from which the open activity room can be played.</summary>
-    public static Func<int> ActivityLevel { get; set; } = () => 0;
+    /// <summary>The device is on the tester list (the hub's answer from the game service).</summary>
+    internal static bool IsTester => MainGameLogic.Hub.WhiteListUser;
 
     /// <summary>Activity coins collected in the level being played; 0 outside an activity level.</summary>
-    public static Func<int> LevelActivityGold { get; set; } = () => 0;
-
-    /// <summary>Puts every hook back to its default.</summary>
-    public static void ResetHooks()
+    private static int LevelActivityGold(MoneyType moneyType)
     {
-        JsonSource = _ => "";
-        IsTester = () => false;
-        ActivityOpen = () => false;
-        ActivityLevel = () => 0;
-        LevelActivityGold = () => 0;
+        var level = GameMainController.Instance;
+        if (level == null && moneyType == MoneyType.activityGold)
+            Log.Error("GameMainController.Instance: a level's activity coins are granted with no level running");
+        return level is { isActivityOpen: true } ? level.ActivityGoldNum : 0;
     }
 
     // ---- balances and rules ----
@@ -132,7 +117,7 @@ public sealed class PlayerData
         }
         else
         {
-            var activityGold = LevelActivityGold();
+            var activityGold = LevelActivityGold(moneyType);
             var (gold, diamonds) = UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 0) - 1) switch
             {
                 0 => (GoldCoin_Award_Completion_Fixed, Diamonds_Award_Completion_Fixed),
@@ -182,7 +167,8 @@ public sealed class PlayerData
                 return GoldNum - costGold >= 0 && DiamondsNum - costDiamonds >= 0;
             case MoneyType.activityGold:
                 if (ActivityGoldNum - costActivityGold >= 0) return true;
-                if (ActivityOpen() && PlayerSaving.getInteger(SaveKeys.gameLevel, 0) > ActivityLevel())
+                var hub = MainGameLogic.Hub;
+                if (hub.activityOpen && PlayerSaving.getInteger(SaveKeys.gameLevel, 0) > hub.activityLevel)
                     OpenShortPanel(ShortOfActivityGoldPanel, NotEnoughActivityGoldKey);
                 else
                     ShowToast(NotEnoughActivityGoldKey);
@@ -195,7 +181,7 @@ public sealed class PlayerData
     /// <summary>Spends after the check; a tester pays nothing and the answer is true.</summary>
     public bool ReduceMonetart(MoneyType moneyType, int reduceGoldValue, int reduceDiamondsValue, string consume_position, int reduceActivityGoldValue)
     {
-        if (IsTester()) return true;
+        if (IsTester) return true;
         if (!IsEnoughMonetary(moneyType, reduceGoldValue, reduceDiamondsValue, reduceActivityGoldValue)) return false;
         switch (moneyType)
         {

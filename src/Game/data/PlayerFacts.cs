@@ -14,9 +14,9 @@ internal sealed record PlayerFacts(string Platform, string Channel, string Count
         var organic = network.Length == 0 || network.ToLowerInvariant().StartsWith("organic", StringComparison.Ordinal) ? 1 : 0;
         return new PlayerFacts(
             CFG.Platform,
-            DataHooks.ChannelName(),
-            DataHooks.RegionName(),
-            DataHooks.VerName(),
+            PlatformFun.GetChannelName(),
+            GameServices.Current.Device!.Region,
+            PlatformFun.GetVerName(),
             profile?.regtime ?? Fun.GetServerDate(),
             profile?.logindays ?? 0,
             organic);

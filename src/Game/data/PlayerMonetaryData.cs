@@ -56,7 +56,7 @@ public sealed class PlayerMonetaryData
     {
         Log.Info("初始化货币规则");
         var name = ABData.TableName(ABKeys.res_cons_test_0816, "veltaro_MonetaryConfig_B.json", "veltaro_MonetaryConfig2.0_B.json");
-        var rule = MonetaryRule.Parse(PlayerData.JsonSource(name), name);
+        var rule = MonetaryRule.Parse(GlobalData.getCommonJsonContent(name), name);
         if (rule == null)
         {
             Log.Error("货币规则初始化失败...请检查远端url或者本地文件是否存在");

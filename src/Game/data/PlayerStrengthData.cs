@@ -86,7 +86,7 @@ public sealed class PlayerStrengthData
     /// </summary>
     public void ReduceStrength(int num)
     {
-        if (!PlayerData.IsTester())
+        if (!PlayerData.IsTester)
         {
             if (StrengthNum <= 0) return;
             StrengthNum = (int)Math.Clamp((long)StrengthNum - num, 0, StrengthMax);

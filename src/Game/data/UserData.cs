@@ -117,8 +117,8 @@ public class UserData : tbl_db
         uid = ver1();
         regtimeUTC = regtime - TimeZoneInfo.Local.GetUtcOffset(regtime);
         lastDay = (int)Fun.TimeCycle(Fun.GetServerDate(), 86400);
-        now_release_no = DataHooks.VerCode();
-        var config = DataHooks.Config();
+        now_release_no = PlatformFun.GetVerCode();
+        var config = MainRoot.inst?.config;
         if (config != null)
         {
             foreach (var (name, test) in config.ABTest)
@@ -135,10 +135,11 @@ public class UserData : tbl_db
     public void updateData()
     {
         loginnum++;
-        if (DataHooks.MemLite())
+        var root = MainRoot.inst ?? throw new InvalidOperationException("MainRoot.inst: the profile is counted without the start-up component");
+        if (root.MemLite)
         {
             setupQuality = 0;
-            DataHooks.SetQualityLevel(0);
+            App.QualityLevel = 0;
         }
         else
         {
@@ -146,9 +147,9 @@ public class UserData : tbl_db
         }
         checkPassDay();
 
-        var verName = DataHooks.VerName();
+        var verName = PlatformFun.GetVerName();
         var props = new Dictionary<string, string>();
-        var config = DataHooks.Config();
+        var config = MainRoot.inst?.config;
         if (config != null)
         {
             // A snapshot: an A/B override may replace the configuration's test table itself.
@@ -160,7 +161,10 @@ public class UserData : tbl_db
                     Log.Error("AB_ not find:" + name);
             }
         }
-        if (props.Count > 0) DataHooks.SendUserTexts(props);
+        if (props.Count == 0) return;
+        var update = new MorvexUserObject(TGAUserObject.UserLogType.Update);
+        foreach (var (name, value) in props) update.addString(name, value);
+        update.SentEvent();
     }
 
     /// <summary>Counts a start on a new game-clock day: the day counters and the streak (broken by a gap).</summary>
@@ -169,7 +173,7 @@ public class UserData : tbl_db
         if (logindays < logindaycount)
         {
             logindays = logindaycount;
-            DataHooks.SendUserInt("logindays", logindaycount);
+            TGAUserObject.SendInt("logindays", logindaycount);
         }
         passDay = false;
         var today = (int)Fun.TimeCycle(Fun.GetServerDate(), 86400);
@@ -184,7 +188,7 @@ public class UserData : tbl_db
     public void setQuality(int open)
     {
         setupQuality = open;
-        if (open == 0) DataHooks.SetQualityLevel(0);
+        if (open == 0) App.QualityLevel = 0;
     }
 
     /// <summary>Samples a new user's frame rate; after 10 s of samples a low average turns the quality down once.</summary>
@@ -198,7 +202,7 @@ public class UserData : tbl_db
             if (average <= 0 || average < fps55)
             {
                 setupQuality = 0;
-                DataHooks.SetQualityLevel(0);
+                App.QualityLevel = 0;
                 Log.Info("fps:getfps1 < fps55" + fps);
             }
             Log.Info("FPS测试帧率为:" + average);

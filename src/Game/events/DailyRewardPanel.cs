@@ -78,7 +78,7 @@ public sealed partial class DailyRewardPanel : UIPanel
         }
     }
 
-    internal static bool SimplifiedChinese() => App.SystemLanguage == "ChineseSimplified";
+    internal static bool SimplifiedChinese() => GameServices.Current.Device!.Language == "ChineseSimplified";
 
     public override void Init()
     {

@@ -26,9 +26,6 @@ public sealed class AudioMgr : Component
     /// <summary>The first manager created; a later one destroys its own object.</summary>
     public static AudioMgr? Instance => _instance;
 
-    /// <summary>The device vibration (a strength); the platform bridge wires it, until then it is logged.</summary>
-    public static Action<long> Vibrator { get; set; } = strength => Log.Info("vibrate " + strength);
-
     public bool IsInitCompleted => isInitCompleted;
 
     public AudioSource? SoundSource => soundSource;
@@ -131,7 +128,7 @@ public sealed class AudioMgr : Component
     /// <summary>A short vibration while "vibrate_on" (1 when absent) is above 0.</summary>
     public void Vibrate()
     {
-        if (Settings.GetInt(SaveKeys.Vibrate_on, 1) > 0) Vibrator(1);
+        if (Settings.GetInt(SaveKeys.Vibrate_on, 1) > 0) Olvar.CommonUtils.Vibrator(1);
     }
 
     public void InitAudioInfo() => StartLoadTestConfigAsset();

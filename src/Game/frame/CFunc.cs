@@ -13,7 +13,8 @@ public static class CFunc
 
     public static readonly long tick = DateTime.Now.Ticks;
 
-    public static readonly Random randomn = new((int)(uint)tick | (int)(tick >> 32));
+    /// <summary>The game's random source for draws that are not a level's deal (the outside world's, given at boot).</summary>
+    public static Random randomn => GameServices.Current.Random!;
 
     public static string ObjToStr(object? obj) => Fun.ObjToStr(obj);
 

@@ -10,18 +10,6 @@ namespace Veltaro.Game;
 /// </summary>
 public static partial class CommonUtil
 {
-    /// <summary>The screen's size in pixels (the window's client area on desktop).</summary>
-    public static Func<(int w, int h)> ScreenSizeSource = () => (1280, 720);
-
-    /// <summary>The main canvas's size in canvas units.</summary>
-    public static Func<(float w, float h)> CanvasSizeSource = () => (2560f, 1440f);
-
-    /// <summary>
-    /// A built-in text resource by its path without extension (e.g. "Config/Audio/AudioData"); null when
-    /// there is none. By default read from the resources folder as .json, .txt or the bare path.
-    /// </summary>
-    public static Func<string, string?> TextResourceSource = ReadResourceText;
-
     /// <summary>The edition for the Chinese market: always on in this build.</summary>
     public static bool ChineseVersion() => true;
 
@@ -36,12 +24,8 @@ public static partial class CommonUtil
 
     public static bool IsIphoneXAbove() => false;
 
-    /// <summary>The tablet layout: the screen's width / height lies within [0.64, 1.6].</summary>
-    public static bool isPad()
-    {
-        var (w, h) = ScreenSizeSource();
-        return IsPadShape(w, h);
-    }
+    /// <summary>The tablet layout: the screen's width / height lies within [0.64, 1.6] (the window's client area on desktop).</summary>
+    public static bool isPad() => IsPadShape(Screen.Width, Screen.Height);
 
     internal static bool IsPadShape(int w, int h)
     {
@@ -53,8 +37,8 @@ public static partial class CommonUtil
     /// <summary>0.5625 / (canvas height / canvas width): 1 on a 16:9 canvas, above 1 on wider ones.</summary>
     public static float screenRation()
     {
-        var (w, h) = CanvasSizeSource();
-        return 0.5625f / (h / w);
+        var size = UIMgr.CanvasSizeOrDesign();
+        return 0.5625f / (size.Y / size.X);
     }
 
     /// <summary>
@@ -66,8 +50,8 @@ public static partial class CommonUtil
         var camera = Camera.Main ?? throw new InvalidOperationException("CommonUtil.WorldToUIPos: the scene has no main camera");
         var view = camera.ViewSize;
         var pixel = camera.WorldToScreenPoint(new Vector2(world.X, world.Y));
-        var (w, h) = CanvasSizeSource();
-        return new Vector3((pixel.X / view.X - 0.5f) * w, (pixel.Y / view.Y - 0.5f) * h, 0f);
+        var canvas = UIMgr.CanvasSizeOrDesign();
+        return new Vector3((pixel.X / view.X - 0.5f) * canvas.X, (pixel.Y / view.Y - 0.5f) * canvas.Y, 0f);
     }
 
     /// <summary>The canvas position of the node's world position.</summary>
@@ -86,7 +70,7 @@ public static partial class CommonUtil
         var local = Path.Combine(AppPaths.PersistentDataPath, Fun.ReplaceFileStart(filePath));
         if (File.Exists(local)) return Fun.StreamReader(local);
         if (string.IsNullOrEmpty(localFilePath)) return "";
-        return TextResourceSource(localFilePath) ?? "";
+        return ReadResourceText(localFilePath) ?? "";
     }
 
     private static string? ReadResourceText(string path)

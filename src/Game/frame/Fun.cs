@@ -20,19 +20,14 @@ public static class Fun
     /// <summary>Ticks of the device's local time when the class was first used.</summary>
     public static readonly long tick = DateTime.Now.Ticks;
 
-    public static readonly Random randomn = new((int)(uint)tick | (int)(tick >> 32));
+    /// <summary>The game's random source for draws that are not a level's deal (the outside world's, given at boot).</summary>
+    public static Random randomn => GameServices.Current.Random!;
 
     /// <summary>Counter behind <see cref="GetRecordID"/>.</summary>
     public static int iRDID2;
 
     /// <summary>Debug offset of the game clock, in minutes.</summary>
     public static double extraMiniute;
-
-    /// <summary>
-    /// Where the game clock comes from (the clock manager's server-based time). Until that is wired,
-    /// the device's local time.
-    /// </summary>
-    public static Func<DateTime> ServerDateSource = () => DateTime.Now;
 
     // ---- dates and the game clock ----
 
@@ -53,8 +48,11 @@ public static class Fun
             : GetServerDate();
     }
 
-    /// <summary>The game clock without the debug offset.</summary>
-    public static DateTime Now => ServerDateSource();
+    /// <summary>
+    /// The game clock without the debug offset: the clock component's server-based time; before the
+    /// start-up has made that component, the device's local time, as the component gives it before it has a base.
+    /// </summary>
+    public static DateTime Now => FunManager.Instance is { } clock ? clock.GetServerDateTime() : GameServices.Current.LocalNow;
 
     /// <summary>The game clock: <see cref="Now"/> plus the debug offset.</summary>
     public static DateTime GetServerDate() => Now.AddMinutes(extraMiniute);
@@ -74,7 +72,7 @@ public static class Fun
     {
         if (iRDID2 > 990) iRDID2 = 0;
         iRDID2++;
-        return DateTime.Now.ToString("yyyyMMddHHmmss", EnUs) + iRDID2.ToString("D3", EnUs);
+        return GameServices.Current.LocalNow.ToString("yyyyMMddHHmmss", EnUs) + iRDID2.ToString("D3", EnUs);
     }
 
     // ---- conversions ----

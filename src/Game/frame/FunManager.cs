@@ -7,7 +7,7 @@ namespace Veltaro.Game;
 /// The game clock and the periodic save. The clock is a server date taken at start-up plus the
 /// milliseconds elapsed on the device's monotonic tick counter, so changing the device's date does not
 /// move game dates; before a server date is set it is the device's local time. The player profile is
-/// saved 10 s after start, then every <see cref="AutoSaveSeconds"/>, and whenever the game loses focus
+/// saved 10 s after start, then every "saveTime" seconds of the remote configuration, and whenever the game loses focus
 /// (closing the window included).
 /// </summary>
 public sealed class FunManager : Component
@@ -29,15 +29,6 @@ public sealed class FunManager : Component
     /// <summary>The game clock component; a later one replaces an earlier one.</summary>
     public static FunManager? Instance => _instance;
 
-    /// <summary>
-    /// The autosave period in seconds after the first save: the remote configuration's save time
-    /// (wired at start-up; 60 until then).
-    /// </summary>
-    public static Func<float> AutoSaveSeconds { get; set; } = () => 60f;
-
-    /// <summary>Run when the game returns from a pause: the home scene's deep-link check.</summary>
-    public static Action? ResumedFromPause { get; set; }
-
     /// <summary>1 when the base time came from the server's response, 0 when it is the device's clock.</summary>
     public int TimeType => _timeType;
 
@@ -45,7 +36,7 @@ public sealed class FunManager : Component
     public bool HasServerTime => servertimegeted;
 
     /// <summary>The current autosave period.</summary>
-    public float AutoTime => firstUpdateTime ? AutoSaveSeconds() : 10f;
+    public float AutoTime => firstUpdateTime ? ConfigJson.gAutoSaveTime : 10f;
 
     public void InitFunManager() => _instance = this;
 
@@ -61,12 +52,12 @@ public sealed class FunManager : Component
     /// <summary>The game clock: the base plus the elapsed ticks, or the device's local time.</summary>
     public DateTime GetServerDateTime()
     {
-        if (!servertimegeted) return DateTime.Now;
+        if (!servertimegeted) return GameServices.Current.LocalNow;
         var ticks = GameServices.Current.TickMs;
         var d = ticks - _serverBeginTickCount;
         if (d >= 0) return _serverBeginDatetime.AddMilliseconds(d);
         Log.Error("时间出现错误:" + ticks + "," + _serverBeginTickCount);
-        return DateTime.Now;
+        return GameServices.Current.LocalNow;
     }
 
     /// <summary>
@@ -97,8 +88,6 @@ public sealed class FunManager : Component
     protected override void Awake()
     {
         _instance = this;
-        var previousSource = Fun.ServerDateSource;
-        Fun.ServerDateSource = GameClockNow;
         _host = GameHost.Current;
         if (_host == null) return;
         _host.FocusChanged += OnFocusChanged;
@@ -106,9 +95,7 @@ public sealed class FunManager : Component
         _host.Quitting += OnQuitting;
         _host.OnReset(() =>
         {
-            if (_instance != this) return;
-            _instance = null;
-            Fun.ServerDateSource = previousSource;
+            if (_instance == this) _instance = null;
         });
     }
 
@@ -135,8 +122,6 @@ public sealed class FunManager : Component
         if (_instance == this) _instance = null;
     }
 
-    private static DateTime GameClockNow() => _instance != null ? _instance.GetServerDateTime() : DateTime.Now;
-
     private void OnFocusChanged(bool focused)
     {
         if (focused) return;
@@ -152,7 +137,7 @@ public sealed class FunManager : Component
             return;
         }
         Log.Info("游戏开始  万物生机");
-        ResumedFromPause?.Invoke();
+        if (DecorateMainController.Instance?.decorateState is { } home) home.initDeepLink(2);
     }
 
     // Quitting while focused has just saved on the focus loss; quitting from an unfocused window has

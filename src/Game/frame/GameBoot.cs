@@ -6,8 +6,7 @@ namespace Veltaro.Game;
 /// <summary>
 /// Boots the game on a host: takes the outside world's services (stopping with the name of a missing
 /// one), registers the scenes, and loads the first scene with the start-up component, the game-logic hub, the persistent root with the
-/// managers and the UI root on the main canvas. Every static the game sets here is put back when the
-/// host is disposed.
+/// managers and the UI root on the main canvas. When the host is disposed the game's statics are reset.
 /// </summary>
 public static class GameBoot
 {
@@ -81,11 +80,8 @@ public static class GameBoot
 
     private static void Wire(GameHost host, GameBootOptions options, GameServices services)
     {
-        var saved = new Saved();
-        host.OnReset(() => saved.Restore());
-
+        host.OnReset(ResetGameStatics);
         host.Http = services.Http;
-        Fun.ServerDateSource = () => services.LocalNow;
 
         GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');
@@ -93,110 +89,49 @@ public static class GameBoot
         PlatformFun.DeepLinkData = options.DeepLink ?? "";
         SplashSceneState.SkipPacing = options.SkipSplashPacing;
 
-        var builtInLanguage = saved.LanguageSource;
-        LanaguageManager.JsonSource = name => GlobalData.commonJson.TryGetValue("json/" + name, out var text) ? text : builtInLanguage(name);
+        // The engine's templates ask the game for their texts.
         Template.Localize = key =>
         {
             var text = LanaguageManager.Instance?.GetLocalizedValue(key);
             return string.IsNullOrEmpty(text) ? null : text;
         };
 
-        DataHooks.Config = () => MainRoot.inst?.config;
-        DataHooks.ChannelName = PlatformFun.GetChannelName;
-        DataHooks.VerCode = PlatformFun.GetVerCode;
-        DataHooks.VerName = PlatformFun.GetVerName;
-        DataHooks.MemLite = () => MainRoot.inst?.MemLite ?? false;
-        DataHooks.SendUserInt = TGAUserObject.SendInt;
-        DataHooks.SendUserTexts = props =>
-        {
-            var update = new TGAUserObject(TGAUserObject.UserLogType.Update);
-            foreach (var (k, v) in props) update.addString(k, v);
-            update.SentEvent();
-        };
-        SkeletonObject.BundleSource = DataDownLoader.SkeletonBundle;
-
-        PlayerData.JsonSource = GlobalData.getCommonJsonContent;
-        PlayerData.IsTester = () => MainGameLogic.instance?.WhiteListUser ?? false;
-        PlayerData.ActivityOpen = () => MainGameLogic.instance?.activityOpen ?? false;
-        PlayerData.ActivityLevel = () => MainGameLogic.instance?.activityLevel ?? 0;
         PuzzleHooks.MakeHomeState = () => new DecorateState(MainGameLogic.instance?.m_sceneStateController);
         PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
-
-        CommonUtil.ScreenSizeSource = () => (Screen.Width, Screen.Height);
-        AudioMgr.Vibrator = Olvar.CommonUtils.Vibrator;
-
-        FunManager.AutoSaveSeconds = () => ConfigJson.gAutoSaveTime;
-        FunManager.ResumedFromPause = () =>
-        {
-            if (MainGameLogic.InHomeState) DecorateState.CheckDeepLink();
-        };
     }
 
-    /// <summary>The statics as they were before the boot, put back when the host goes.</summary>
-    private sealed class Saved
+    /// <summary>
+    /// When the host goes: the game's static owners, caches and settings go back to how a fresh process
+    /// has them, so the next game on this process starts from nothing.
+    /// </summary>
+    private static void ResetGameStatics()
     {
-        public readonly Func<string, string?> LanguageSource = LanaguageManager.JsonSource;
-        private readonly Func<DateTime> _serverDate = Fun.ServerDateSource;
+        LanaguageManager.OverrideLanguage = null;
+        Template.Localize = null;
+        PuzzleHooks.Reset();
 
-        private readonly string? _language = LanaguageManager.OverrideLanguage;
-        private readonly Func<string, string?>? _localize = Template.Localize;
-        private readonly Func<ConfigJson?> _config = DataHooks.Config;
-        private readonly Func<string> _channel = DataHooks.ChannelName;
-        private readonly Func<int> _verCode = DataHooks.VerCode;
-        private readonly Func<string> _verName = DataHooks.VerName;
-        private readonly Func<bool> _memLite = DataHooks.MemLite;
-        private readonly Action<string, int> _userInt = DataHooks.SendUserInt;
-        private readonly Action<IReadOnlyDictionary<string, string>> _userTexts = DataHooks.SendUserTexts;
-        private readonly Func<string, Task<AssetBundle?>>? _bundles = SkeletonObject.BundleSource;
-        private readonly Func<(int w, int h)> _screen = CommonUtil.ScreenSizeSource;
-        private readonly Action<long> _vibrator = AudioMgr.Vibrator;
-        private readonly Func<float> _autoSave = FunManager.AutoSaveSeconds;
-        private readonly Action? _resumed = FunManager.ResumedFromPause;
-
-        public void Restore()
-        {
-            Fun.ServerDateSource = _serverDate;
-            LanaguageManager.JsonSource = LanguageSource;
-            LanaguageManager.OverrideLanguage = _language;
-            Template.Localize = _localize;
-            DataHooks.Config = _config;
-            DataHooks.ChannelName = _channel;
-            DataHooks.VerCode = _verCode;
-            DataHooks.VerName = _verName;
-            DataHooks.MemLite = _memLite;
-            DataHooks.SendUserInt = _userInt;
-            DataHooks.SendUserTexts = _userTexts;
-            SkeletonObject.BundleSource = _bundles;
-            CommonUtil.ScreenSizeSource = _screen;
-            AudioMgr.Vibrator = _vibrator;
-            FunManager.AutoSaveSeconds = _autoSave;
-            FunManager.ResumedFromPause = _resumed;
-            PlayerData.ResetHooks();
-            PuzzleHooks.Reset();
-
-            MainRoot.inst = null;
-            MainGameLogic.instance = null;
-            MainGameLogic.IsFirstOpenGame = true;
-            MainGameLogic.GameServiceUrl = "";
-            GlobalData.resUrl = "";
-            GlobalData.ResetStatics();
-            ConfigJson.gAutoSaveTime = 60;
-            MainRoot.ConfigTimeout = 10;
-            MainGameLogic.WhiteListTimeout = 10;
-            PlatformFun.ResetStatics();
-            PlatformFun.DeepLinkData = "";
-            SplashSceneState.SkipPacing = false;
-            OMCommonData.ResetStatics();
-            KeyEventMgr.ResetStatics();
-            AntiAddictionMgr.ResetStatics();
-            ChangeClothesMgr.ResetStatics();
-            RoomMgr.ResetStatics();
-            NonDestroyObj.ResetStatics();
-            ISceneState.ResetRoutineHost();
-            UserData.inst = null;
-            DB.inst = null;
-            CFG.ClearCache();
-            tbl_db.dbSavePath = "";
-        }
+        MainRoot.inst = null;
+        MainGameLogic.instance = null;
+        MainGameLogic.IsFirstOpenGame = true;
+        MainGameLogic.GameServiceUrl = "";
+        GlobalData.resUrl = "";
+        GlobalData.ResetStatics();
+        ConfigJson.gAutoSaveTime = 60;
+        MainRoot.ConfigTimeout = 10;
+        MainGameLogic.WhiteListTimeout = 10;
+        PlatformFun.ResetStatics();
+        PlatformFun.DeepLinkData = "";
+        SplashSceneState.SkipPacing = false;
+        OMCommonData.ResetStatics();
+        KeyEventMgr.ResetStatics();
+        AntiAddictionMgr.ResetStatics();
+        ChangeClothesMgr.ResetStatics();
+        RoomMgr.ResetStatics();
+        NonDestroyObj.ResetStatics();
+        ISceneState.ResetRoutineHost();
+        UserData.inst = null;
+        DB.inst = null;
+        CFG.ClearCache();
+        tbl_db.dbSavePath = "";
     }
 }

@@ -13,9 +13,6 @@ public partial class GlobalData
 
     public static string Termurl { get; set; } = "https://veltaro.example/terms.html";
 
-    /// <summary>The player holds an active subscription (the subscription offers keep it).</summary>
-    public static Func<bool> SubscriptionActive { get; set; } = () => false;
-
     public PlayerData? PlayerData;
     public StoreData? StoreData_;
     public TimeGiftBagData? TimeGiftBagData;
@@ -40,7 +37,7 @@ public partial class GlobalData
 
     public static string GetStoreGiftBagIconPath(string iconName) => string.Format("{0}/res/StoreGiftBagIcon/{1}.png", resUrl, iconName);
 
-    public static bool IsSub() => SubscriptionActive();
+    public static bool IsSub() => SubscriptionState.IsActive();
 
     public static string GetGameName() => "GameName";
 
@@ -48,6 +45,5 @@ public partial class GlobalData
     internal static void ResetStatics()
     {
         commonJson.Clear();
-        SubscriptionActive = () => false;
     }
 }

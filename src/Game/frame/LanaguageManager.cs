@@ -22,12 +22,6 @@ public sealed class LanaguageManager : Component
     private bool isReady;
     private int _listCount;
 
-    /// <summary>
-    /// A configuration file's text by file name, or null when there is none. The start-up step points it
-    /// at the "json" content package; until then it reads "Config/" + name from the built-in resources.
-    /// </summary>
-    public static Func<string, string?> JsonSource { get; set; } = ReadConfigResource;
-
     /// <summary>A language name that replaces the device's (the desktop program's --language option).</summary>
     public static string? OverrideLanguage { get; set; }
 
@@ -48,10 +42,13 @@ public sealed class LanaguageManager : Component
 
     public bool GetIsReady() => isReady;
 
-    /// <summary>Picks the language file by the device's language (or the override) and loads it.</summary>
+    /// <summary>
+    /// Picks the language file of the "json" package by the device's language (or the override), English
+    /// when the package has no file for it, and loads it.
+    /// </summary>
     public void InitLanaguageSystem()
     {
-        systemLanguage = DeviceLanguage();
+        systemLanguage = GameServices.Current.Device!.Language;
         var requested = OverrideLanguage;
         if (!string.IsNullOrEmpty(requested))
         {
@@ -60,18 +57,8 @@ public sealed class LanaguageManager : Component
             else Log.Warning("language \"" + requested + "\" is not a language name; the device's language is used");
         }
         var file = FilePrefix + systemLanguage + ".json";
-        var text = JsonSource(file);
-        if (text == null)
-        {
-            file = EnglishFile;
-            text = JsonSource(EnglishFile);
-            if (text == null)
-            {
-                Log.Error("language file not found: " + EnglishFile);
-                text = "";
-            }
-        }
-        ParsingContent(text, file);
+        if (!GlobalData.commonJson.ContainsKey("json/" + file)) file = EnglishFile;
+        ParsingContent(GlobalData.getCommonJsonContent(file), file);
     }
 
     /// <summary>
@@ -105,12 +92,12 @@ public sealed class LanaguageManager : Component
     {
         try
         {
-            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead);
+            using var response = GameServices.Current.Http!.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
             return true;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException or NotSupportedException)
         {
             return false;
         }
@@ -131,18 +118,6 @@ public sealed class LanaguageManager : Component
         if (_instance == this) _instance = null;
     }
 
-    private static string DeviceLanguage()
-    {
-        try
-        {
-            return App.SystemLanguage;
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.Globalization.CultureNotFoundException)
-        {
-            return "English";
-        }
-    }
-
     private static bool IsLanguageName(string name)
     {
         if (name.Length > 40) return false;
@@ -160,11 +135,5 @@ public sealed class LanaguageManager : Component
             return value.ToJsonString();
         }
         return node.ToJsonString();
-    }
-
-    private static string? ReadConfigResource(string name)
-    {
-        var file = Path.Combine(AppPaths.ResourcesPath, "Config", name);
-        return File.Exists(file) ? Fun.StreamReader(file) : null;
     }
 }

@@ -33,8 +33,8 @@ public partial class MainRoot : Component
     {
         inst = this;
         Log.Info("graphicsMemorySize:" + 0);
-        Log.Info("systemMemorySize:" + App.DeviceMemoryMB);
-        mem = App.DeviceMemoryMB;
+        mem = GameServices.Current.Device!.MemoryMb;
+        Log.Info("systemMemorySize:" + mem);
     }
 
     protected override void Start()
@@ -158,11 +158,11 @@ public partial class MainRoot : Component
     {
         var profile = UserData.inst;
         if (profile == null) return;
-        var channel = DataHooks.ChannelName();
+        var channel = PlatformFun.GetChannelName();
         if (string.IsNullOrEmpty(channel)) Log.Info("=================渠道为空================");
         else if (profile.channel != channel) profile.channel = channel;
         if (profile.isInit) profile.isInit = false;
-        else if (profile.now_release_no != DataHooks.VerCode()) profile.now_release_no = DataHooks.VerCode();
+        else if (profile.now_release_no != PlatformFun.GetVerCode()) profile.now_release_no = PlatformFun.GetVerCode();
     }
 
     public void GetGoogleId(string id)
@@ -192,7 +192,7 @@ public partial class MainRoot : Component
             Log.Info("serverTime:" + local.ToString(DB.DateFormat, CultureInfo.InvariantCulture) + "?t=" + header);
             return;
         }
-        var now = DateTime.Now;
+        var now = GameServices.Current.LocalNow;
         clock.SetServerTime(0, now);
         Log.Info("serverTime:" + now.ToString(DB.DateFormat, CultureInfo.InvariantCulture));
     }

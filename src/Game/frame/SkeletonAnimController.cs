@@ -70,19 +70,14 @@ public abstract class SkeletonAnimController : Component
 
     private IEnumerator LoadBundle(string folderName, string fileName, Action<SkeletonObject?>? createComplete)
     {
-        var source = SkeletonObject.BundleSource;
         Task<AssetBundle?>? task = null;
-        if (source == null) Log.Error("SkeletonObject: no bundle download is wired for " + folderName);
-        else
+        try
         {
-            try
-            {
-                task = source(folderName);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "bundle " + folderName);
-            }
+            task = DataDownLoader.SkeletonBundle(folderName);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "bundle " + folderName);
         }
         if (task == null)
         {

@@ -32,13 +32,6 @@ public sealed class SkeletonObject
     /// <summary>The built-in resource folder of local skeletons.</summary>
     public const string ResourceFolder = "SkeletonAnim";
 
-    /// <summary>
-    /// Downloads the asset bundle of the given name (version 1, not queued) and gives it, or null when the
-    /// download failed. Wired by the downloader at start-up; without it every bundle skeleton fails.
-    /// The task must complete on the main thread's context (as awaits inside a frame do).
-    /// </summary>
-    public static Func<string, Task<AssetBundle?>>? BundleSource { get; set; }
-
     public SkeletonAnimType animType;
 
     public SkeletonUIAnimController? UIObjAnimator;

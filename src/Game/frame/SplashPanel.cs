@@ -74,7 +74,7 @@ public sealed class SplashPanel : UIPanel
     internal static bool IsSimplifiedChinese()
     {
         var language = LanaguageManager.OverrideLanguage;
-        if (string.IsNullOrEmpty(language)) language = App.SystemLanguage;
+        if (string.IsNullOrEmpty(language)) language = GameServices.Current.Device!.Language;
         return language == "ChineseSimplified";
     }
 }

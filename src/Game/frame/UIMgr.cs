@@ -54,12 +54,6 @@ public sealed class UIMgr : Component
         var canvas = Node.GetComponent<Canvas>();
         _sceneMatch = canvas?.MatchWidthOrHeight ?? 0;
         if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;
-        var previousCanvasSize = CommonUtil.CanvasSizeSource;
-        CommonUtil.CanvasSizeSource = () =>
-        {
-            var s = CanvasSizeOrDesign();
-            return (s.X, s.Y);
-        };
         PopUpPanelQueue.Clear();
         foreach (var e in EnumberHelper.EnumToList<PanelType>())
         {
@@ -70,7 +64,6 @@ public sealed class UIMgr : Component
         Host.OnReset(() =>
         {
             if (Instance == self) Instance = null;
-            CommonUtil.CanvasSizeSource = previousCanvasSize;
             UIPanelMgr.Reset();
         });
     }

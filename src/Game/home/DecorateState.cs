@@ -669,12 +669,6 @@ public sealed class DecorateState : ISceneState
         if (PanelFactory.Has("RoomPanel") && UIMgr.Instance?.getPanel("RoomPanel") is { } rooms) UIMgr.Instance.ShowPanel(rooms);
     }
 
-    /// <summary>The deep-link check of the live home state (run on return from a pause).</summary>
-    public static void CheckDeepLink()
-    {
-        if (MainGameLogic.instance?.m_sceneStateController?.getState() is DecorateState state) state.initDeepLink(1);
-    }
-
     // ---- levels ----
 
     public void OnClickBtnPlayCallback()

@@ -14,9 +14,6 @@ public sealed class HeartTipsPanel : UIPanel
 
     public UIScrollView? scrollView;
 
-    /// <summary>The system language as the language manager names it ("ChineseSimplified", "English", ...).</summary>
-    public static Func<string> SystemLanguage { get; set; } = DefaultLanguage;
-
     public override void Init()
     {
         base.Init();
@@ -29,7 +26,8 @@ public sealed class HeartTipsPanel : UIPanel
     public void InitPanel()
     {
         if (scrollView != null) scrollView.Enabled = false;
-        var chinese = SystemLanguage() is "ChineseSimplified" or "ChineseTraditional";
+        // The device's system language, as the language manager names it.
+        var chinese = GameServices.Current.Device!.Language is "ChineseSimplified" or "ChineseTraditional";
         if (!chinese) return;
         foreach (var n in Node.SelfAndDescendants())
             if (n.Name.StartsWith("Answer", StringComparison.Ordinal) && n.GetComponent<UIText>() is { } text) text.BestFit = false;
@@ -46,6 +44,4 @@ public sealed class HeartTipsPanel : UIPanel
         ClickHideBtn();
         Invoke(DestroyPanel, DestroyDelay);
     }
-
-    private static string DefaultLanguage() => App.SystemLanguage;
 }

@@ -13,9 +13,6 @@ public sealed class logOutPanel : UIPanel
     public const string PanelName = "logOutPanel";
     public const string FolderClearedLog = "==========清除持久化目录";
 
-    /// <summary>Ends the application (the engine's quit by default).</summary>
-    public static Action QuitAction { get; set; } = App.Quit;
-
     private static bool _eraseAtExit;
 
     public override void Init()
@@ -49,7 +46,7 @@ public sealed class logOutPanel : UIPanel
                 if (IsErasableFolder(AppPaths.PersistentDataPath)) GameDataFolder.EraseOwned(AppPaths.PersistentDataPath);
             });
         }
-        QuitAction();
+        App.Quit();
     }
 
     /// <summary>Deletes every stored setting and what the game wrote in the persistent folder (when it is a folder that may be touched).</summary>

@@ -25,9 +25,6 @@ public sealed class ADSStateManager
     /// <summary>Run once when a rewarded video is broken off before it completes (whoever shows the video may set it).</summary>
     public static Action? RewardedClosedCallBack;
 
-    /// <summary>The running time in seconds that cool-downs are measured on (tests put in their own).</summary>
-    public static Func<float> RunningTime { get; set; } = () => Time.TimeSinceStart;
-
     /// <summary>The engine's running time when the last video or interstitial was shown.</summary>
     public float lastTime;
 
@@ -64,7 +61,6 @@ public sealed class ADSStateManager
         _host = null;
         RewardedCompletedCallBack = null;
         RewardedClosedCallBack = null;
-        RunningTime = () => Time.TimeSinceStart;
     }
 
     // ---------------------------------------------------------------- switches
@@ -105,7 +101,7 @@ public sealed class ADSStateManager
         new TGAEventObject("reward_request").addString("position", rewardType).SentEvent();
         // The state the answers need is in place before the show request, so an answer that comes
         // quickly finds this request's action and not the previous one.
-        lastTime = RunningTime();
+        lastTime = Time.TimeSinceStart;
         RewardedCompletedCallBack = rewardComplete;
         AudioMgr.Instance?.PauseBgmMusic();
         AdsManager.ShowRewardVideo(rewardType);
@@ -134,7 +130,7 @@ public sealed class ADSStateManager
         info ??= LoadSavedRules();
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
         if (level < info.start_level) return;
-        var now = RunningTime();
+        var now = Time.TimeSinceStart;
         if (now - lastTime < info.CD) return;
         if (PlayerSaving.getInteger(SaveKeys.AddUpLevel, 0) < RequiredLevels(info, level)) return;
 
@@ -195,7 +191,7 @@ public sealed class ADSStateManager
     /// </summary>
     public void SetVariable(string content, string channelName)
     {
-        var key = CommonUtil.ChineseVersion() ? channelName : channelName + "_" + DataHooks.RegionName();
+        var key = CommonUtil.ChineseVersion() ? channelName : channelName + "_" + GameServices.Current.Device!.Region;
         AllInterialInfos.Clear();
         curInterialInfos = null;
         foreach (var entry in ReadConfig(content)) AllInterialInfos.TryAdd(entry.channelname, entry);

@@ -27,9 +27,6 @@ public sealed class CertifictionPanel : Component
     /// <summary>Seconds the request may take before it counts as a failed try.</summary>
     public static double RequestTimeout { get; set; } = 10;
 
-    /// <summary>What quitting does (the application quits; tests put in their own).</summary>
-    public static Action QuitAction { get; set; } = App.Quit;
-
     public static CertifictionPanel? Current { get; private set; }
 
     public Node? allWinParent, loading, firstTip, SecondTip, NonFinishTip, NonAdultTip, CertifictionWindow, IDNotCorrectWindow, fcmReward, fcmTipsParent;
@@ -119,7 +116,7 @@ public sealed class CertifictionPanel : Component
         }
 
         var lastReply = Fun.ObjToDateTime(addictionData.getVerifyDate());
-        if (lastReply.Date < DateTime.Now.Date) addictionData.SetVerifyTime(0);
+        if (lastReply.Date < GameServices.Current.LocalNow.Date) addictionData.SetVerifyTime(0);
 
         holiday = isHoliday;
         var a = addictionData.getAdult();
@@ -335,7 +332,7 @@ public sealed class CertifictionPanel : Component
     public void ChildQuit()
     {
         new TGAEventObject(addictionData.getAdult() == -1 ? "fcm_endgame_weirenzheng" : "fcm_endgame_shijian").SentEvent();
-        QuitAction();
+        App.Quit();
     }
 
     /// <summary>Opens the notice on minors' online play in the browser.</summary>

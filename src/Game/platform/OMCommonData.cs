@@ -56,7 +56,7 @@ public sealed class OMCommonData
 
     public void Init()
     {
-        dateTime = DateTime.Now;
+        dateTime = GameServices.Current.LocalNow;
         if (Settings.GetInt("HasTrackFirstOpen", 0) != 0)
         {
             adjustRemainReport();

@@ -17,9 +17,6 @@ public sealed class PlatformFun : Component
 
     public static PlatformFun? inst { get; private set; }
 
-    /// <summary>The distribution channel the desktop build answers (a setting).</summary>
-    public static string ChannelSetting { get; set; } = DesktopChannel;
-
     /// <summary>The deep-link text the program was started with (empty when none).</summary>
     public static string DeepLinkData { get; set; } = "";
 

@@ -187,7 +187,7 @@ public sealed class FlyCellObj : Component
         }
         if (sameNum == 3)
         {
-            if (Settings.GetInt("vibrate_on", 1) > 0) AudioMgr.Vibrator(70);
+            if (Settings.GetInt("vibrate_on", 1) > 0) Olvar.CommonUtils.Vibrator(70);
             c.ShowGroupNum();
             AudioMgr.Instance?.PlaySoundByName("clear");
         }

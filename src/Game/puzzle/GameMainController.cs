@@ -221,7 +221,6 @@ public sealed partial class GameMainController : Component
         dismiss = Node.GetOrAddComponent<DismissManager>();
         dismiss.Bind(this);
         BindScene();
-        PlayerData.LevelActivityGold = () => isActivityOpen ? ActivityGoldNum : 0;
         StageData.refAction = null;
         if (!isTestMode) StartRoutine(DownloadGameStore());
     }
@@ -231,7 +230,6 @@ public sealed partial class GameMainController : Component
         if (Instance != this) return;
         _lastWon = gameSuccess;
         Instance = null;
-        PlayerData.LevelActivityGold = () => 0;
     }
 
     private void BindScene()

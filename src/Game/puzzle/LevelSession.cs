@@ -58,6 +58,8 @@ public sealed class LevelSession : IDisposable
         }
         _settingsFile = Path.Combine(Path.GetTempPath(), "veltaro-level-" + Guid.NewGuid().ToString("N") + ".db");
         Settings.Open(_settingsFile);
+        // The economy asks the hub for the tester flag and the activity state; the level has no start-up of its own.
+        MainGameLogic.instance ??= new MainGameLogic();
         PlayerSaving.setInteger(SaveKeys.gameLevel, options.Level);
         foreach (var (k, v) in options.Saved) PlayerSaving.setInteger(k, v);
         PuzzleContent.Forget();
@@ -69,7 +71,8 @@ public sealed class LevelSession : IDisposable
                 var file = Path.Combine(jsonFolder, Path.GetFileName(name));
                 return File.Exists(file) ? File.ReadAllText(file) : "";
             };
-            PlayerData.JsonSource = PuzzleHooks.JsonContent;
+            foreach (var file in Directory.GetFiles(jsonFolder, "*.json"))
+                GlobalData.commonJson["json/" + Path.GetFileName(file)] = File.ReadAllText(file);
         }
         PuzzleHooks.isChallenge = options.CountDown;
         PuzzleHooks.useRainbowProp = options.ReadyProps.Contains(stageType.Rainbow);
@@ -225,7 +228,8 @@ public sealed class LevelSession : IDisposable
         GameMainController.levelNameOverride = null;
         Host.Dispose();
         PuzzleHooks.Reset();
-        PlayerData.ResetHooks();
+        GlobalData.ResetStatics();
+        MainGameLogic.instance = null;
         Settings.Close();
         foreach (var f in new[] { _settingsFile, _settingsFile + "-wal", _settingsFile + "-shm" })
             if (File.Exists(f)) File.Delete(f);

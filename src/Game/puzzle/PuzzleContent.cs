@@ -62,7 +62,8 @@ public static class PuzzleContent
     public static PlayerData? SharedEconomy()
     {
         if (_economy != null) return _economy;
-        if (PlayerData.JsonSource("veltaro_MonetaryConfig_B.json").Length == 0) PlayerData.JsonSource = PuzzleHooks.JsonContent;
+        foreach (var name in new[] { "veltaro_MonetaryConfig_B.json", "veltaro_MonetaryConfig2.0_B.json" })
+            if (!GlobalData.commonJson.ContainsKey("json/" + name)) GlobalData.commonJson["json/" + name] = PuzzleHooks.JsonContent(name);
         return _economy = new PlayerData();
     }
 

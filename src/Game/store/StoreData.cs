@@ -52,7 +52,6 @@ public sealed class StoreData
     public StoreData()
         : this(GlobalData.getCommonJsonContent(RuleTable), GlobalData.getCommonJsonContent(CatalogueTable))
     {
-        GlobalData.SubscriptionActive = SubscriptionState.IsActive;
     }
 
     /// <summary>Builds the model from the two tables' texts.</summary>

@@ -161,19 +161,11 @@ public sealed class AudioMgrTests : IDisposable
     [InlineData(0, 0)]
     public void Vibration_follows_its_setting(int stored, int expected)
     {
-        var previous = AudioMgr.Vibrator;
-        var vibrations = 0;
-        AudioMgr.Vibrator = _ => vibrations++;
-        try
-        {
-            Settings.SetInt("vibrate_on", stored);
-            Start().Vibrate();
-            Assert.Equal(expected, vibrations);
-        }
-        finally
-        {
-            AudioMgr.Vibrator = previous;
-        }
+        Olvar.AndroidCalls.Clear();
+        Settings.SetInt("vibrate_on", stored);
+        Start().Vibrate();
+        // The phone's tools class vibrates the device.
+        Assert.Equal(expected, Olvar.AndroidCalls.Of("tools").Count(c => c.Method == "vibrator"));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ namespace Veltaro.Game.Tests;
 [Collection("Host")]
 public sealed class FunManagerTests : IDisposable
 {
-    private readonly Func<float> _previousPeriod = FunManager.AutoSaveSeconds;
     private readonly ManagerHost _host = new();
     private readonly List<(double At, bool Written)> _saves = new();
     private readonly UserData _profile = new() { onlineSec = 150, logindaycount = 2 };
@@ -25,7 +24,7 @@ public sealed class FunManagerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        FunManager.AutoSaveSeconds = _previousPeriod;
+        ConfigJson.gAutoSaveTime = 60;
         UserData.inst = null;
         tbl_db.dbSavePath = "";
         AndroidCalls.Clear();
@@ -85,7 +84,7 @@ public sealed class FunManagerTests : IDisposable
 
         var read = clock.GetServerDateTime();
 
-        Assert.InRange(read, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+        Assert.Equal(_host.Services.LocalNow, read);
         Assert.True(log.Contains("时间出现错误:10,1000", LogLevel.Error));
     }
 
@@ -93,14 +92,16 @@ public sealed class FunManagerTests : IDisposable
     public void Without_a_server_date_the_clock_is_the_device_time()
     {
         var clock = Start();
-        Assert.InRange(clock.GetServerDateTime(), DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+        // The device's clock is the clock service's.
+        Assert.Equal(_host.Services.LocalNow, clock.GetServerDateTime());
+        Assert.Equal(_host.Services.LocalNow, Fun.Now);
         Assert.False(clock.HasServerTime);
     }
 
     [Fact]
     public void Autosave_comes_after_10_seconds_then_every_period()
     {
-        FunManager.AutoSaveSeconds = () => 30f;
+        ConfigJson.gAutoSaveTime = 30; // the remote configuration's "saveTime"
         Start();
 
         Run(75);
@@ -177,22 +178,27 @@ public sealed class FunManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_resume_from_pause_runs_the_deep_link_check()
+    public void A_resume_from_pause_runs_the_home_states_deep_link_check()
     {
-        var checks = 0;
-        var previous = FunManager.ResumedFromPause;
-        FunManager.ResumedFromPause = () => checks++;
+        const string Checked = "deep link veltaro://room/xmas: room panel of cha2";
+        PlatformFun.DeepLinkData = "veltaro://room/xmas";
+        MainGameLogic.instance = new MainGameLogic { activityRoom = "cha2_room1" };
+        var home = _host.Root.AddChild("DecorateMainController").AddComponent<DecorateMainController>();
+        home.decorateState = new DecorateState(null);
         try
         {
             Start();
+            using var log = new LogCapture();
             _host.Host.NotifyPause(true);
-            Assert.Equal(0, checks);
+            Assert.False(log.Contains(Checked));
             _host.Host.NotifyPause(false);
-            Assert.Equal(1, checks);
+            Assert.True(log.Contains(Checked));
         }
         finally
         {
-            FunManager.ResumedFromPause = previous;
+            home.Node.Destroy();
+            MainGameLogic.instance = null;
+            PlatformFun.DeepLinkData = "";
         }
     }
 }

@@ -5,16 +5,22 @@ namespace Veltaro.Game.Tests;
 [Collection("Host")]
 public sealed class TimerMgrTests : IDisposable
 {
-    private readonly Func<DateTime> _previousSource = Fun.ServerDateSource;
     private readonly TempSettings _settings = new();
+    private readonly GameHost _host = new(new HeadlessPlatform());
     private readonly TimerMgr _timers = new();
     private DateTime _now = new(2024, 5, 1, 12, 0, 0);
 
-    public TimerMgrTests() => Fun.ServerDateSource = () => _now;
+    // No clock component runs: the game clock is the device's clock, which the test drives.
+    public TimerMgrTests()
+    {
+        var services = TestServices.Make();
+        services.Clock = TestClock.Local(() => _now);
+        services.Install(_host);
+    }
 
     public void Dispose()
     {
-        Fun.ServerDateSource = _previousSource;
+        _host.Dispose();
         _settings.Dispose();
     }
 

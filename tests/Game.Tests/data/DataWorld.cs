@@ -12,39 +12,69 @@ public sealed class DataWorld : IDisposable
     private readonly TempFolder _dir = new();
     private readonly TempSettings _settings = new();
     private readonly string _oldPersistent = AppPaths.PersistentDataPath;
-    private readonly Func<DateTime> _oldClock = Fun.ServerDateSource;
-    private readonly Func<ConfigJson?> _oldConfig = DataHooks.Config;
-    private readonly Func<string> _oldVerName = DataHooks.VerName;
-    private readonly Func<string> _oldChannel = DataHooks.ChannelName;
-    private readonly Func<string> _oldRegion = DataHooks.RegionName;
-    private readonly Action<string, int> _oldSendInt = DataHooks.SendUserInt;
-    private readonly Action<IReadOnlyDictionary<string, string>> _oldSendTexts = DataHooks.SendUserTexts;
     private readonly GameHost _host = new(new HeadlessPlatform());
     private readonly int _oldAutoSave = ConfigJson.gAutoSaveTime;
 
     public DataWorld()
     {
         AppPaths.PersistentDataPath = _dir.Path;
-        TestServices.Make(_dir.Path).Install(_host);
-        Fun.ServerDateSource = () => Now;
-        DataHooks.Config = () => Config;
-        DataHooks.VerName = () => VerName;
-        DataHooks.ChannelName = () => Channel;
-        DataHooks.RegionName = () => "CN";
-        DataHooks.SendUserTexts = props => SentProperties.Add(new Dictionary<string, string>(props));
-        DataHooks.SendUserInt = (_, _) => { };
+        _services = TestServices.Make(_dir.Path);
+        _services.Install(_host);
+        Olvar.AndroidCalls.Clear();
+        _services.Clock = TestClock.Local(() => Now);
         ResetStatics();
+        Device();
     }
 
     public DateTime Now { get; set; } = new(2026, 3, 10, 9, 30, 0);
 
-    public ConfigJson? Config { get; set; }
+    private readonly GameServices _services;
+    private readonly MainRoot _root = new() { mem = 4096 };
+    private string _verName = "1.2.3";
+    private string _channel = "official";
 
-    public string VerName { get; set; } = "1.2.3";
+    /// <summary>The start-up component's configuration in force.</summary>
+    public ConfigJson? Config
+    {
+        get => _root.config;
+        set => _root.config = value;
+    }
 
-    public string Channel { get; set; } = "official";
+    /// <summary>The application's version name, as the device tells it.</summary>
+    public string VerName
+    {
+        get => _verName;
+        set
+        {
+            _verName = value;
+            Device();
+        }
+    }
 
-    public List<Dictionary<string, string>> SentProperties { get; } = new();
+    /// <summary>The distribution channel, as the device tells it.</summary>
+    public string Channel
+    {
+        get => _channel;
+        set
+        {
+            _channel = value;
+            Device();
+        }
+    }
+
+    /// <summary>The in-house analytics' user-property updates sent, in order.</summary>
+    public List<Dictionary<string, string>> SentProperties =>
+        Olvar.AndroidCalls.Of("inhouse").Where(c => c.Method == "setUserProperty")
+            .Select(c => System.Text.Json.Nodes.JsonNode.Parse(c.Text(0)!)!.AsObject().ToDictionary(p => p.Key, p => p.Value!.ToString()))
+            .ToList();
+
+    // The platform bridge keeps what the device told it: told anew, it asks again.
+    private void Device()
+    {
+        _services.Device = new DeviceFacts { DeviceId = "test-device", Language = "English", Region = "CN", MemoryMb = 4096, Version = _verName, Channel = _channel };
+        PlatformFun.ResetStatics();
+        MainRoot.inst = _root;
+    }
 
     public string GameDb => Path.Combine(_dir.Path, "gamedb");
 
@@ -64,13 +94,8 @@ public sealed class DataWorld : IDisposable
     {
         ResetStatics();
         AppPaths.PersistentDataPath = _oldPersistent;
-        Fun.ServerDateSource = _oldClock;
-        DataHooks.Config = _oldConfig;
-        DataHooks.VerName = _oldVerName;
-        DataHooks.ChannelName = _oldChannel;
-        DataHooks.RegionName = _oldRegion;
-        DataHooks.SendUserInt = _oldSendInt;
-        DataHooks.SendUserTexts = _oldSendTexts;
+        MainRoot.inst = null;
+        PlatformFun.ResetStatics();
         _host.Dispose();
         ConfigJson.gAutoSaveTime = _oldAutoSave;
         _settings.Dispose();

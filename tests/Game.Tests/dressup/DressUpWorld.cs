@@ -122,7 +122,6 @@ internal sealed class DressUpWorld : IDisposable
         ChangeClothesMgr.ResetStatics();
         EventMgr.Clear();
         RealOwners.Forget();
-        GlobalData.SubscriptionActive = () => false;
         GlobalData.commonJson = _oldJson;
         UserData.inst = _oldProfile;
         _economy.Dispose();

@@ -77,7 +77,7 @@ public sealed class MakeUpPanelTests : IDisposable
             _panel.adBtn!.ActiveSelf, _panel.vipUseBtn!.ActiveSelf));
         Assert.Equal("12", _panel.diamondNum!.Text);
 
-        GlobalData.SubscriptionActive = () => true;
+        Subscriber.Set(true);
         _panel.OnClickItemCallback(items[2]);
         Assert.Equal((false, true), (_panel.adBtn.ActiveSelf, _panel.vipUseBtn.ActiveSelf));
         _panel.OnClickItemCallback(items[0]);

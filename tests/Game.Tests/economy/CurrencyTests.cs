@@ -42,7 +42,7 @@ public sealed class CurrencyTests : IDisposable
     [InlineData("[1,2]")]
     public void A_missing_rule_table_still_loads_the_saved_balances_and_never_zeroes_them(string table)
     {
-        _h.Tables["veltaro_MonetaryConfig_B.json"] = table;
+        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", table);
         using var log = new LogCapture();
 
         var data = StartWith("[500,40,7]");
@@ -59,11 +59,12 @@ public sealed class CurrencyTests : IDisposable
     [Fact]
     public void Without_rules_a_new_player_gets_no_zero_balances_stored()
     {
-        _h.Tables.Clear();
+        var shipped = GlobalData.getCommonJsonContent("veltaro_MonetaryConfig_B.json");
+        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", null);
         _h.Start();
         Assert.False(Settings.HasKey("_playerMonetaryData"));
 
-        _h.Tables["veltaro_MonetaryConfig_B.json"] = EconomyHost.Rules;
+        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", shipped);
         Assert.Equal(100, _h.Start().GoldNum);
     }
 
@@ -72,7 +73,7 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(ABNums.a, 100)]
     public void Group_b_of_the_consume_test_reads_the_second_table(ABNums group, int defaultGold)
     {
-        _h.Tables["veltaro_MonetaryConfig2.0_B.json"] = """{"DefaultGoldCoin":7}""";
+        EconomyHost.SetTable("veltaro_MonetaryConfig2.0_B.json", """{"DefaultGoldCoin":7}""");
         var profile = new UserData();
         profile.ABTestData[nameof(ABKeys.res_cons_test_0816)] = (int)group;
         UserData.inst = profile;
@@ -138,7 +139,7 @@ public sealed class CurrencyTests : IDisposable
     [Fact]
     public void A_tester_spends_nothing_but_pays_the_continue_charge()
     {
-        PlayerData.IsTester = () => true;
+        _h.Hub.WhiteListUser = true;
         var data = StartWith("[100,30,40]");
 
         Assert.True(data.ReduceMonetart(MoneyType.goldCoinsMoney, 1000, 0, "decoration", 0));
@@ -193,7 +194,9 @@ public sealed class CurrencyTests : IDisposable
     [Fact]
     public void The_daily_challenge_and_activity_rewards_and_their_events()
     {
-        PlayerData.LevelActivityGold = () => 9;
+        var level = _h.Panels.Host.Scenes.Active.CreateRoot("Game").AddComponent<GameMainController>();
+        level.isActivityOpen = true;
+        level.ActivityGoldNum = 9;
         var data = _h.Start();
 
         data.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
@@ -204,6 +207,7 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(160, data.GoldNum);
 
         Assert.Equal(Events(100, 35, 0) + "|" + Events(100, 35, 9) + "|" + Events(160, 35, 9), SeenEvents);
+        level.Node.Destroy();
     }
 
     [Theory]

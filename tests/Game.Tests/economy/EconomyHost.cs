@@ -5,9 +5,9 @@ namespace Veltaro.Game.Tests.economy;
 
 /// <summary>
 /// A headless game host for the economy: fresh stored settings, the UI root with the game's own panel
-/// templates, a device-clock timer on a clock the test drives, the English texts, the rule tables by
-/// name, and recorders for the currency and stamina events and the analytics calls. Restores every
-/// hook afterwards.
+/// templates, the game-logic hub (tester flag, activity state), a device-clock timer on a clock the test
+/// drives, the English texts, the shipped "json" tables as the package loader keeps them, and recorders
+/// for the currency and stamina events and the analytics calls.
 /// </summary>
 internal sealed class EconomyHost : IDisposable
 {
@@ -25,15 +25,16 @@ internal sealed class EconomyHost : IDisposable
 
     public EconomyHost()
     {
-        PlayerData.ResetHooks();
-        PlayerData.JsonSource = name => Tables.TryGetValue(name, out var text) ? text : "";
         Olvar.AndroidCalls.Clear();
         Panels = new PanelHost();
+        _ = Panels.Hub;
+        GlobalData.commonJson.Clear();
+        foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("packages", "json"), "*.json"))
+            SetTable(Path.GetFileName(file), File.ReadAllText(file));
         Panels.Services.Clock = new TestClock(() => Now);
         var managers = Panels.Host.Scenes.Active.CreateRoot("Managers");
         Timer = managers.AddComponent<ClientTimer>();
         managers.AddComponent<LanaguageManager>().ParsingContent(File.ReadAllText(ContentTable("veltaro_language_English.json")));
-        Tables["veltaro_MonetaryConfig_B.json"] = Rules;
         foreach (var name in EventNames)
         {
             var n = name;
@@ -47,17 +48,6 @@ internal sealed class EconomyHost : IDisposable
         EventDispatcher.Register(EventName.PlayerStrength_UnlimitedCountDown, _unlimitedHandler);
     }
 
-    /// <summary>A small rule table with distinct values, so a wrong member shows.</summary>
-    public const string Rules = """
-        {"DefaultGoldCoin":100,"DefaultDiamonds":30,
-         "GoldCoin_Award_Completion_Fixed":50,"Diamonds_Award_Completion_Fixed":2,
-         "GoldCoin_Award_Completion_Fixed_hard":100,"Diamonds_Award_Completion_Fixed_hard":4,
-         "GoldCoin_Award_Completion_Fixed_superhard":150,"Diamonds_Award_Completion_Fixed_superhard":6,
-         "Award_Completion_Fixed_hard_multiple":2,"Award_Completion_Fixed_superhard_multiple":3,
-         "Consume_Failed_Fixed":20,"Consume_Failed_Variable":10,"ADS_diamondReward":10,
-         "Consume_TimeOut_Fixed":12,"Daily_Challenge_Reward":5}
-        """;
-
     /// <summary>The device clock in Unix ms.</summary>
     public long Now { get; set; } = 1_700_000_000_000;
 
@@ -65,7 +55,15 @@ internal sealed class EconomyHost : IDisposable
 
     public ClientTimer Timer { get; }
 
-    public Dictionary<string, string> Tables { get; } = new();
+    /// <summary>The game-logic hub the economy asks (the tester flag, the activity state); its start stays off.</summary>
+    public MainGameLogic Hub => Panels.Hub;
+
+    /// <summary>Puts a table's text into the "json" package's texts (null takes it out).</summary>
+    public static void SetTable(string name, string? text)
+    {
+        if (text == null) GlobalData.commonJson.Remove("json/" + name);
+        else GlobalData.commonJson["json/" + name] = text;
+    }
 
     /// <summary>Currency events as "name=balance", in order.</summary>
     public List<string> Events { get; } = new();
@@ -111,8 +109,8 @@ internal sealed class EconomyHost : IDisposable
         EventDispatcher.UnRegister(EventName.PlayerStrength_RecoverCountDown, _recoverHandler);
         EventDispatcher.UnRegister(EventName.PlayerStrength_UnlimitedCountDown, _unlimitedHandler);
         Panels.Dispose();
-        PlayerData.ResetHooks();
         RealOwners.Forget();
+        GlobalData.commonJson.Clear();
         _settings.Dispose();
     }
 }

@@ -61,8 +61,8 @@ public sealed class ShortSpendTests : IDisposable
     public void Short_of_activity_coins_opens_the_activity_panel_only_past_the_activity_level(bool open, int level, bool panel)
     {
         _h.Panels.AddPanel<ProbePanel>("GetMoreActivityGoldPanel", PanelType.PopUp);
-        PlayerData.ActivityOpen = () => open;
-        PlayerData.ActivityLevel = () => 5;
+        _h.Hub.activityOpen = open;
+        _h.Hub.activityLevel = 5;
         PlayerSaving.setInteger("taveLockLevel", level);
         var data = _h.Start();
 

@@ -113,7 +113,7 @@ public sealed class StaminaTests : IDisposable
     [Fact]
     public void A_tester_keeps_the_points_but_the_level_start_is_reported_and_stored()
     {
-        PlayerData.IsTester = () => true;
+        _h.Hub.WhiteListUser = true;
         var data = StartWith(3, null);
         _h.ClearReports();
 

@@ -33,9 +33,12 @@ public sealed class SkeletonObjectTests : IDisposable
 
     public void Dispose()
     {
-        SkeletonObject.BundleSource = null;
+        GameAssets.assets.Remove("room_1");
         _h.Dispose();
     }
+
+    // The download manager, which gives the skeletons their bundles.
+    private void AddDownloader() => _h.Host.Scenes.Active.CreateRoot("DataDownLoader").AddComponent<DataDownLoader>();
 
     private SkeletonObject? Load(SkeletonAnimType type, string file = "test_SkeletonData", SkeletonLoadType load = SkeletonLoadType.localFolder)
     {
@@ -103,29 +106,23 @@ public sealed class SkeletonObjectTests : IDisposable
         Assert.Null(Load(SkeletonAnimType.UI, file));
     }
 
-    public enum BundleCase { NoDownloader, DownloadFails, DownloadThrows, SkeletonMissing }
+    public enum BundleCase { NoDownloader, DownloadFails, SkeletonMissing }
 
     [Theory]
     [InlineData(BundleCase.NoDownloader, SkeletonAnimType.UI)]
     [InlineData(BundleCase.DownloadFails, SkeletonAnimType.UI)]
     [InlineData(BundleCase.DownloadFails, SkeletonAnimType.Sprite)]
-    [InlineData(BundleCase.DownloadThrows, SkeletonAnimType.Sprite)]
     [InlineData(BundleCase.SkeletonMissing, SkeletonAnimType.Sprite)]
     public void A_bundle_skeleton_that_fails_calls_back_with_null_once(BundleCase @case, SkeletonAnimType type)
     {
-        var pending = new TaskCompletionSource<AssetBundle?>();
-        SkeletonObject.BundleSource = @case switch
-        {
-            BundleCase.NoDownloader => null,
-            BundleCase.DownloadThrows => _ => Task.FromException<AssetBundle?>(new IOException("refused")),
-            _ => _ => pending.Task,
-        };
+        if (@case != BundleCase.NoDownloader) AddDownloader();
+        // Nothing serves the bundle: there is no content server behind the empty resource address.
+        if (@case == BundleCase.SkeletonMissing) GameAssets.setAsset("room_1", Bundle(("other.json", Skeleton)));
         var calls = new List<SkeletonObject?>();
         var target = _h.Canvas.AddChild("Anim");
         var anim = new SkeletonObject(target, type, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
 
-        _h.Host.RunFrames(3);
-        pending.SetResult(@case == BundleCase.SkeletonMissing ? Bundle(("other.json", Skeleton)) : null);
+        for (var i = 0; i < 300 && calls.Count == 0; i++) _h.Host.RunFrames(1);
         _h.Host.RunFrames(3);
 
         Assert.Equal(new SkeletonObject?[] { null }, calls);
@@ -133,24 +130,15 @@ public sealed class SkeletonObjectTests : IDisposable
     }
 
     [Fact]
-    public void A_bundle_skeleton_is_reported_once_the_download_has_finished()
+    public void A_bundle_skeleton_shows_from_the_bundle_the_download_manager_has()
     {
-        var pending = new TaskCompletionSource<AssetBundle?>();
-        string? asked = null;
-        SkeletonObject.BundleSource = name =>
-        {
-            asked = name;
-            return pending.Task;
-        };
+        AddDownloader();
+        GameAssets.setAsset("room_1", Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", new Image(4, 4).ToPng())));
         var calls = new List<SkeletonObject?>();
         var anim = new SkeletonObject(_h.Canvas.AddChild("Anim"), SkeletonAnimType.UI, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
 
-        _h.Host.RunFrames(2);
-        Assert.Empty(calls);
-        pending.SetResult(Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", new Image(4, 4).ToPng())));
-        _h.Host.RunFrames(2);
+        _h.Host.RunFrames(3);
 
-        Assert.Equal("room_1", asked);
         Assert.Same(anim, Assert.Single(calls));
         Assert.NotNull(anim.Skeleton!.FindSlot("face")!.Attachment!.Sprite);
     }

@@ -10,7 +10,7 @@ namespace Veltaro.Game.Tests.events;
 /// </summary>
 internal sealed class DailyRewardHost : IDisposable
 {
-    private readonly Func<DateTime> _serverClock = Fun.ServerDateSource;
+    private readonly ServerDate _server;
 
     public DailyRewardHost()
     {
@@ -22,8 +22,8 @@ internal sealed class DailyRewardHost : IDisposable
             foreach (var file in Directory.GetFiles(PanelHost.ContentFolder("Resources", "Prefebs", "UI", folder), "*.json"))
                 File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
         }
-        Fun.ServerDateSource = () => ServerNow;
-        GameServices.Current.Clock = TestClock.Local(() => DeviceNow);
+        GameServices.Current.Clock = ServerDate.Device(() => DeviceNow);
+        _server = new ServerDate(Home.Host, new DateTime(2026, 5, 13, 10, 0, 0, DateTimeKind.Local));
         // Videos pay at once: the ad policy has its own tests.
         ADSStateManager.Instance.adState = 0;
     }
@@ -35,7 +35,11 @@ internal sealed class DailyRewardHost : IDisposable
     public GlobalData Global => Hub.globalData!;
 
     /// <summary>The game clock (local time); a Wednesday by default.</summary>
-    public DateTime ServerNow { get; set; } = new(2026, 5, 13, 10, 0, 0, DateTimeKind.Local);
+    public DateTime ServerNow
+    {
+        get => _server.Now;
+        set => _server.Now = value;
+    }
 
     /// <summary>The device clock (local time).</summary>
     public DateTime DeviceNow { get; set; } = new(2026, 5, 13, 10, 0, 0, DateTimeKind.Local);
@@ -59,7 +63,6 @@ internal sealed class DailyRewardHost : IDisposable
 
     public void Dispose()
     {
-        Fun.ServerDateSource = _serverClock;
         GlobalData.commonJson.Clear();
         Home.Dispose();
     }

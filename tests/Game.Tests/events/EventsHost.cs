@@ -10,13 +10,13 @@ namespace Veltaro.Game.Tests.events;
 /// </summary>
 internal sealed class EventsHost : IDisposable
 {
-    private readonly Func<DateTime> _serverClock = Fun.ServerDateSource;
+    private readonly ServerDate _server;
 
     public EventsHost()
     {
         Home = new HomeHost();
-        Fun.ServerDateSource = () => ServerNow;
-        GameServices.Current.Clock = new TestClock(() => DeviceNow.ToUnixTimeMilliseconds());
+        GameServices.Current.Clock = new TestClock(() => DeviceNow.ToUnixTimeMilliseconds(), () => 0);
+        _server = new ServerDate(Home.Host, new DateTime(2026, 5, 14, 10, 0, 0));
         GameServices.Current.Random = new LastDraw();
     }
 
@@ -24,7 +24,11 @@ internal sealed class EventsHost : IDisposable
 
     public MainGameLogic Hub => Home.Hub;
 
-    public DateTime ServerNow { get; set; } = new(2026, 5, 14, 10, 0, 0);
+    public DateTime ServerNow
+    {
+        get => _server.Now;
+        set => _server.Now = value;
+    }
 
     public DateTimeOffset DeviceNow { get; set; } = new(2026, 5, 14, 10, 0, 0, TimeSpan.Zero);
 
@@ -44,7 +48,6 @@ internal sealed class EventsHost : IDisposable
     public void Dispose()
     {
         PuzzleHooks.Reset();
-        Fun.ServerDateSource = _serverClock;
         GlobalData.commonJson.Clear();
         Home.Dispose();
     }

@@ -9,14 +9,15 @@ public sealed class ListWidgetTests : IDisposable
 {
     private readonly TempFolder _resources = new();
     private readonly string _previousResources = AppPaths.ResourcesPath;
-    private readonly Func<(int w, int h)> _previousScreen = CommonUtil.ScreenSizeSource;
-    private readonly GameHost _host = new(new HeadlessPlatform());
+    private readonly HeadlessPlatform _platform = new();
+    private readonly GameHost _host;
     private readonly Node _viewport;
     private readonly Node _content;
     private readonly UIRecyclingList _list;
 
     public ListWidgetTests()
     {
+        _host = new GameHost(_platform);
         AppPaths.ResourcesPath = _resources.Path;
         Resources.ClearCache();
         Directory.CreateDirectory(_resources.File("Cells"));
@@ -41,7 +42,6 @@ public sealed class ListWidgetTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        CommonUtil.ScreenSizeSource = _previousScreen;
         AppPaths.ResourcesPath = _previousResources;
         Resources.ClearCache();
         _resources.Dispose();
@@ -75,13 +75,15 @@ public sealed class ListWidgetTests : IDisposable
         }
     }
 
+    private void Screen(int w, int h) => (_platform.HeadlessWindow.Width, _platform.HeadlessWindow.Height) = (w, h);
+
     [Theory]
     [InlineData(1280, 720, 3, 630, 130, 10, 5)]  // phone: 16:9
     [InlineData(1024, 768, 4, 830, 150, 20, 8)]  // tablet: 4:3
     public void A_row_takes_the_device_layout_once_and_shows_only_the_cells_that_have_records(
         int w, int h, int cells, float rowW, float rowH, float padding, float spacing)
     {
-        CommonUtil.ScreenSizeSource = () => (w, h);
+        Screen(w, h);
         var view = _viewport.AddComponent<MyScrollView>();
         var line = _list.NewItem("SimpleLine")!.Node.GetComponent<ListLine>()!;
 
@@ -93,7 +95,7 @@ public sealed class ListWidgetTests : IDisposable
         Assert.Equal(spacing, layout.Spacing.X);
         AssertCells(line);
 
-        CommonUtil.ScreenSizeSource = () => (h, w * 3); // a later device change is not looked at again
+        Screen(h, w * 3); // a later device change is not looked at again
         line.Init(Line(cells), view);
         AssertCells(line);
         line.Init(Line(1), view);

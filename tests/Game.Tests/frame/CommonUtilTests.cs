@@ -22,6 +22,7 @@ public class CommonUtilTests
     [Fact]
     public void Days_to_a_target_count_calendar_days_of_the_game_clock()
     {
+        using var h = new EffectsHost();
         var today = Fun.GetServerDate().Date;
 
         Assert.Equal(1, CommonUtil.DaysToTargetDate(Fun.DateTime2Str(today.AddDays(-1).AddHours(23).AddMinutes(59))));

@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Veltaro.Game.Tests;
 
+[Collection("Host")]
 public class FunTests
 {
     [Theory]
@@ -35,6 +36,7 @@ public class FunTests
             Fun.ObjToDateTime("Tue, 05 Mar 2024 07:08:09 GMT"));
 
         // No value, or a text that is no date, reads as the game clock's now.
+        using var h = new Veltaro.Game.Tests.effects.EffectsHost();
         foreach (var input in new object?[] { null, "not a date" })
         {
             var before = Fun.GetServerDate();
@@ -156,6 +158,7 @@ public class FunTests
     [Fact]
     public void Record_ids_count_001_to_991_then_start_again()
     {
+        using var h = new Veltaro.Game.Tests.effects.EffectsHost();
         Fun.iRDID2 = 0;
         var ids = Enumerable.Range(0, 992).Select(_ => Fun.GetRecordID()).ToList();
 

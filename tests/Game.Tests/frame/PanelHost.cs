@@ -13,7 +13,6 @@ internal sealed class PanelHost : IDisposable
     private readonly TempFolder _data = new();
     private readonly string _previousResources;
     private readonly string _previousData;
-    private readonly Func<(int w, int h)> _previousScreen;
     private readonly List<string> _registered = new();
 
     public PanelHost(int width = 1280, int height = 720)
@@ -22,13 +21,11 @@ internal sealed class PanelHost : IDisposable
         _previousData = AppPaths.PersistentDataPath;
         // Whatever a panel writes (analytics lines, pictures) goes to a throw-away folder.
         AppPaths.PersistentDataPath = _data.Path;
-        _previousScreen = CommonUtil.ScreenSizeSource;
         var ui = Path.Combine(_resources.Path, "Prefebs", "UI");
         Directory.CreateDirectory(ui);
         foreach (var file in Directory.GetFiles(ContentFolder("Resources", "Prefebs", "UI"), "*.json"))
             File.Copy(file, Path.Combine(ui, Path.GetFileName(file)));
         AppPaths.ResourcesPath = _resources.Path;
-        CommonUtil.ScreenSizeSource = () => (width, height);
         TemplateSprites.ClearCache();
         Platform = new HeadlessPlatform(width, height);
         Host = new GameHost(Platform);
@@ -92,6 +89,12 @@ internal sealed class PanelHost : IDisposable
     private MainGameLogic? _hub;
 
     /// <summary>
+    /// The game-logic hub: the one the test made, else one made here on first use (not started), holding
+    /// the answers the hub keeps for the whole run.
+    /// </summary>
+    public MainGameLogic Hub => MainGameLogic.instance ??= _hub = new MainGameLogic();
+
+    /// <summary>
     /// The game-logic hub with its scene state machine holding a state that has not begun: the scene the
     /// panels find themselves in (the home state, a level's state). A new state machine each time.
     /// </summary>
@@ -99,9 +102,7 @@ internal sealed class PanelHost : IDisposable
     {
         var controller = new SceneStateController();
         // A test that made the game-logic hub with its models keeps it.
-        _hub ??= MainGameLogic.instance ?? new MainGameLogic();
-        _hub.m_sceneStateController = controller;
-        MainGameLogic.instance = _hub;
+        Hub.m_sceneStateController = controller;
         controller.setState(state, "", false, false, false);
     }
 
@@ -142,7 +143,6 @@ internal sealed class PanelHost : IDisposable
         foreach (var name in _registered) PanelFactory.Unregister(name);
         if (_hub != null && MainGameLogic.instance == _hub) MainGameLogic.instance = null;
         TemplateSprites.ClearCache();
-        CommonUtil.ScreenSizeSource = _previousScreen;
         AppPaths.ResourcesPath = _previousResources;
         AppPaths.PersistentDataPath = _previousData;
         _resources.Dispose();

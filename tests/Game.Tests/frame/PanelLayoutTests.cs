@@ -17,34 +17,25 @@ public sealed class PanelLayoutTests
     [InlineData(1440, 1800, 0f, 1800f, 0.2f, 0f)]
     public void The_position_rule_pins_the_edge_bands_and_scales_the_middle(int screenW, int screenH, float pos, float extent, float band, float expected)
     {
-        var previous = CommonUtil.ScreenSizeSource;
-        CommonUtil.ScreenSizeSource = () => (screenW, screenH);
-        try
-        {
-            Assert.Equal(expected, UIPanel.getCurrentScreenPos(pos, extent, 0, band), 3);
-        }
-        finally
-        {
-            CommonUtil.ScreenSizeSource = previous;
-        }
+        using var host = new GameHost(new HeadlessPlatform(screenW, screenH));
+        Assert.Equal(expected, UIPanel.getCurrentScreenPos(pos, extent, 0, band), 3);
     }
 
     [Fact]
     public void A_window_that_turns_tablet_shaped_matches_the_width_and_back_wide_the_scenes_match_returns()
     {
-        var size = (w: 1280, h: 720);
         using var h = new PanelHost(1280, 720);
-        CommonUtil.ScreenSizeSource = () => size;
+        var window = h.Platform.HeadlessWindow;
         var canvas = h.Mgr.Node.GetComponent<Canvas>()!;
         h.Host.RunFrames(1);
         Assert.Equal(1f, canvas.MatchWidthOrHeight);
 
-        size = (1024, 768);
+        (window.Width, window.Height) = (1024, 768);
         h.Host.RunFrames(1);
         Assert.Equal(0f, canvas.MatchWidthOrHeight);
         Assert.Equal(2560f, h.Mgr.CanvasSize.X, 1);
 
-        size = (1680, 720);
+        (window.Width, window.Height) = (1680, 720);
         h.Host.RunFrames(1);
         Assert.Equal(1f, canvas.MatchWidthOrHeight);
     }

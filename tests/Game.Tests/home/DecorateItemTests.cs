@@ -8,11 +8,9 @@ public sealed class DecorateItemTests : IDisposable
 {
     private const string Room = "r1";
     private readonly ManagerHost _world = new();
-    private readonly Func<(int w, int h)> _oldScreen = CommonUtil.ScreenSizeSource;
 
     public DecorateItemTests()
     {
-        CommonUtil.ScreenSizeSource = () => (1280, 720);
         PlayerSaving.setString(SaveKeys.CurrentRoomName, Room);
         _world.Root.AddComponent<AsyncTaskLoader>();
         DecorateItem.decorateSps.Clear();
@@ -22,7 +20,6 @@ public sealed class DecorateItemTests : IDisposable
     {
         DecorateItem.decorateSps.Clear();
         AsyncTaskLoader.inst = null;
-        CommonUtil.ScreenSizeSource = _oldScreen;
         _world.Dispose();
     }
 

@@ -9,13 +9,8 @@ public sealed class RoomLayoutTests : IDisposable
 {
     private const string Room = "r1";
     private readonly TempSettings _settings = new();
-    private readonly Func<(int w, int h)> _oldScreen = CommonUtil.ScreenSizeSource;
 
-    public void Dispose()
-    {
-        CommonUtil.ScreenSizeSource = _oldScreen;
-        _settings.Dispose();
-    }
+    public void Dispose() => _settings.Dispose();
 
     private static string Values(double x = 100, double y = 200, double diamond = 0, double anishow = 0) =>
         $"{{\"x\":{x},\"y\":{y},\"width\":50,\"height\":40,\"diamond\":{diamond},\"anishow\":{anishow}}}";
@@ -118,7 +113,7 @@ public sealed class RoomLayoutTests : IDisposable
     [InlineData(1280, 720)]
     public void Tablet_and_phone_place_a_style_at_the_same_world_point(int w, int h)
     {
-        CommonUtil.ScreenSizeSource = () => (w, h);
+        using var host = new GameHost(new HeadlessPlatform(w, h));
         var data = new DecorateItemData { xPos = 1750, yPos = 710, order = 10 };
 
         data.setWorldPos();

@@ -56,7 +56,6 @@ public sealed class TaskPanelTests : IDisposable
     {
         EventMgr.Clear();
         RealOwners.Forget();
-        GlobalData.SubscriptionActive = () => false;
         GlobalData.commonJson = _oldJson;
         _economy.Dispose();
     }
@@ -95,7 +94,7 @@ public sealed class TaskPanelTests : IDisposable
     public void A_task_is_paid_in_its_currency_and_unlocks_its_category_or_stays_when_short(
         string id, int coins, int diamonds, int activity, bool subscriber, bool done, int coinsAfter, int diamondsAfter, int activityAfter)
     {
-        GlobalData.SubscriptionActive = () => subscriber;
+        Subscriber.Set(subscriber);
         Balance(coins, diamonds, activity);
         var category = Cell(id)!.taskData!.taskFurnitureType;
 
@@ -195,7 +194,7 @@ public sealed class TaskPanelTests : IDisposable
     [Fact]
     public void A_subscriber_sees_diamond_and_video_tasks_free_and_the_other_prices_as_they_are()
     {
-        GlobalData.SubscriptionActive = () => true;
+        Subscriber.Set(true);
         foreach (var cell in _panel.Cells) cell.setVisual();
 
         string Price(string id) => Cell(id)!.currencyLbl!.Node.ActiveSelf ? Cell(id)!.currencyLbl!.Text : "hidden";

@@ -22,7 +22,6 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         "TabMain", "TabRoom", "TabMakeUp", "TabChangeClothes",
     };
 
-    private readonly Func<(int w, int h)> _previousScreen = CommonUtil.ScreenSizeSource;
     private readonly UserData? _previousProfile = UserData.inst;
     private EconomyHost? _economy;
 
@@ -31,7 +30,6 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         RealOwners.Forget();
         UserData.inst = _previousProfile;
         _economy?.Dispose();
-        CommonUtil.ScreenSizeSource = _previousScreen;
     }
 
     private MainScenePanel Home(int width, int height)
@@ -49,7 +47,6 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         // The screen's shape is known before the home screen is made, as on a device.
         _economy.Panels.Platform.HeadlessWindow.Width = width;
         _economy.Panels.Platform.HeadlessWindow.Height = height;
-        CommonUtil.ScreenSizeSource = () => (width, height);
         if (CommonUtil.isPad()) _economy.Panels.Mgr.Node.GetComponent<Canvas>()!.MatchWidthOrHeight = 0;
         var mgr = _economy.Panels.Mgr;
         var home = (MainScenePanel)mgr.getPanel(MainScenePanel.PanelName)!;

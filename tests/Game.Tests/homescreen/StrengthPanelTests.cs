@@ -44,7 +44,7 @@ public sealed class StrengthPanelTests : IDisposable
     {
         if (diamonds > Player.DiamondsNum) Player.AddMonetart(MoneyType.diamondsMoney, 0, diamonds - Player.DiamondsNum, "test", false, 0);
         var p = Open(points);
-        PlayerData.IsTester = () => tester;
+        _h.Panels.Hub.WhiteListUser = tester;
 
         Assert.Equal(points, Player.StrengthNum);
         Assert.Equal(price.ToString(), p.costNum!.Text);

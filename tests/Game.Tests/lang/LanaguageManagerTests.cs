@@ -6,25 +6,20 @@ namespace Veltaro.Game.Tests;
 [Collection("Host")]
 public sealed class LanaguageManagerTests : IDisposable
 {
-    private readonly Func<string, string?> _previousSource = LanaguageManager.JsonSource;
     private readonly string? _previousOverride = LanaguageManager.OverrideLanguage;
     private readonly ManagerHost _host = new();
-    private readonly Dictionary<string, string> _files = new();
-    private readonly List<string> _asked = new();
 
-    public LanaguageManagerTests() =>
-        LanaguageManager.JsonSource = name =>
-        {
-            _asked.Add(name);
-            return _files.TryGetValue(name, out var text) ? text : null;
-        };
+    public LanaguageManagerTests() => GlobalData.commonJson.Clear();
 
     public void Dispose()
     {
         _host.Dispose();
-        LanaguageManager.JsonSource = _previousSource;
+        GlobalData.commonJson.Clear();
         LanaguageManager.OverrideLanguage = _previousOverride;
     }
+
+    // A file of the "json" package, as the package loader keeps it.
+    private static void PackageFile(string name, string text) => GlobalData.commonJson["json/" + name] = text;
 
     private LanaguageManager Manager() => _host.Root.AddComponent<LanaguageManager>();
 
@@ -35,8 +30,8 @@ public sealed class LanaguageManagerTests : IDisposable
     [InlineData("../English", "hello")]
     public void The_file_is_picked_by_language_with_the_English_fallback(string language, string expected)
     {
-        _files["veltaro_language_English.json"] = """[{"id":"hi","content":"hello"}]""";
-        _files["veltaro_language_ChineseSimplified.json"] = """[{"id":"hi","content":"你好"}]""";
+        PackageFile("veltaro_language_English.json", """[{"id":"hi","content":"hello"}]""");
+        PackageFile("veltaro_language_ChineseSimplified.json", """[{"id":"hi","content":"你好"}]""");
         LanaguageManager.OverrideLanguage = language;
         var manager = Manager();
 
@@ -44,7 +39,7 @@ public sealed class LanaguageManagerTests : IDisposable
 
         Assert.Equal(expected, manager.GetLocalizedValue("hi"));
         Assert.True(manager.GetIsReady());
-        Assert.All(_asked, name => Assert.DoesNotContain("/", name));
+        Assert.DoesNotContain("/", manager.systemLanguage);
     }
 
     [Fact]

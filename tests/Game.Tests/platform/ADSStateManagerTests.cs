@@ -125,7 +125,7 @@ public sealed class ADSStateManagerTests : IDisposable
     {
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         PlayerSaving.setInteger(SaveKeys.AddUpLevel, won);
-        if (blocker == "sub") GlobalData.SubscriptionActive = () => true;
+        if (blocker == "sub") Subscriber.Set(true);
         if (blocker == "noads") PlayerSaving.setInteger(SaveKeys.isRemoveAds, 1);
         if (blocker == "notready") _r.Service.InterstitialReady = false;
         _r.Ads.lastTime = _r.Clock - sinceLast;
@@ -156,10 +156,10 @@ public sealed class ADSStateManagerTests : IDisposable
         _r.Service.Playback = DesktopAdService.AdPlayback.Instant;
         _r.Ads.ShowRewardAd("gift", Grant);
 
-        _r.Clock += 20;
+        _r.Pass(20);
         _r.Ads.ShowInterisitalAd("continue");
         Assert.Equal(0, PlayerSaving.getInteger("firstInter", 0));
-        _r.Clock += 10;
+        _r.Pass(10);
         _r.Ads.ShowInterisitalAd("continue");
         Assert.Equal(1, PlayerSaving.getInteger("firstInter", 0));
     }

@@ -20,7 +20,6 @@ internal sealed class AdsRig : IDisposable
         Panels = new PanelHost();
         Service = (DesktopAdService)Panels.Services.Ads!;
         Service.Playback = playback;
-        ADSStateManager.RunningTime = () => Clock;
     }
 
     public PanelHost Panels { get; }
@@ -30,8 +29,11 @@ internal sealed class AdsRig : IDisposable
 
     public GameHost Host => Panels.Host;
 
-    /// <summary>The policy's running time in seconds.</summary>
-    public float Clock { get; set; } = 1000;
+    /// <summary>The engine's running time in seconds, which the ad policy's cool-downs are measured on.</summary>
+    public float Clock => Time.TimeSinceStart;
+
+    /// <summary>Lets that much running time pass.</summary>
+    public void Pass(double seconds) => Host.RunSeconds(seconds, 0.25);
 
     public ADSStateManager Ads => ADSStateManager.Instance;
 
@@ -60,7 +62,6 @@ internal sealed class AdsRig : IDisposable
     {
         Panels.Dispose();
         MainGameLogic.instance = null;
-        GlobalData.SubscriptionActive = () => false;
         AntiAddictionMgr.ResetStatics();
         OMCommonData.ResetStatics();
         PlatformFun.ResetStatics();

@@ -14,11 +14,13 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     private readonly AdsRig _r = new();
     private readonly TempFolder _root = new();
     private readonly ContentServerHost _server = new() { Today = () => new DateTime(2026, 3, 3) };
-    private readonly Func<DateTime> _previousClock = Fun.ServerDateSource;
-    private readonly Action _previousQuit = CertifictionPanel.QuitAction;
-    private int _quits;
+    private ServerDate? _gameClock;
 
-    public DateTime Now { get; set; } = new(2026, 3, 3, 10, 0, 0);
+    public DateTime Now
+    {
+        get => _gameClock!.Now;
+        set => _gameClock!.Now = value;
+    }
 
     public async Task InitializeAsync()
     {
@@ -28,14 +30,12 @@ public sealed class AntiAddictionTests : IAsyncLifetime
         PlatformSettings.IdentityServiceUrl = url;
         PlatformSettings.IdentityPackageName = "com.veltaro.game";
         PlatformSettings.IdentitySecret = Secret;
-        Fun.ServerDateSource = () => Now;
-        CertifictionPanel.QuitAction = () => _quits++;
+        _r.Panels.Services.Clock = ServerDate.Device(() => new DateTime(2026, 3, 3, 10, 0, 0));
+        _gameClock = new ServerDate(_r.Host, new DateTime(2026, 3, 3, 10, 0, 0));
     }
 
     public async Task DisposeAsync()
     {
-        Fun.ServerDateSource = _previousClock;
-        CertifictionPanel.QuitAction = _previousQuit;
         _r.Dispose();
         await _server.DisposeAsync();
         _root.Dispose();
@@ -109,7 +109,7 @@ public sealed class AntiAddictionTests : IAsyncLifetime
         Assert.False(AntiAddictionMgr.instance!.holiday);
 
         Form.NonAdultTip!.FindDeep("QuitBtn")!.GetComponent<UIButton>()!.Click();
-        Assert.Equal(1, _quits);
+        Assert.True(_r.Host.QuitRequested);
         Assert.Contains(_r.Events, e => e.StartsWith("fcm_endgame_shijian", StringComparison.Ordinal));
     }
 
@@ -184,7 +184,7 @@ public sealed class AntiAddictionTests : IAsyncLifetime
         Assert.Equal(3, IdentityRequests);
 
         Form.Node.Destroy();
-        addictionData.saveVerifyDate(Fun.DateTime2Str(DateTime.Now.AddDays(-1)));
+        addictionData.saveVerifyDate(Fun.DateTime2Str(_r.Panels.Services.LocalNow.AddDays(-1)));
         Open();
         Assert.Equal(0, addictionData.getVerifyTime());
     }

@@ -21,7 +21,7 @@ public sealed class OMCommonDataTests : IDisposable
 
     public void Dispose()
     {
-        PlatformFun.ChannelSetting = PlatformFun.DesktopChannel;
+        PlatformFun.ResetStatics();
         _r.Dispose();
     }
 
@@ -66,14 +66,15 @@ public sealed class OMCommonDataTests : IDisposable
     [InlineData("huawei_fenbao1", "", Fenbao1Key)]
     public void Attribution_starts_with_the_channels_key_at_start_up_or_once_at_the_first_ad(string channel, string atStart, string atFirstAd)
     {
-        PlatformFun.ChannelSetting = channel;
+        _r.Panels.Services.Device = new DeviceFacts { DeviceId = "test-device", Language = "English", MemoryMb = 4096, Version = "1.0.0", Channel = channel };
+        PlatformFun.ResetStatics();
         _r.Logic();
         OMCommonData.instance.InitOM();
         Assert.Equal(atStart.Length == 0 ? [] : new[] { atStart + "/" + channel }, ReyunStarts());
 
         AndroidCalls.Clear();
         _r.Ads.ShowRewardAd("gift", null);
-        _r.Clock += 100;
+        _r.Pass(100);
         PlayerSaving.setInteger(SaveKeys.gameLevel, 10);
         PlayerSaving.setInteger(SaveKeys.AddUpLevel, 3);
         _r.Ads.ShowInterisitalAd("continue");

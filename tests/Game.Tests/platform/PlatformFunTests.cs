@@ -69,8 +69,10 @@ public sealed class PlatformFunTests : IDisposable
         try
         {
             Assert.Equal(PlatformFun.PackageName, PlatformFun.getPackageName());
-            Assert.Equal("3_" + App.DeviceId, PlatformFun.getDiviceID());
-            Assert.Equal(DesktopAndroid.VersionCode(App.Version), PlatformFun.GetVerCode());
+            var device = GameServices.Current.Device!;
+            Assert.Equal("3_" + device.DeviceId, PlatformFun.getDiviceID());
+            Assert.Equal(DesktopAndroid.VersionCode(device.Version), PlatformFun.GetVerCode());
+            Assert.Equal(device.Channel, PlatformFun.GetChannelName());
             Assert.Equal("veltaro://room/xmas", PlatformFun.deepLink());
             PlatformFun.DeepLinkData = "";
             Assert.Equal("", PlatformFun.deepLink());

@@ -108,8 +108,8 @@ public sealed class FailPanelTests : IDisposable
     [Fact]
     public void Group_b_of_the_revive_test_offers_no_video()
     {
-        UserData.inst = new UserData { ABTestData = new Dictionary<string, int> { ["revivetest"] = (int)ABNums.b } };
         Start(saved: new() { ["freeRevive"] = 1 });
+        UserData.inst = new UserData { ABTestData = new Dictionary<string, int> { ["revivetest"] = (int)ABNums.b } };
         var p = FillTray();
         Assert.True(p.diamondBtn!.ActiveSelf);
         Assert.False(p.adBtn!.ActiveSelf);

@@ -61,7 +61,6 @@ internal sealed class PanelRig : IDisposable
     public void Dispose()
     {
         PuzzleHooks.Reset();
-        GlobalData.SubscriptionActive = () => false;
         UserData.inst = null;
         TutorMgr.instance?.HideTutor();
         _economy.Dispose();

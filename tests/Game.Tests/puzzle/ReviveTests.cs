@@ -14,11 +14,11 @@ public sealed class ReviveTests
     public void TheReviveReturnsTheLastTilesThenClears(bool groupB, int[] back, string[] trayAfter, int groupsLeft)
     {
         var profile = UserData.inst;
-        UserData.inst = new UserData();
-        if (groupB) UserData.inst.ABTestData[nameof(ABKeys.revivetest)] = (int)ABNums.b;
         try
         {
             using var s = Play(EightKinds(7), new LevelSession.Options { Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 } });
+            UserData.inst = new UserData();
+            if (groupB) UserData.inst.ABTestData[nameof(ABKeys.revivetest)] = (int)ABNums.b;
             var c = s.Controller;
             for (var i = 0; i < 7; i++) s.Tap(i);
             Assert.True(c.enterFailed);

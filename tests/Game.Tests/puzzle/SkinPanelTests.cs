@@ -71,7 +71,7 @@ public sealed class SkinPanelTests : IDisposable
     [InlineData(true)]
     public void The_subscriber_option_is_for_subscribers_only(bool subscriber)
     {
-        GlobalData.SubscriptionActive = () => subscriber;
+        Subscriber.Set(subscriber);
         var p = Open();
         var vip = p.vipChangeObj!;
         Assert.Equal(subscriber, vip.Node.ActiveInHierarchy);
@@ -83,9 +83,9 @@ public sealed class SkinPanelTests : IDisposable
     public void A_lapsed_subscriber_goes_back_to_the_default_skin()
     {
         PlayerSaving.setString("currentSkinType", "cell_3");
-        GlobalData.SubscriptionActive = () => true;
+        Subscriber.Set(true);
         var p = ChooseSkinPanel.Open()!;
-        GlobalData.SubscriptionActive = () => false;
+        Subscriber.Set(false);
         _r.Seconds(0.5);
         Assert.Equal("cell_1", PlayerSaving.getString("currentSkinType", ""));
         Assert.Equal("in use", State(Option(p, "cell_1")));

@@ -58,10 +58,11 @@ public sealed class SwitchFileTests
     {
         using var settings = new TempSettings();
         using var host = new GameHost(new HeadlessPlatform());
+        var services = TestServices.Make();
+        services.Device = new DeviceFacts { DeviceId = "test-device", Language = "English", MemoryMb = 4096, Version = "1.2.3", Channel = "Oppo" };
+        services.Install(host);
         var hub = host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        var oldChannel = PlatformFun.ChannelSetting;
         PlatformFun.ResetStatics();
-        PlatformFun.ChannelSetting = "Oppo";
         try
         {
             hub.CopySwitches(new JsonObject { ["Oppo"] = Olvar.CommonUtils.GetVerCode() + offset });
@@ -69,7 +70,6 @@ public sealed class SwitchFileTests
         }
         finally
         {
-            PlatformFun.ChannelSetting = oldChannel;
             PlatformFun.ResetStatics();
         }
     }

@@ -15,7 +15,6 @@ public sealed class RoomSubVipPanelTests : IDisposable
 
     public RoomSubVipPanelTests()
     {
-        GlobalData.SubscriptionActive = SubscriptionState.IsActive;
         _roomBought = () => _roomEvents++;
         _subBought = () => _subEvents++;
         EventDispatcher.Register(EventName.RoomBuySuccess, _roomBought);
@@ -26,7 +25,6 @@ public sealed class RoomSubVipPanelTests : IDisposable
     {
         EventDispatcher.UnRegister(EventName.RoomBuySuccess, _roomBought);
         EventDispatcher.UnRegister(EventName.SubBuySuccess, _subBought);
-        GlobalData.SubscriptionActive = () => false;
         _h.Dispose();
     }
 

@@ -13,13 +13,13 @@ namespace Veltaro.Game.Tests.store;
 internal sealed class StoreHost : IDisposable
 {
     private readonly EconomyHost _economy = new();
-    private readonly Func<DateTime> _previousServer = Fun.ServerDateSource;
+    private readonly ServerDate _server;
 
     public StoreHost(string? rules = null, string? catalogue = null)
     {
         IAPManager.ResetStatics();
-        ServerNow = DateTimeOffset.FromUnixTimeMilliseconds(_economy.Now).LocalDateTime;
-        Fun.ServerDateSource = () => ServerNow;
+        Panels.Services.Clock = new TestClock(() => _economy.Now, () => 0);
+        _server = new ServerDate(Panels.Host, DateTimeOffset.FromUnixTimeMilliseconds(_economy.Now).LocalDateTime);
         // The store's cards, rows and offer buttons are shared template parts.
         var parts = Path.Combine(Panels.ResourcesPath, "Prefebs", "UI", "Parts");
         Directory.CreateDirectory(parts);
@@ -48,7 +48,11 @@ internal sealed class StoreHost : IDisposable
     public ScriptedPurchases Purchases { get; }
 
     /// <summary>The game clock; it starts at the device clock's local time.</summary>
-    public DateTime ServerNow { get; set; }
+    public DateTime ServerNow
+    {
+        get => _server.Now;
+        set => _server.Now = value;
+    }
 
     /// <summary>The profile's login day count.</summary>
     public int LoginDay
@@ -130,7 +134,6 @@ internal sealed class StoreHost : IDisposable
     {
         IAPManager.ResetStatics();
         RealOwners.Forget();
-        Fun.ServerDateSource = _previousServer;
         _economy.Dispose();
     }
 }

@@ -10,12 +10,10 @@ public sealed class VipDailyRewardPanelTests : IDisposable
     public VipDailyRewardPanelTests()
     {
         _h.ServerNow = Now;
-        GlobalData.SubscriptionActive = SubscriptionState.IsActive;
     }
 
     public void Dispose()
     {
-        GlobalData.SubscriptionActive = () => false;
         _h.Dispose();
     }
 

@@ -7,16 +7,8 @@ namespace Veltaro.Game.Tests.store;
 public sealed class logOutPanelTests : IDisposable
 {
     private readonly EconomyHost _h = new();
-    private readonly Action _previousQuit = logOutPanel.QuitAction;
-    private int _quits;
 
-    public logOutPanelTests() => logOutPanel.QuitAction = () => _quits++;
-
-    public void Dispose()
-    {
-        logOutPanel.QuitAction = _previousQuit;
-        _h.Dispose();
-    }
+    public void Dispose() => _h.Dispose();
 
     [Fact]
     public void Log_out_clears_the_store_and_only_what_the_game_wrote_in_the_data_folder_and_quits()
@@ -50,7 +42,7 @@ public sealed class logOutPanelTests : IDisposable
         panel.Node.FindDeep("LogOutBtn")!.GetComponent<UIButton>()!.Click();
 
         Assert.False(Settings.HasKey("taveLockLevel"));
-        Assert.Equal(1, _quits);
+        Assert.True(_h.Panels.Host.QuitRequested);
         Assert.All(new[] { "notes.txt", "mine/a.txt", "later.txt", "veltaro.log" }, n => Assert.True(File.Exists(At(n)), n));
         Assert.All(new[] { "cha1_room1", "gamedb", "TaskIcon", "storyanimpackage1", GameDataFolder.ListFileName },
             n => Assert.False(Path.Exists(At(n)), n));

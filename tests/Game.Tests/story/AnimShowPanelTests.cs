@@ -7,13 +7,8 @@ public sealed class AnimShowPanelTests : IDisposable
 {
     private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
-    private readonly Func<string, Task<Veltaro.Engine.AssetBundle?>>? _previousSource = SkeletonObject.BundleSource;
 
-    public void Dispose()
-    {
-        SkeletonObject.BundleSource = _previousSource;
-        _h.Dispose();
-    }
+    public void Dispose() => _h.Dispose();
 
     private AnimShowPanel Start(string clip)
     {
@@ -51,7 +46,7 @@ public sealed class AnimShowPanelTests : IDisposable
     [Fact]
     public void A_bundle_that_gives_no_skeleton_ends_the_show_a_second_after_loading()
     {
-        SkeletonObject.BundleSource = _ => Task.FromResult<Veltaro.Engine.AssetBundle?>(null);
+        // No download manager runs here: the bundle comes back empty at once.
         var p = Start("play");
         _h.Seconds(0.8);
         Assert.Empty(_handed);

@@ -76,7 +76,7 @@ public static class AndroidCalls
             WriteArg(sb, call.Result);
         }
         sb.Append(",\"time\":");
-        AnalyticsJson.WriteString(sb, Fun.DateTime2Str(DateTime.Now));
+        AnalyticsJson.WriteString(sb, Fun.DateTime2Str(GameServices.Current.LocalNow));
         sb.Append('}');
         return sb.ToString();
     }

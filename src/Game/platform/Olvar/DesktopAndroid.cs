@@ -7,8 +7,8 @@ namespace Veltaro.Game.Olvar;
 /// <summary>
 /// The phone's side as the desktop build plays it: the game's activity, the tools class and the
 /// analytics classes, found by class name like the phone's classes. Analytics calls are recorded and
-/// written to the analytics log; the device calls answer from the desktop (version, channel setting,
-/// the data folder's device id, the command line's deep link, the real clipboard, a pictures folder as
+/// written to the analytics log; the device calls answer from the device facts the game was booted with
+/// (version, channel, device id) and from the desktop (the command line's deep link, the real clipboard, a pictures folder as
 /// the album, the store page and mail opened as addresses). A class named in <see cref="Unavailable"/>
 /// is not found, as on a phone without it.
 /// </summary>
@@ -59,27 +59,30 @@ public static class DesktopAndroid
     private static Func<string, object?[], object?> Answering(string target, Func<string, object?[], object?> desktop) =>
         (method, args) => Answers.TryGetValue(target + "." + method, out var answer) ? answer(args) : desktop(method, args);
 
+    // The device the game was booted with tells its id, version and channel.
+    private static DeviceFacts Device => GameServices.Current.Device!;
+
     /// <summary>The ThinkingData id of this install.</summary>
-    public static string DistinctId => "td_" + App.DeviceId;
+    public static string DistinctId => "td_" + Device.DeviceId;
 
     private static object? AnswerAnalytics(string method, object?[] args) => method switch
     {
         "getThinkingDataDistinctId" => DistinctId,
-        "getRenYunId" => "ry_" + App.DeviceId,
-        "getMobDNAId" => "dna_" + App.DeviceId,
-        "getAndroidOAID" or "getAndroidIMEI" or "getAndroidId" => App.DeviceId,
+        "getRenYunId" => "ry_" + Device.DeviceId,
+        "getMobDNAId" => "dna_" + Device.DeviceId,
+        "getAndroidOAID" or "getAndroidIMEI" or "getAndroidId" => Device.DeviceId,
         _ => null,
     };
 
-    private static object? AnswerInHouse(string method, object?[] args) => method == "getDistinctId" ? "qn_" + App.DeviceId : null;
+    private static object? AnswerInHouse(string method, object?[] args) => method == "getDistinctId" ? "qn_" + Device.DeviceId : null;
 
     private static object? AnswerTools(string method, object?[] args)
     {
         switch (method)
         {
-            case "getVersionCode": return VersionCode(App.Version);
-            case "getVerName": return App.Version;
-            case "getChannelName": return PlatformFun.ChannelSetting;
+            case "getVersionCode": return VersionCode(Device.Version);
+            case "getVerName": return Device.Version;
+            case "getChannelName": return Device.Channel;
             case "copyStringToClipboard":
                 App.Clipboard = args.Length > 1 ? args[1] as string ?? "" : "";
                 return null;
@@ -98,7 +101,7 @@ public static class DesktopAndroid
         {
             case "getApplicationContext": return Context;
             case "getPackageName": return PlatformFun.PackageName;
-            case "getIMEIorDeviceID": return App.DeviceId;
+            case "getIMEIorDeviceID": return Device.DeviceId;
             case "DebugOrRelease": return PlatformFun.LogLevelSetting;
             case "getWebLinkData": return PlatformFun.DeepLinkData;
             case "startAppReview":
