@@ -101,4 +101,25 @@ public sealed class DailyChallengeDataTests : IDisposable
     [InlineData(20, 100f + 50f + 80f)]
     public void The_chest_bar_fills_segment_by_segment(int won, float height) =>
         Assert.Equal(height, DailyChallengePanel.BarHeight(new[] { 5, 10, 15 }, new[] { 100f, 50f, 80f }, won), 3);
+
+    [Fact]
+    public void The_home_button_keeps_its_red_dot_away_for_the_rest_of_the_server_day()
+    {
+        _h.Daily();
+        var node = _h.Home.Canvas.Scene!.CreateRoot("BtnDailyChallenge");
+        node.AddChild("Anim");
+        var button = node.AddComponent<DailyChallengeBtn>();
+        button.anim = node.Find("Anim");
+        PlayerSaving.setInteger(SaveKeys.gameLevel, 16);
+        button.RefreshItem();
+        Assert.True(button.anim!.ActiveSelf);
+
+        button.OnClickBtnDailyChallengeCallback();
+        button.RefreshItem();
+        Assert.False(button.anim.ActiveSelf);
+
+        _h.ServerNow = _h.ServerNow.AddDays(1);
+        button.RefreshItem();
+        Assert.True(button.anim.ActiveSelf);
+    }
 }

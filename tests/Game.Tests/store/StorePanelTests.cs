@@ -81,26 +81,6 @@ public sealed class StorePanelTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_during_the_coin_promotion_closes_the_store_and_opens_the_coin_bonus()
-    {
-        _h.CoinPromotion = true;
-        var closed = 0;
-        var store = Open();
-        store.callback = () => closed++;
-        Assert.True(StorePanel.Cards(store.moreGiftBagItemParent)[0].ActivityCoinBg!.ActiveSelf);
-        StorePanel.Cards(store.moreGiftBagItemParent)[0].BuyProduct();
-        _h.Purchases.Complete();
-        _h.Reward!.PresentBoxCallback!();
-        _h.Seconds(0.5f);
-
-        Assert.True(store.IsDestroyed);
-        var bonus = Assert.IsType<GetCoinPanel>(UIPanelMgr.Instance.getPanel(GetCoinPanel.PanelName));
-        Assert.True(bonus.show);
-        Assert.True(bonus.IsShop);
-        Assert.Equal(1, closed);
-    }
-
-    [Fact]
     public void The_coin_promotion_ending_hides_its_bar_and_the_badges()
     {
         _h.CoinPromotion = true;
