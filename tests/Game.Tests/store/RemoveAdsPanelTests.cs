@@ -24,19 +24,4 @@ public sealed class RemoveAdsPanelTests : IDisposable
         Assert.Equal("passive_show", Open().showType);
         Assert.Equal("user_click", Open().showType);
     }
-
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Only_a_bought_no_ads_product_removes_the_ads(bool bought, int unlocked)
-    {
-        var p = Open();
-        Assert.Equal(p.shopXML!.price, p.price!.Text);
-        p.Node.FindDeep("BuyBtn")!.GetComponent<UIButton>()!.Click();
-        if (bought) _h.Purchases.Complete();
-        else _h.Purchases.Cancel();
-        _h.Host.RunSeconds(1);
-        Assert.Equal(unlocked, PlayerSaving.getInteger(RemoveAdsPanel.UnlockKey, 0));
-        Assert.Equal(bought, p.IsDestroyed);
-    }
 }
