@@ -83,6 +83,19 @@ public sealed class LanaguageManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_connection_check_answers_whether_the_address_responds()
+    {
+        using var root = new TempFolder();
+        await using var server = new Veltaro.ContentServer.ContentServerHost();
+        var url = await server.StartAsync(root.Path, 0);
+        var manager = Manager();
+
+        Assert.True(manager.IsCanConnect(url + "/nothing-here"));
+        Assert.False(manager.IsCanConnect("http://127.0.0.1:9/"));
+        Assert.False(manager.IsCanConnect("not an address"));
+    }
+
+    [Fact]
     public void The_first_manager_stays_in_use()
     {
         var first = Manager();
