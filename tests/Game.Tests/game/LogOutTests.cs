@@ -26,6 +26,7 @@ public sealed class LogOutTests
                 game.Wait(1);
                 game.TapNode("logOutPanel/LogOutBtn");
                 game.Wait(0.5);
+                Assert.True(game.Host!.QuitRequested, "log-out did not end the game");
                 game.Quit();
             }
 

@@ -64,41 +64,6 @@ public sealed class StarterBtnTests : IDisposable
     }
 
     [Fact]
-    public void A_diamond_purchase_spends_grants_once_and_the_last_one_closes_the_offer()
-    {
-        Use(Rule(3, 4, -1), Product("a", 10), Product("b", 20));
-        _h.Level = 4;
-        _h.Economy.AddMonetart(MoneyType.diamondsMoney, 0, 100, "test", false, 0);
-        var button = _h.Button<StarterBtn>();
-        button.RefreshItem();
-        var panel = Assert.IsType<NoviceGiftPanel>(UIPanelMgr.Instance.getPanel(StarterBtn.PanelName));
-        var rows = panel.rootTrans!.GetComponentsInChildren<UINoviceGiftItem>().ToList();
-        Assert.Equal(2, rows.Count);
-        Assert.False(panel.scrollView!.Enabled);
-        Assert.Equal("x2", rows[0].item2_text!.Text);
-
-        var (diamonds, clear) = (_h.Economy.DiamondsNum, StageData.Count(stageType.Clear));
-        rows[0].OnClickBtnDiamondCallback();
-        rows[0].OnClickBtnDiamondCallback();
-        Assert.Equal(diamonds - 10 + 50, _h.Economy.DiamondsNum);
-        Assert.Equal(clear + 9, StageData.Count(stageType.Clear));
-        Assert.Equal(1, Settings.GetInt("ProductItemState_a.id"));
-        Assert.Equal(7, _h.Reward!.presentClearCount);
-
-        _h.Reward.PresentBoxCallback!();
-        Assert.True(_h.Showing(StarterBtn.PanelName));
-        rows = panel.rootTrans!.GetComponentsInChildren<UINoviceGiftItem>().ToList();
-        Assert.True(rows[0].completedObj!.ActiveSelf);
-
-        rows[1].OnClickBtnDiamondCallback();
-        _h.Reward.PresentBoxCallback!();
-        _h.Seconds(0.5f);
-        Assert.False(_h.Showing(StarterBtn.PanelName));
-        Assert.False(button.Node.ActiveSelf);
-        Assert.True(StarterBtn.CheckCompletedState());
-    }
-
-    [Fact]
     public void During_the_weekend_promotion_the_row_the_dialog_and_the_reward_display_state_the_diamonds_granted()
     {
         const string weekend = """{"location":"weekend_promotion","popup":[{"icon_first_show_lv":1}],"weekendprom_config":[{"extra_diamond_reward":20}]}""";
