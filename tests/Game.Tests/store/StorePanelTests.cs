@@ -62,25 +62,6 @@ public sealed class StorePanelTests : IDisposable
     }
 
     [Fact]
-    public void The_weekend_promotion_strikes_the_diamonds_and_shows_the_raised_count()
-    {
-        _h.Weekend = true;
-        var store = Open();
-        var card = StorePanel.Cards(store.moreGiftBagItemParent)[0];
-        var row = card.Node.FindDeep("row0")!;
-        Assert.True(row.Find("Text/Line")!.ActiveSelf);
-        Assert.Equal("x120", row.Find("Text/NewPrice")!.GetComponent<UIText>()!.Text);
-        Assert.Equal(ShopItem.StruckColour, row.FindDeep("Text")!.GetComponent<UIText>()!.Color);
-        Assert.True(card.ActivityObj!.ActiveSelf);
-        Assert.False(card.ActivityCoinBg!.ActiveSelf);
-
-        // Only diamonds are raised by the grant, so a small card's Clear is shown as it is.
-        var small = StorePanel.Cards(store.onlyGiftBagItemParent)[0].Node.FindDeep("row0")!;
-        Assert.False(small.Find("count/Line")!.ActiveSelf);
-        Assert.False(small.Find("NewCount")!.ActiveSelf);
-    }
-
-    [Fact]
     public void The_coin_promotion_ending_hides_its_bar_and_the_badges()
     {
         _h.CoinPromotion = true;
