@@ -15,7 +15,8 @@ namespace Veltaro.WindowBench;
 /// The window benchmark: the real game (booted headless by the whole-game host, every frame drawn into a
 /// raylib window) on the home screen, the room photo and the largest puzzle level, beside the floor: a minimal
 /// raylib loop drawing the same number and size of textured quads in the same window. Frames are timed in
-/// blocks that alternate game and floor, so both see the same machine load. Run under Xvfb; without
+/// short blocks (30 frames) that alternate game and floor, so both see the same machine load
+/// even while other work on the machine comes and goes. Run under Xvfb; without
 /// <c>--variant</c> it runs once without and once with 4x multisampling, each in its own process.
 /// </summary>
 public static class Program
@@ -130,12 +131,18 @@ public static class Program
         var bare = new List<double>();
         var logic = new List<double>();
         long allocated = 0, logicAllocated = 0;
+        double gameCpu = 0, floorCpu = 0;
         for (var b = 0; b < o.Blocks; b++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = ProcessCpu();
             for (var i = 0; i < o.Frames; i++) game.Add(Clock(h.Step));
+            var cpu1 = ProcessCpu();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < o.Frames; i++) bare.Add(Clock(floor.Frame));
+            var cpu2 = ProcessCpu();
+            gameCpu += cpu1 - cpu0;
+            floorCpu += cpu2 - cpu1;
             // The game's own share: the same frames with nothing drawn.
             var mirror = h.Platform.Recorder.Mirror;
             h.Platform.Recorder.Mirror = null;
@@ -148,7 +155,8 @@ public static class Program
         var (gm, g10, g90) = Spread(game);
         var (fm, f10, f90) = Spread(bare);
         var (lm, _, _) = Spread(logic);
-        Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing | {fm:F2} ms ({f10:F2}-{f90:F2}) | {gm / fm:F2} | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
+        var frames = (double)o.Blocks * o.Frames;
+        Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing; {gameCpu / frames:F1} ms of processor time (all threads) | {fm:F2} ms ({f10:F2}-{f90:F2}); {floorCpu / frames:F1} ms of processor time | {gm / fm:F2} (processor time {gameCpu / floorCpu:F2}) | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
     }
 
     /// <summary>Plays home, rooms and levels for the given game minutes, drawing every third frame; reports resident memory.</summary>
@@ -206,6 +214,13 @@ public static class Program
         var info = GC.GetGCMemoryInfo();
         var gpu = _renderer?.Uploaded.Bytes ?? 0;
         Console.Error.WriteLine($"{what}: resident {Resident() / 1048576} MB, managed heap {info.HeapSizeBytes / 1048576} MB (committed {info.TotalCommittedBytes / 1048576} MB), textures {gpu / 1048576} MB");
+    }
+
+    /// <summary>Processor time of the whole process (every thread, the software GL's included), in ms.</summary>
+    private static double ProcessCpu()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static long Resident()
@@ -414,8 +429,8 @@ internal sealed record BenchOptions
 {
     public const string Usage = """
         Veltaro.WindowBench [--frames N] [--blocks B] [--level N] [--play-minutes M] [--shots DIR]
-          --frames N        frames per timed block (default 120)
-          --blocks B        timed blocks per screen, game and floor alternating (default 5)
+          --frames N        frames per timed block (default 30)
+          --blocks B        timed blocks per screen, game and floor alternating (default 20)
           --level N         the puzzle level (default: the one with the most tiles)
           --play-minutes M  then (without multisampling) play M game minutes across home, rooms and levels,
                             drawing every third frame, and report resident memory
@@ -424,8 +439,8 @@ internal sealed record BenchOptions
         """;
 
     public string? Variant { get; init; }
-    public int Frames { get; init; } = 120;
-    public int Blocks { get; init; } = 5;
+    public int Frames { get; init; } = 30;
+    public int Blocks { get; init; } = 20;
     public int? Level { get; init; }
     public double PlayMinutes { get; init; }
     public string? ShotsFolder { get; init; }
