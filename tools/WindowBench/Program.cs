@@ -47,8 +47,8 @@ public static class Program
     {
         Console.WriteLine($"window benchmark, {Width}x{Height}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         Console.WriteLine();
-        Console.WriteLine("| multisampling | screen | quads | game frame (median, p10-p90) | floor frame (median, p10-p90) | game / floor | allocated per game frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| multisampling | screen | quads | game frame (median, p10-p90) | floor frame (median, p10-p90) | game / floor | floor with one texture per size (what atlases could save at most) | allocated per game frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var rc = 0;
         foreach (var variant in new[] { "off", "on" })
         {
@@ -99,7 +99,7 @@ public static class Program
             }
             else
             {
-                Console.WriteLine($"| {label} | room photo | - | the photo panel did not open | | | |");
+                Console.WriteLine($"| {label} | room photo | - | the photo panel did not open | | | | |");
             }
         }
 
@@ -125,8 +125,12 @@ public static class Program
     private static void Measure(GameHarness h, BenchOptions o, string label, string screen)
     {
         for (var i = 0; i < 30; i++) h.Step(); // warm: uploads, layouts, first frames
-        var floor = new Floor(h.Platform.Recorder.LastFrame);
+        var floor = new Floor(h.Platform.Recorder.LastFrame, distinctTextures: true);
         floor.Frame(); // uploads its textures
+        // What packing pictures into atlases could save at most: the same floor with one texture per size.
+        var shared = new Floor(h.Platform.Recorder.LastFrame, distinctTextures: false);
+        shared.Frame();
+        var atlased = new List<double>();
         var game = new List<double>();
         var bare = new List<double>();
         var logic = new List<double>();
@@ -134,13 +138,14 @@ public static class Program
         double gameCpu = 0, floorCpu = 0;
         for (var b = 0; b < o.Blocks; b++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = ProcessCpu();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < o.Frames; i++) game.Add(Clock(h.Step));
-            var cpu1 = ProcessCpu();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var cpu1 = ProcessCpu();
             for (var i = 0; i < o.Frames; i++) bare.Add(Clock(floor.Frame));
             var cpu2 = ProcessCpu();
+            for (var i = 0; i < o.Frames; i++) atlased.Add(Clock(shared.Frame));
             gameCpu += cpu1 - cpu0;
             floorCpu += cpu2 - cpu1;
             // The game's own share: the same frames with nothing drawn.
@@ -152,11 +157,13 @@ public static class Program
             h.Platform.Recorder.Mirror = mirror;
         }
         floor.Dispose();
+        shared.Dispose();
+        var (am, _, _) = Spread(atlased);
         var (gm, g10, g90) = Spread(game);
         var (fm, f10, f90) = Spread(bare);
         var (lm, _, _) = Spread(logic);
         var frames = (double)o.Blocks * o.Frames;
-        Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing; {gameCpu / frames:F1} ms of processor time (all threads) | {fm:F2} ms ({f10:F2}-{f90:F2}); {floorCpu / frames:F1} ms of processor time | {gm / fm:F2} (processor time {gameCpu / floorCpu:F2}) | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
+        Console.WriteLine($"| {label} | {screen} | {floor} | {gm:F2} ms ({g10:F2}-{g90:F2}), of which {lm:F2} ms without drawing; {gameCpu / frames:F1} ms of processor time (all threads) | {fm:F2} ms ({f10:F2}-{f90:F2}); {floorCpu / frames:F1} ms of processor time | {gm / fm:F2} (processor time {gameCpu / floorCpu:F2}) | {am:F2} ms with {shared.Textures} textures against {floor.Textures}; game / it {gm / am:F2} | {allocated / (o.Blocks * o.Frames)} B ({logicAllocated / (o.Blocks * (o.Frames / 4))} B without drawing) |");
     }
 
     /// <summary>Plays home, rooms and levels for the given game minutes, drawing every third frame; reports resident memory.</summary>
@@ -205,7 +212,7 @@ public static class Program
         var now = Resident();
         var (count, bytes) = _renderer!.Uploaded;
         var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
-        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end (managed heap {heap / 1048576} MB, {count} textures on the GPU {bytes / 1048576} MB) | peak {Math.Max(peak, now) / 1048576} MB | | |");
+        Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end (managed heap {heap / 1048576} MB, {count} textures on the GPU {bytes / 1048576} MB) | peak {Math.Max(peak, now) / 1048576} MB | | | |");
     }
 
     private static void Stage(string what)
@@ -301,7 +308,7 @@ public static class Program
         private readonly List<(int Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Tint)> _quads = new();
         private readonly List<Texture2D> _textures = new();
 
-        public Floor(ReadOnlySpan<DrawCommand> frame)
+        public Floor(ReadOnlySpan<DrawCommand> frame, bool distinctTextures)
         {
             var bySize = new Dictionary<(int, int, int), int>();
             var atlas = Add(bySize, 1024, 1024, 0);
@@ -321,7 +328,7 @@ public static class Program
                     var (r, g, bl, a) = c.Color.ToBytes();
                     // A texture of the size the game sampled: the picture's, or the halved copy it picked.
                     var (tw, th) = RaylibRenderer.SampledSize(in c);
-                    var tex = c.Texture == null ? -1 : Add(bySize, tw, th, DistinctTextures ? c.Texture.Id : 0);
+                    var tex = c.Texture == null ? -1 : Add(bySize, tw, th, distinctTextures ? c.Texture.Id : 0);
                     // The part of it the game's quad showed (a nine-slice piece, a sprite's frame).
                     var k = c.Texture == null ? 1f : (float)tw / c.Texture.Width;
                     var source = c.HasCornerUv || c.Uv.Width <= 0 || c.Uv.Height <= 0
@@ -345,7 +352,7 @@ public static class Program
 
         public int Quads => _quads.Count;
 
-        public static bool DistinctTextures = Environment.GetEnvironmentVariable("FLOOR_SHARED") != "1";
+        public int Textures => _textures.Count;
 
         public int GreySwitches, TextureSwitches, Clips, Texts;
 
