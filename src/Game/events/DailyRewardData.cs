@@ -44,7 +44,7 @@ public sealed class DailyRewardData
     public IReadOnlyList<DailyRewardDataInfo> CurrentDailyRewardList => currentList;
 
     /// <summary>The model of the running game.</summary>
-    public static DailyRewardData? Current => MainGameLogic.instance?.globalData?.DaliyRewardData;
+    public static DailyRewardData? Current => MainGameLogic.Global.DaliyRewardData;
 
     public void Init()
     {

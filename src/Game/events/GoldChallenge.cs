@@ -138,7 +138,7 @@ public static class GoldChallenge
         {
             Close();
         }
-        if (MainGameLogic.instance is { } hub) hub.curChallenge = IsOpen ? CurrentStage() : null;
+        MainGameLogic.Running.curChallenge = IsOpen ? CurrentStage() : null;
         return reward;
     }
 }

@@ -51,7 +51,7 @@ public static class LevelChallenge
         PlayerSaving.setInteger(SaveKeys.levelChallengeStartNum, n);
         PlayerSaving.setInteger("levelChallengeCurStage", 1);
         PlayerSaving.setInteger(SaveKeys.levelChallengeCurGetNum, 0);
-        if (MainGameLogic.instance is { } hub) hub.curLevelChallenge = CurrentStage();
+        MainGameLogic.Running.curLevelChallenge = CurrentStage();
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public static class LevelChallenge
         {
             Close();
         }
-        if (MainGameLogic.instance is { } hub) hub.curLevelChallenge = IsOpen ? CurrentStage() : null;
+        MainGameLogic.Running.curLevelChallenge = IsOpen ? CurrentStage() : null;
         return result with { Reward = reward };
     }
 

@@ -40,7 +40,7 @@ public sealed class TurntableData
     public TurntableData(StoreConditionRule? rules, string? prizeTableText) => InitData(rules, prizeTableText);
 
     /// <summary>The model of the running game.</summary>
-    public static TurntableData? Current => MainGameLogic.instance?.globalData?.TurntableData;
+    public static TurntableData? Current => MainGameLogic.Global.TurntableData;
 
     /// <summary>Reads the rule and the prize table; a step or maximum gap below 1 is raised to 1 (the schedule could not move on).</summary>
     public void InitData(StoreConditionRule? rules, string? prizeTableText)

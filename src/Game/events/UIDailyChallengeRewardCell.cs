@@ -31,7 +31,7 @@ public sealed class UIDailyChallengeRewardCell : Component
         Refresh();
     }
 
-    private static DailyChallengeData? Model => MainGameLogic.instance?.globalData?.DailyChallengeData;
+    private static DailyChallengeData? Model => MainGameLogic.Global.DailyChallengeData;
 
     public bool Reached(out bool claimed)
     {

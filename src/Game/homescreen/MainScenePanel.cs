@@ -703,7 +703,7 @@ public sealed partial class MainScenePanel : UIPanel
 
     // ---- helpers ----
 
-    private static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+    private static string StartRoom() => MainGameLogic.Running.startRoomName;
 
     private static string CurrentRoom()
     {

@@ -87,7 +87,7 @@ public static class BuySuccess
         var excess = SkinExcessNow(kind, n);
         StageData.AddStage(kind, n, null);
         if (excess < 1) return;
-        if (MainGameLogic.instance != null) MainGameLogic.instance.hasSkinChange = true;
+        MainGameLogic.Running.hasSkinChange = true;
         var diamonds = excess * PlayerSaving.getInteger(SaveKeys.changeCell, DefaultDiamondsPerPiece);
         economy?.AddMonetart(MoneyType.diamondsMoney, 0, diamonds, source, false, 0);
     }
