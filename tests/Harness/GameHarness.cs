@@ -41,7 +41,26 @@ public sealed class GameHarness : IDisposable
         _oldStreaming = AppPaths.StreamingAssetsPath;
         _oldResources = AppPaths.ResourcesPath;
         Clock = new HarnessClock(options.StartTime ?? DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        _requestTimeout = options.RequestTimeout;
         Log.AddSink(OnLog);
+    }
+
+    private double _requestTimeout;
+
+    /// <summary>
+    /// Seconds the configuration and tester-list requests may take from now on, in this run and the next boots
+    /// (starts as <see cref="HarnessOptions.RequestTimeout"/>): a test that stalls one of them sets a short time.
+    /// </summary>
+    public double RequestTimeout
+    {
+        get => _requestTimeout;
+        set
+        {
+            _requestTimeout = value;
+            if (Host == null) return;
+            MainRoot.ConfigTimeout = value;
+            MainGameLogic.WhiteListTimeout = value;
+        }
     }
 
     /// <summary>What the harness was started with.</summary>
@@ -300,6 +319,19 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step() => RunningHost.Step(Frame);
 
+    /// <summary>
+    /// Calls game code from the test as the game's own frame code runs: with the main thread's synchronization
+    /// context, so what the code awaits goes on in a later frame on this thread. Called bare, an awaited web
+    /// request would go on on a pool thread and change the scene while the next frame draws it.
+    /// </summary>
+    public void OnMainThread(Action call)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(RunningHost.Context);
+        try { call(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
     /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="realSeconds"/> of real time.</summary>
     public bool RunUntil(Func<bool> condition, double realSeconds = 20)
     {
@@ -468,6 +500,13 @@ public sealed class GameHarness : IDisposable
 
     private static bool IsUi(Node node) => node.GetComponentInParent<Canvas>() != null;
 
+    /// <summary>True when two screen rectangles share more than half a pixel each way (edges that touch do not overlap).</summary>
+    public static bool Overlap(Rect a, Rect b)
+    {
+        var both = Rect.Intersect(a, b);
+        return both.Width > 0.5f && both.Height > 0.5f;
+    }
+
     // ---- playing ----
 
     /// <summary>The names of the controls that move a story show on, in the order they are tried.</summary>
@@ -572,7 +611,7 @@ public sealed class GameHarness : IDisposable
         if (State is not DecorateState home) throw new HarnessException("a level starts from the home screen; the state is " + StateName);
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         PuzzleRandom.Seed(seed);
-        home.OnClickBtnPlayCallback();
+        OnMainThread(home.OnClickBtnPlayCallback);
         WaitUntil(() => State is TaveLockGameState && LevelPlayable(), "level " + level + " to take taps");
     }
 
@@ -679,8 +718,8 @@ public sealed class GameHarness : IDisposable
         PuzzleRandom.Seed(Options.Seed);
         Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
         Clock.RunStarted();
-        MainRoot.ConfigTimeout = Options.RequestTimeout;
-        MainGameLogic.WhiteListTimeout = Options.RequestTimeout;
+        MainRoot.ConfigTimeout = RequestTimeout;
+        MainGameLogic.WhiteListTimeout = RequestTimeout;
         GameBoot.Start(Host, new GameBootOptions
         {
             ResourceBase = BaseUrl,

@@ -45,8 +45,12 @@ public sealed record HarnessOptions
     /// <summary>Whether <see cref="GameHarness.Start"/> waits for the home screen (false: it returns right after the boot call).</summary>
     public bool WaitForHome { get; init; } = true;
 
-    /// <summary>Seconds the configuration and tester-list requests may take before they count as failed.</summary>
-    public double RequestTimeout { get; init; } = 5;
+    /// <summary>
+    /// Seconds the configuration and tester-list requests may take before they count as failed. A loopback server
+    /// answers in milliseconds, so the default only has to outlast a loaded machine; a test of a stalled request
+    /// sets a short one (see <see cref="GameHarness.RequestTimeout"/>).
+    /// </summary>
+    public double RequestTimeout { get; init; } = 30;
 
     /// <summary>Real seconds a boot may take to reach the home screen before it fails.</summary>
     public double BootTimeout { get; init; } = 30;

@@ -38,7 +38,7 @@ internal sealed class HomeWorld : IAsyncDisposable
     /// <summary>Starts the server and the game and waits for the home state to finish loading its room.</summary>
     public Task StartAsync()
     {
-        _game = GameHarness.Start(new HarnessOptions { DataFolder = _data.Path, RequestTimeout = 2 });
+        _game = GameHarness.Start(new HarnessOptions { DataFolder = _data.Path });
         return Task.CompletedTask;
     }
 
@@ -75,7 +75,11 @@ internal sealed class HomeWorld : IAsyncDisposable
     {
         Assert.NotNull(button);
         Assert.True(button!.ActiveInHierarchy, button.Name + " is not shown");
-        button.GetComponent<UIButton>()!.Click();
+        // As a tap handled in a frame: what the click awaits goes on in a later frame, not on a pool thread.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(GameHost.Current!.Context);
+        try { button.GetComponent<UIButton>()!.Click(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     /// <summary>Enters the home state again (as a return from a level does) and waits for the room.</summary>

@@ -12,10 +12,11 @@ public sealed class StartupTests
     private static readonly string JsonVersion = System.Text.Json.Nodes.JsonNode.Parse(
         File.ReadAllText(frame.PanelHost.ContentFolder("game.json")))!["pkg"]!["json"]!.ToString();
 
-    /// <summary>Requests time out after 2 s, so the faults that stall cost little; the splash keeps its pacing where a test times it.</summary>
-    private static readonly HarnessOptions Quick = new() { RequestTimeout = 2 };
+    /// <summary>The splash keeps its pacing where a test times it.</summary>
+    private static readonly HarnessOptions Paced = new() { SkipSplashPacing = false };
 
-    private static readonly HarnessOptions Paced = Quick with { SkipSplashPacing = false };
+    /// <summary>Seconds a stalled request takes to count as failed; only the stalled ones, so a loaded machine fails no healthy answer.</summary>
+    private const double StallTimeout = 2;
 
     [Fact]
     public void FirstStartReachesHomeAndTheSecondStartsFromTheSavedCopies()
@@ -51,7 +52,7 @@ public sealed class StartupTests
     [Fact]
     public void ServerDownStartsFromTheSavedConfigurationAndPackages()
     {
-        using var world = GameHarness.Start(Quick);
+        using var world = GameHarness.Start();
         world.StopServer();
 
         world.Reboot();
@@ -63,7 +64,7 @@ public sealed class StartupTests
     [Fact]
     public void OfflineFirstStartShowsTheErrorDialogAndRetrySucceedsOnceTheServerIsBack()
     {
-        using var world = GameHarness.Start(Quick with { ServerUp = false, WaitForHome = false });
+        using var world = GameHarness.Start(new HarnessOptions { ServerUp = false, WaitForHome = false });
         Assert.True(world.RunUntil(() => UIPanelMgr.Instance.getPanel("NetWorkErrorPanel") is { show: true }), "no network-error dialog");
         Assert.True(world.LogContains("Http获取远程参数请求失败2", LogLevel.Error));
         Assert.Null(UserData.inst);
@@ -72,12 +73,16 @@ public sealed class StartupTests
         Assert.IsType<SplashSceneState>(world.State);
 
         var dialog = (NetWorkErrorPanel)UIPanelMgr.Instance.getPanel("NetWorkErrorPanel")!;
-        dialog.ReConnect();
+        world.Wait(0.5);
+        world.TapNode("NetWorkErrorPanel/BtnRetry");
+        Assert.NotNull(dialog.RetryTask);
         Assert.True(world.RunUntil(() => dialog.RetryTask!.IsCompleted && dialog.show), "a failed retry should show the dialog again");
 
         world.StartServer();
-        dialog.ReConnect();
-        dialog.ReConnect();
+        world.Wait(0.5);
+        world.TapNode("NetWorkErrorPanel/BtnRetry");
+        // A second Retry while the first runs is ignored.
+        world.OnMainThread(dialog.ReConnect);
         Assert.True(world.RunUntil(world.AtHome), "the retry did not complete the start");
         Assert.NotNull(UserData.inst);
         Assert.Equal(1, world.Server.Requests.Count(r => r == "GET /res/data/" + JsonVersion + "/json.data"));
@@ -96,7 +101,8 @@ public sealed class StartupTests
     [MemberData(nameof(Faults))]
     public void AFaultyConfigurationAnswerFallsBackToTheSavedCopy(FaultMode fault, int clockType)
     {
-        using var world = GameHarness.Start(Quick);
+        using var world = GameHarness.Start();
+        if (fault == FaultMode.Stall) world.RequestTimeout = StallTimeout;
 
         world.Server.SetFault("/game.json", fault);
         world.Reboot();
@@ -109,10 +115,11 @@ public sealed class StartupTests
     [Fact]
     public void AStalledTesterListRequestTimesOutAndLeavesTheDeviceNoTester()
     {
-        using var world = GameHarness.Start(Quick);
+        using var world = GameHarness.Start();
+        world.RequestTimeout = StallTimeout;
         world.Server.SetFault(ContentServerHost.TesterPath, FaultMode.Stall);
         world.Hub!.WhiteListUser = true;
-        world.Hub!.SetWhiteList("checkd");
+        world.OnMainThread(() => world.Hub!.SetWhiteList("checkd"));
         Assert.True(world.RunUntil(() => world.Hub!.WhiteListTask!.IsCompleted, 10), "the tester-list request never ended");
         Assert.False(world.Hub!.WhiteListUser);
     }
