@@ -32,6 +32,9 @@ public sealed partial class GameMainController
 
     private void FirstStep()
     {
+        // A tablet's screen is taller than the layout: the level keeps its width and gains height, so the top bar's
+        // counters and the level title stay apart as on a phone.
+        if (CommonUtil.isPad() && Node.GetComponent<Canvas>() is { } canvas) canvas.MatchWidthOrHeight = 0;
         var bgClass = isCountDownMode || vipGame ? 0 : UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
         // The room the player left, captured behind frosted glass, when there is one; else the level's own.

@@ -7,9 +7,6 @@ namespace Veltaro.Game.Tests.game;
 [Collection("Host")]
 public sealed class HomeLayoutGameTests
 {
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
-
     private static GameHarness Home(int width, int height, int level = 3)
     {
         var game = GameHarness.Start(new HarnessOptions
@@ -45,8 +42,8 @@ public sealed class HomeLayoutGameTests
             var r = game.NodeRect(tab);
             Assert.True(r.Y + r.Height <= bar.Y + bar.Height + 0.5f, tab.Name + " stands above the bottom bar, in the room");
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.Width, tab.Name + " off screen");
-            Assert.False(Overlap(r, game.NodeRect("MainScenePanel/BtnPlay")), tab.Name + " covers Play");
-            foreach (var bubble in bubbles) Assert.False(Overlap(r, game.NodeRect(bubble)), tab.Name + " covers the task bubble " + bubble.Parent!.Name);
+            Assert.False(GameHarness.Overlap(r, game.NodeRect("MainScenePanel/BtnPlay")), tab.Name + " covers Play");
+            foreach (var bubble in bubbles) Assert.False(GameHarness.Overlap(r, game.NodeRect(bubble)), tab.Name + " covers the task bubble " + bubble.Parent!.Name);
         }
     }
 
@@ -66,7 +63,7 @@ public sealed class HomeLayoutGameTests
         {
             var card = bonus.Parent;
             while (card != null && card.FindDeep("BtnBuy") == null) card = card.Parent;
-            Assert.False(Overlap(game.NodeRect(bonus), game.NodeRect(card!.FindDeep("BtnBuy")!)), "a bonus amount under its price button");
+            Assert.False(GameHarness.Overlap(game.NodeRect(bonus), game.NodeRect(card!.FindDeep("BtnBuy")!)), "a bonus amount under its price button");
         }
     }
 }

@@ -1,0 +1,34 @@
+using Veltaro.Engine;
+using Veltaro.Harness;
+
+namespace Veltaro.Game.Tests.game;
+
+/// <summary>A level laid out on phone and tablet windows: the top bar's buttons, counters and title stand apart and on screen.</summary>
+[Collection("Host")]
+public sealed class LevelLayoutGameTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_top_bar_of_an_activity_level_keeps_its_parts_apart(int width, int height)
+    {
+        // Level 12 shows both counters: the level's collected coins and the activity's.
+        using var game = GameHarness.StartAtLevel(12, options: new HarnessOptions { Width = width, Height = height });
+        var parts = new[] { "BackBtn", "SettingBtn", "cellProgress", "ActivityObj", "LevelBox", "GroupBox" }
+            .Select(name => game.Node("TaveLockScene/" + name)).ToList();
+        Assert.True(game.Level!.ActivityObj!.ActiveInHierarchy, "level 12 shows no activity counter");
+        Assert.True(game.Node("TaveLockScene/cellProgress").ActiveInHierarchy, "level 12 shows no coin counter");
+
+        var screen = new Rect(0, 0, width, height);
+        var shown = parts.Where(p => p.ActiveInHierarchy).ToList();
+        foreach (var part in shown)
+        {
+            var r = game.NodeRect(part);
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.Width && r.Y + r.Height <= screen.Height, part.Name + " off screen at " + r);
+            foreach (var other in shown.Where(o => o != part))
+                Assert.False(GameHarness.Overlap(r, game.NodeRect(other)), $"{part.Name} {r} runs into {other.Name} {game.NodeRect(other)}");
+        }
+    }
+}
