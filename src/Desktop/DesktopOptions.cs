@@ -12,6 +12,7 @@ public static class DesktopOptions
           --headless            run without a window, GPU or sound device
           --frames N            stop after N frames
           --seconds S           stop after S seconds
+          --size WxH            the window's (or the headless screen's) size in pixels (default 1280x720)
           --screenshot FILE     save a PNG of the last frame just before stopping
           --log FILE            write the log to FILE (default: veltaro.log in the data folder)
           --language NAME       the game's language (default: the system's)
@@ -39,6 +40,15 @@ public static class DesktopOptions
 
     public static bool Help { get; private set; }
 
+    /// <summary>The window's size in pixels.</summary>
+    public static int Width { get; private set; } = DefaultWidth;
+
+    /// <summary>The window's size in pixels.</summary>
+    public static int Height { get; private set; } = DefaultHeight;
+
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 720;
+
     /// <summary>Reads the arguments; returns an error message when one is unknown or malformed, else null.</summary>
     public static string? Parse(IReadOnlyList<string> args)
     {
@@ -65,6 +75,7 @@ public static class DesktopOptions
                 case "--resource-base":
                 case "--frames":
                 case "--seconds":
+                case "--size":
                 case "--screenshot":
                 case "--log":
                 case "--language":
@@ -108,6 +119,17 @@ public static class DesktopOptions
                     return $"--seconds needs a positive number, not {value}";
                 Seconds = s;
                 break;
+            case "--size":
+                var x = value.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+                // The window cannot be smaller than raylib's minimum the platform sets (320 x 180).
+                if (x <= 0
+                    || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w < 320 || h < 180 || w > 16384 || h > 16384)
+                    return $"--size needs WIDTHxHEIGHT in pixels, at least 320x180, not {value}";
+                Width = w;
+                Height = h;
+                break;
             case "--screenshot":
                 Screenshot = value;
                 break;
@@ -130,5 +152,7 @@ public static class DesktopOptions
         Headless = Help = false;
         Frames = null;
         Seconds = null;
+        Width = DefaultWidth;
+        Height = DefaultHeight;
     }
 }

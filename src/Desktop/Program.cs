@@ -67,7 +67,7 @@ public static class Program
         IPlatform platform;
         if (DesktopOptions.Headless)
         {
-            platform = new HeadlessPlatform();
+            platform = new HeadlessPlatform(DesktopOptions.Width, DesktopOptions.Height);
         }
         else if (!RaylibPlatform.DisplayAvailable)
         {
@@ -76,7 +76,7 @@ public static class Program
         }
         else
         {
-            platform = new RaylibPlatform();
+            platform = new RaylibPlatform(DesktopOptions.Width, DesktopOptions.Height);
         }
 
         using var http = WebRequest.CreateClient();
