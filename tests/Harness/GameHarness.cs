@@ -347,6 +347,23 @@ public sealed class GameHarness : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds or <paramref name="gameSeconds"/> of game time have passed; false when
+    /// it did not hold by then. For what the game does on its own clock (a clip's length, a timer), so a slow
+    /// machine takes longer but comes to the same answer.
+    /// </summary>
+    public bool RunUntilGameTime(Func<bool> condition, double gameSeconds)
+    {
+        var host = RunningHost;
+        var frames = (int)Math.Ceiling(gameSeconds / Frame - 1e-9);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            host.Step(Frame);
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames until the condition holds; throws, naming <paramref name="what"/> and the log's problems, when it does not in time.</summary>
     public void WaitUntil(Func<bool> condition, string what, double realSeconds = 20)
     {
