@@ -3,7 +3,7 @@ using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.game;
 
-/// <summary>A level laid out on phone and tablet windows: the top bar's buttons, counters and title stand apart and on screen.</summary>
+/// <summary>A level laid out on phone and tablet windows: the top bar's buttons, counters and title, and the level-complete panel's wheel, stand apart and on screen.</summary>
 [Collection("Host")]
 public sealed class LevelLayoutGameTests
 {
@@ -29,6 +29,31 @@ public sealed class LevelLayoutGameTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.Width && r.Y + r.Height <= screen.Height, part.Name + " off screen at " + r);
             foreach (var other in shown.Where(o => o != part))
                 Assert.False(GameHarness.Overlap(r, game.NodeRect(other)), $"{part.Name} {r} runs into {other.Name} {game.NodeRect(other)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_level_complete_wheel_and_its_progress_stand_beside_the_buttons(int width, int height)
+    {
+        using var game = GameHarness.StartAtLevel(12, options: new HarnessOptions { Width = width, Height = height });
+        game.OnMainThread(game.Level!.GameSuccess);
+        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
+        game.Wait(4);
+
+        var wheel = game.Node("FinishUIPanel/turntableBtn");
+        Assert.True(wheel.ActiveInHierarchy, "no wheel button after level 12");
+        var screen = new Rect(0, 0, width, height);
+        var wheelParts = new[] { "turntableBtn", "progressBack", "timeText" }.Select(n => game.Node("FinishUIPanel/" + n)).Where(n => n.ActiveInHierarchy);
+        var buttons = new[] { "doubleBtn", "nextBtn" }.Select(n => game.Node("FinishUIPanel/" + n)).Where(n => n.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var part in wheelParts)
+        {
+            var r = game.NodeRect(part);
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.Width && r.YMax <= screen.Height, part.Name + " off screen at " + r);
+            foreach (var button in buttons)
+                Assert.False(GameHarness.Overlap(r, game.NodeRect(button)), $"{part.Name} {r} runs into {button.Name} {game.NodeRect(button)}");
         }
     }
 }
