@@ -66,4 +66,27 @@ public sealed class HomeLayoutGameTests
             Assert.False(GameHarness.Overlap(game.NodeRect(bonus), game.NodeRect(card!.FindDeep("BtnBuy")!)), "a bonus amount under its price button");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Locked_tabs_keep_their_names_readable_and_a_pop_up_slides_the_whole_top_bar_off_screen(int width, int height)
+    {
+        // At level 12 the dress-up tabs are locked and the top bar also shows the winter event's button with its countdown under it.
+        using var game = Home(width, height, level: 12);
+        foreach (var tab in new[] { "TabMakeUp", "TabChangeClothes" })
+        {
+            var padlock = game.Node("MainScenePanel/" + tab + "/LockIcon");
+            Assert.True(padlock.ActiveInHierarchy, tab + " is not locked at level 12");
+            Assert.False(GameHarness.Overlap(game.NodeRect(padlock), game.NodeRect("MainScenePanel/" + tab + "/Label")), tab + "'s padlock covers its name");
+        }
+        Assert.True(game.Node("MainScenePanel/ChrismasCD").ActiveInHierarchy, "no event countdown in the top bar");
+
+        game.TapNode("MainScenePanel/Coins/AddBtn");
+        game.Wait(1);
+        Assert.NotEqual("MainScenePanel", game.TopPanel);
+        var shown = game.Node("MainScenePanel/TopBar").SelfAndDescendants().Where(n => n.ActiveInHierarchy && n.GetComponent<Graphic>() != null);
+        foreach (var part in shown)
+            Assert.True(game.NodeRect(part).Y >= height - 0.5f, part.Name + " still shows at " + game.NodeRect(part) + " under the pop-up");
+    }
 }
