@@ -19,6 +19,12 @@ TEXTS = {
         "English": "Healthy play notice",
         "ChineseSimplified": "健康游戏忠告",
     },
+    # The pre-level panel's toast on a locked prop, filled with the levels still to go: one text for every
+    # count, so a single level left reads right too.
+    "UI_Before_Props_Tittle008": {
+        "English": "Levels to clear before it unlocks: {0}",
+        "ChineseSimplified": "再过{0}关解锁",
+    },
 }
 
 

@@ -41,7 +41,7 @@ public sealed class GameReadyPanelTests : IDisposable
         b.OnClickButton();
         _r.Seconds(0.3);
         if (unlocked) Assert.Null(_r.Toast());
-        else Assert.Contains(" " + levelsToGo + " ", _r.Toast());
+        else Assert.Matches(@"\b" + levelsToGo + @"\b", _r.Toast());
         Assert.Equal(unlocked, b.isChoose);
         Assert.Equal(unlocked, PuzzleHooks.useRainbowProp);
     }
