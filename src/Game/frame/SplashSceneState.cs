@@ -36,6 +36,9 @@ public sealed class SplashSceneState : ISceneState
         }
         splashPanel.Init();
         UIMgr.Instance!.ShowPanel(splashPanel);
+        // The splash is the start's backdrop: a dialog the start-up opened before this state began (a network step
+        // that failed at once, offline) stays above it, so its Retry takes the player's tap.
+        splashPanel.Node.SetAsFirstSibling();
     }
 
     public override void StateUpdate()
