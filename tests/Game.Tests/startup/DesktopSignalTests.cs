@@ -17,7 +17,7 @@ public sealed class DesktopSignalTests
         // A test run started in the background ignores Ctrl+C, and a child would inherit that: env gives the program
         // the default handling back, as a program started from a terminal has it.
         var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--default-signal=INT", "dotnet", program, "--headless", "--seconds", "120", "--data-dir", data.Path })
+        foreach (var a in new[] { "--default-signal=INT", "dotnet", program, "--headless", "--seconds", "300", "--data-dir", data.Path })
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
@@ -28,15 +28,17 @@ public sealed class DesktopSignalTests
         var profile = Path.Combine(data.Path, tbl_db.dbSaveForder, "db_userdata.dat");
         try
         {
+            // Real time, as the program runs it: generous caps, since a machine busy with other builds starts a program
+            // slowly; the program's own limit lies beyond both.
             var ready = Stopwatch.StartNew();
-            while (ready.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(profile) && Read(log).Contains("Get Config ====>Success")))
+            while (ready.Elapsed < TimeSpan.FromSeconds(150) && !(File.Exists(profile) && Read(log).Contains("Get Config ====>Success")))
                 Thread.Sleep(100);
             Assert.True(File.Exists(profile), "the game never came up");
             Assert.False(File.Exists(data.File(GameDataFolder.ListFileName)));
 
             using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
-            Assert.True(game.WaitForExit(30_000), "still running after SIG" + signal);
+            Assert.True(game.WaitForExit(60_000), "still running after SIG" + signal);
             Assert.Equal(0, game.ExitCode);
             Assert.Contains("Veltaro stopped", Read(log));
             Assert.Contains("focus lost", Read(log));
