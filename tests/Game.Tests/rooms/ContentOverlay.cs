@@ -23,6 +23,17 @@ internal sealed class ContentOverlay : IDisposable
     /// <summary>Adds (or replaces) the file at a path relative to the content folder.</summary>
     public void Write(string relative, byte[] bytes) => File.WriteAllBytes(MakeRoom(relative), bytes);
 
+    /// <summary>A served game whose remote configuration puts every new player in group a of fashiontest: dress-up off.</summary>
+    public static ContentOverlay WithoutDressUp()
+    {
+        var overlay = new ContentOverlay();
+        var config = File.ReadAllText(Path.Combine(overlay._source, "game.json"));
+        var groups = System.Text.RegularExpressions.Regex.Replace(config, "(\"fashiontest\"\\s*:\\s*\\{[^}]*\"arg\"\\s*:\\s*)\"[^\"]*\"", "$1\"100,0\"");
+        if (groups == config) throw new InvalidOperationException("game.json has no fashiontest groups to set");
+        overlay.Write("game.json", System.Text.Encoding.UTF8.GetBytes(groups));
+        return overlay;
+    }
+
     /// <summary>Leaves out the file at a path relative to the content folder.</summary>
     public void Remove(string relative) => MakeRoom(relative);
 

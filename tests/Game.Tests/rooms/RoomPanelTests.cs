@@ -39,17 +39,19 @@ public sealed class RoomPanelTests
     private static string? Toast(GameHarness game) => game.Panel<PopPanel>("PopPanel") is { show: true } t ? t.content?.Text : null;
 
     [Theory]
-    // make-up tasks left, wardrobe tasks left (null: the phase never started), next room unlocked
-    [InlineData("[]", "[]", true)]
-    [InlineData("[]", "[\"c1fa_03\",\"c1fa_04\"]", false)]
-    [InlineData(null, "[]", false)]
-    public void A_finished_room_unlocks_its_next_room_once_its_dress_up_phases_are_done_when_the_list_shows_it(string? makeUpLeft, string? wardrobeLeft, bool unlocked)
+    // dress-up on, make-up tasks left, wardrobe tasks left (null: the phase never started), next room unlocked
+    [InlineData(false, null, null, true)]
+    [InlineData(true, "[]", "[]", true)]
+    [InlineData(true, "[]", "[\"c1fa_03\",\"c1fa_04\"]", false)]
+    [InlineData(true, null, "[]", false)]
+    public void A_finished_room_unlocks_its_next_room_once_its_dress_up_phases_are_done_when_the_list_shows_it(bool dressUp, string? makeUpLeft, string? wardrobeLeft, bool unlocked)
     {
         var texts = new Dictionary<string, string> { ["cha1_room1allMission"] = "[]", ["cha1_room1currentShow"] = "[]" };
         if (makeUpLeft != null) texts["makeUp_cha1_room1allMission"] = makeUpLeft;
         if (wardrobeLeft != null) texts["Fashion_cha1_room1allMission"] = wardrobeLeft;
-        using var game = Home(texts: texts);
-        Assert.True(ChangeClothesMgr.DressUpOn(), "dress-up is off in the served game");
+        using var content = dressUp ? null : ContentOverlay.WithoutDressUp();
+        using var game = Home(texts: texts, content: content?.Root);
+        Assert.Equal(dressUp, ChangeClothesMgr.DressUpOn());
         Assert.Equal(1f, PlayerSaving.getFLoat("cha1_room1_Progress", 0f));
         Assert.Equal(0, PlayerSaving.getInteger("roomName_cha1_room2", 0));
 
