@@ -11,16 +11,12 @@ public sealed class HomeTabsGameTests
 {
     private static GameHarness Home(Dictionary<string, string>? texts = null, string? content = null)
     {
-        var game = GameHarness.Start(new HarnessOptions
+        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions
         {
             Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
             SavedTexts = texts ?? new Dictionary<string, string>(),
             ContentFolder = content,
-        });
-        HomePopUps.CloseAll(game);
-        HomeButtonsTests.DismissPopUps(game);
-        game.Wait(1);
-        return game;
+        }));
     }
 
     private static MainScenePanel Screen(GameHarness game) => game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;

@@ -14,6 +14,8 @@ internal static class HomePopUps
         ["ActivityPanel"] = "CloseBtn",
         ["WinningPromotionPanel"] = "BtnClose",
         ["DiamondPackPanel"] = "BtnClose",
+        // A subscriber's daily reward closes as it is taken.
+        ["VipDailyRewardPanel"] = "ClaimBtn",
     };
 
     /// <summary>Closes the queued pop-ups one by one, calling <paramref name="onEach"/> with each head first; their names in order.</summary>
@@ -30,6 +32,26 @@ internal static class HomePopUps
             game.Wait(1.5);
         }
         return seen;
+    }
+
+    /// <summary>
+    /// The game with what opened by itself on coming home closed (the queued pop-ups, then whatever else is over the home
+    /// screen) and a second to settle; a game that cannot get there is quit before the failure goes up.
+    /// </summary>
+    public static GameHarness Settled(GameHarness game)
+    {
+        try
+        {
+            CloseAll(game);
+            HomeButtonsTests.DismissPopUps(game);
+            game.Wait(1);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A game at home at the level given (the first story seen), with what opened by itself closed.</summary>

@@ -20,13 +20,20 @@ public sealed class TakePhotoPanelTests : IDisposable
     public TakePhotoPanelTests()
     {
         PlatformFun.AlbumFolderSetting = _album.Path;
-        _game = GameHarness.Start(new HarnessOptions
+        try
         {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
-            SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
-        });
-        HomePopUps.CloseAll(_game);
-        HomeButtonsTests.DismissPopUps(_game);
+            _game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+            {
+                Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
+                SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
+            }));
+        }
+        catch
+        {
+            PlatformFun.AlbumFolderSetting = _previousAlbum;
+            _album.Dispose();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -13,10 +13,7 @@ public sealed class RoomPanelTests
     private static GameHarness Home(Dictionary<string, int>? saved = null, Dictionary<string, string>? texts = null, string? content = null)
     {
         var ints = new Dictionary<string, int>(saved ?? new()) { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 };
-        var game = GameHarness.Start(new HarnessOptions { Saved = ints, SavedTexts = texts ?? new(), ContentFolder = content });
-        HomePopUps.CloseAll(game);
-        HomeButtonsTests.DismissPopUps(game);
-        return game;
+        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions { Saved = ints, SavedTexts = texts ?? new(), ContentFolder = content }));
     }
 
     private static RoomPanel Open(GameHarness game)
