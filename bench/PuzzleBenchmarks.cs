@@ -2,30 +2,35 @@ using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Veltaro.Engine;
 using Veltaro.Game;
+using Veltaro.Harness;
 
 namespace Veltaro.Bench;
 
 /// <summary>
 /// The puzzle: building a 200-tile board from a fixed level and from a random template, one frame of the
-/// puzzle scene with that board (the cover test and tint of every tile).
+/// puzzle scene with that board (the cover test and tint of every tile). The boards are built in the booted
+/// game at home, their levels served in place of the first two.
 /// </summary>
 [MemoryDiagnoser]
 public class PuzzleBenchmarks
 {
+    private const string Fixed = "map_data1";
+    private const string Random = "map_data2";
+    private GameHarness _game = null!;
     private GameHost _host = null!;
-    private JsonObject _fixed = null!;
-    private JsonObject _random = null!;
+
     [GlobalSetup(Targets = new[] { nameof(BuildFixedBoard), nameof(BuildRandomBoard) })]
     public void Setup()
     {
-        var content = FindContent();
-        AppPaths.ResourcesPath = Path.Combine(content, "Resources");
-        Settings.Open(Path.Combine(Path.GetTempPath(), "veltaro-bench-" + Environment.ProcessId + ".db"));
-        PuzzleHooks.JsonContent = _ => "";
-        _fixed = Level(false);
-        _random = Level(true);
+        _game = GameHarness.Start(new HarnessOptions
+        {
+            ContentFolder = FindContent(),
+            Levels = new JsonObject { [Fixed] = Level(false), [Random] = Level(true) },
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1 },
+        });
+        // The boards are built by hand: a controller made here loads no level of its own.
         GameMainController.isTestMode = true;
-        _host = new GameHost(new HeadlessPlatform());
+        _host = _game.Host!;
     }
 
     /// <summary>The frame's scene: the fixed board built and started.</summary>
@@ -33,19 +38,19 @@ public class PuzzleBenchmarks
     public void SetupFrame()
     {
         Setup();
-        Build(_fixed);
+        Build(Fixed);
         _host.RunFrames(3);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Settings.Close();
+        GameMainController.isTestMode = false;
+        _game.Dispose();
     }
 
     /// <summary>Ten layers of twenty tiles: four rows of five, whole and half rows in turn.</summary>
-    private static JsonObject Level(bool random)
+    private static JsonArray Level(bool random)
     {
         var kinds = new[] { "apple", "banana", "cherry", "grape", "orange", "pear", "peach", "longan", "durian", "avocado" };
         var layers = new JsonArray();
@@ -64,34 +69,33 @@ public class PuzzleBenchmarks
         }
         // 200 slots: 66 groups and two spare slots in a fixed level; a random one deals 66 groups too.
         if (random) layers[0]!["row100"] = "66,7,7,7,7,7,7,6,6,6,6";
-        return new JsonObject { ["map_data1"] = layers };
+        return layers;
     }
 
     // Destroyed nodes go at the end of a frame: without one, every board built stays in the scene and
     // each build is slower than the last.
-    private void BuildAndRemove(JsonObject table)
+    private void BuildAndRemove(string level)
     {
-        Build(table).Destroy();
+        Build(level).Destroy();
         _host.Step(0);
     }
 
-    private Node Build(JsonObject table)
+    private Node Build(string level)
     {
-        PuzzleHooks.LevelTable = () => table;
         var root = _host.Scenes.Active.CreateRoot("TaveLockScene");
         root.AddComponent<Canvas>();
         var c = root.AddComponent<GameMainController>();
-        c.ConvertNoticeItemList("", "map_data1");
+        c.ConvertNoticeItemList("", level);
         if (c.isRandomGame) c.InitRandomGame();
         else c.InitGame();
         return root;
     }
 
     [Benchmark]
-    public void BuildFixedBoard() => BuildAndRemove(_fixed);
+    public void BuildFixedBoard() => BuildAndRemove(Fixed);
 
     [Benchmark]
-    public void BuildRandomBoard() => BuildAndRemove(_random);
+    public void BuildRandomBoard() => BuildAndRemove(Random);
 
     [Benchmark]
     public void PuzzleFrame() => _host.Step(1.0 / 60);

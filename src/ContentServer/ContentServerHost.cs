@@ -30,6 +30,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     private const int MaxLoggedRequests = 1000;
 
     private readonly ConcurrentDictionary<string, FaultMode> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _overlay = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
@@ -123,6 +124,20 @@ public sealed class ContentServerHost : IAsyncDisposable
     }
 
     public void ClearFaults() => _faults.Clear();
+
+    /// <summary>
+    /// Serves <paramref name="bytes"/> at the request path <paramref name="path"/> ("/game.json",
+    /// "/res/data/4/json.data") in place of the content folder's file, or where the folder has none:
+    /// a test lays changed content over the folder without touching it. Null takes it away again.
+    /// Only paths the server serves anyway are answered this way.
+    /// </summary>
+    public void SetOverlay(string path, byte[]? bytes)
+    {
+        if (bytes == null)
+            _overlay.TryRemove(path, out _);
+        else
+            _overlay[path] = bytes;
+    }
 
     public FaultMode FaultFor(string path)
     {
@@ -227,6 +242,12 @@ public sealed class ContentServerHost : IAsyncDisposable
             return;
         }
 
+        if (_overlay.TryGetValue(path, out var laid))
+        {
+            await WriteBytesAsync(context, laid, ContentPath.ContentType(path));
+            return;
+        }
+
         var file = ContentPath.Resolve(_root, path);
         if (file == null)
         {
@@ -251,8 +272,13 @@ public sealed class ContentServerHost : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             return;
         }
+        await WriteBytesAsync(context, bytes, ContentPath.ContentType(file));
+    }
+
+    private static async Task WriteBytesAsync(HttpContext context, byte[] bytes, string contentType)
+    {
         context.Response.StatusCode = StatusCodes.Status200OK;
-        context.Response.ContentType = ContentPath.ContentType(file);
+        context.Response.ContentType = contentType;
         context.Response.ContentLength = bytes.Length;
         if (!HttpMethods.IsHead(context.Request.Method))
             await context.Response.Body.WriteAsync(bytes, context.RequestAborted);

@@ -27,6 +27,7 @@ public sealed class GameHarness : IDisposable
     private readonly string _oldResources;
     private readonly List<(LogLevel Level, string Message)> _log = new();
     private ContentServerHost? _server;
+    private readonly Dictionary<string, byte[]> _overlay;
     private int _port;
     private bool _disposed;
 
@@ -42,6 +43,7 @@ public sealed class GameHarness : IDisposable
         _oldResources = AppPaths.ResourcesPath;
         Clock = new HarnessClock(options.StartTime ?? DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _requestTimeout = options.RequestTimeout;
+        _overlay = ContentOverlay.Build(ContentFolder, options.ContentOverlay, options.Levels);
         Log.AddSink(OnLog);
     }
 
@@ -136,11 +138,17 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// Boots a game that has seen its first story and starts puzzle level <paramref name="level"/> with the puzzle's
+    /// Boots a game that has seen its first story and starts puzzle level <paramref name="level"/> with the game's
     /// random source seeded by <paramref name="seed"/>, as the home screen's Play starts it; returns once the board
-    /// has slid in and takes taps.
+    /// has slid in and takes taps. Levels of a test's own go in <see cref="HarnessOptions.Levels"/>.
     /// </summary>
-    public static GameHarness StartAtLevel(int level, int seed = 1, HarnessOptions? options = null)
+    public static GameHarness StartAtLevel(int level, int seed = 1, HarnessOptions? options = null) => StartAtLevel(level, seed, false, options);
+
+    /// <summary>
+    /// As <see cref="StartAtLevel(int, int, HarnessOptions?)"/>; with <paramref name="dailyChallenge"/> the level is
+    /// today's daily challenge (<see cref="DailyChallengeLevel"/>) started as the challenge calendar starts it.
+    /// </summary>
+    public static GameHarness StartAtLevel(int level, int seed, bool dailyChallenge, HarnessOptions? options = null)
     {
         options ??= new HarnessOptions();
         var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1 };
@@ -148,7 +156,7 @@ public sealed class GameHarness : IDisposable
         var h = Start(options with { Saved = saved, Seed = seed });
         try
         {
-            h.PlayLevel(level, seed);
+            h.PlayLevel(level, seed, dailyChallenge);
             return h;
         }
         catch
@@ -620,17 +628,51 @@ public sealed class GameHarness : IDisposable
     // ---- levels ----
 
     /// <summary>
-    /// From the home screen: starts puzzle level <paramref name="level"/> as the home screen's Play does, with the
-    /// puzzle's random source seeded by <paramref name="seed"/>, and runs until the board takes taps.
+    /// From the home screen: starts puzzle level <paramref name="level"/> as the home screen's Play does (with
+    /// <paramref name="dailyChallenge"/>, today's daily challenge as its calendar does), with the game's random source
+    /// seeded by <paramref name="seed"/> (the level draws its deal's seed from it), and runs until the board takes taps.
     /// </summary>
-    public void PlayLevel(int level, int seed = 1)
+    public void PlayLevel(int level, int seed = 1, bool dailyChallenge = false)
     {
         if (State is not DecorateState home) throw new HarnessException("a level starts from the home screen; the state is " + StateName);
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
-        PuzzleRandom.Seed(seed);
-        OnMainThread(home.OnClickBtnPlayCallback);
-        WaitUntil(() => State is TaveLockGameState && LevelPlayable(), "level " + level + " to take taps");
+        Services!.Random = new Random(seed);
+        if (dailyChallenge)
+        {
+            Owners.DailyChallenge.isChallenge = true;
+            OnMainThread(home.OnClickBtnPlayDailyChallengeCallback);
+        }
+        else OnMainThread(home.OnClickBtnPlayCallback);
+        WaitForLevel(level);
     }
+
+    /// <summary>
+    /// From inside a level (running, won or failed): the next level is <paramref name="level"/>, started the way the
+    /// restart panel's Try again starts one (a new puzzle state behind the curtain, no way home), with the game's random
+    /// source seeded by <paramref name="seed"/>. Stamina is topped up to one first, so a long run of failed levels goes on.
+    /// Runs until the board takes taps. Offers that open over the level stay open.
+    /// </summary>
+    public void RestartLevel(int level, int seed = 1)
+    {
+        if (State is not TaveLockGameState puzzle) throw new HarnessException("a level restarts from a level; the state is " + StateName);
+        var player = Owners.Player;
+        if (player.StrengthNum < 1 && !player.IsUnlimited) player.AddStrength(1, "harness");
+        PlayerSaving.setInteger(SaveKeys.gameLevel, level);
+        Services!.Random = new Random(seed);
+        var before = Level;
+        OnMainThread(puzzle.RestartGame);
+        WaitUntil(() => Level != before && State is TaveLockGameState, "the puzzle scene of level " + level);
+        WaitForLevel(level);
+    }
+
+    /// <summary>The name of today's daily-challenge level on the game's clock ("daily_challenge_" and the day of the year).</summary>
+    public string DailyChallengeLevel => DailyChallengeLevelOn(Clock.GetLocalNow());
+
+    /// <summary>The name of the daily-challenge level of the day of <paramref name="moment"/> (the game clock's zone is UTC unless a test gives another).</summary>
+    public static string DailyChallengeLevelOn(DateTimeOffset moment) =>
+        "daily_challenge_" + moment.DayOfYear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void WaitForLevel(int level) => WaitUntil(() => State is TaveLockGameState && LevelPlayable(), "level " + level + " to take taps");
 
     // ---- boots ----
 
@@ -690,6 +732,7 @@ public sealed class GameHarness : IDisposable
         if (_server != null) return;
         // The server's answers carry the game clock's date, as the game's own service would tell the time it lives in.
         var server = new ContentServerHost { Clock = Clock.GetUtcNow, Today = () => Clock.GetLocalNow().Date };
+        foreach (var (path, bytes) in _overlay) server.SetOverlay(path, bytes);
         server.StartAsync(ContentFolder, _port).GetAwaiter().GetResult();
         _server = server;
         _port = new Uri(server.BaseUrl).Port;
@@ -732,7 +775,6 @@ public sealed class GameHarness : IDisposable
             Analytics = AnalyticsSink,
             Http = Http,
         };
-        PuzzleRandom.Seed(Options.Seed);
         Host = new GameHost(new HeadlessPlatform(Options.Width, Options.Height));
         Clock.RunStarted();
         MainRoot.ConfigTimeout = RequestTimeout;

@@ -21,8 +21,17 @@ public sealed record HarnessOptions
     /// <summary>The language the game runs in.</summary>
     public string Language { get; init; } = "English";
 
-    /// <summary>Seed of the puzzle's random source (tile kinds, shuffles, marks), set before each boot.</summary>
+    /// <summary>Seed of the game's random source (A/B groups, ad groups, and the seed each level's deal draws from it), set at each boot.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>
+    /// Package entries laid over the served content, by entry name ("json/CellTypeData.json", "gameone/game.json") to
+    /// the whole text; the game downloads the changed packages as new versions. The content folder is not touched.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> ContentOverlay { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Levels put into the served level table "gameone/game.json", in place of (or beside) the ones of the same name; a level given as null is taken out.</summary>
+    public System.Text.Json.Nodes.JsonObject? Levels { get; init; }
 
     /// <summary>Saved integers written into the stored settings before the first boot (e.g. "taveLockLevel" 5).</summary>
     public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();

@@ -14,10 +14,10 @@ public readonly record struct GreedyResult(bool Won, int Taps, int Gold, int Gol
 /// </summary>
 public static class GreedyPlayer
 {
-    /// <summary>Plays the level of <paramref name="session"/> to its end (won, failed or no tile left to take).</summary>
-    public static GreedyResult Play(LevelSession session)
+    /// <summary>Plays the running level of <paramref name="session"/> to its end (won, failed or no tile left to take).</summary>
+    internal static GreedyResult Play(LevelDriver session)
     {
-        var c = session.Controller;
+        var c = session.C;
         var taps = 0;
         var goldTiles = c.allCells.Count(t => t.goldStage);
         // A level can never need more taps than it has tiles; the bound only stops a rules fault from looping.
@@ -26,7 +26,7 @@ public static class GreedyPlayer
         {
             var pick = Choose(c);
             if (pick == null) break;
-            if (!session.Tap(pick.boardIndex)) break;
+            if (!session.Click(pick.boardIndex)) break;
             taps++;
         }
         return new GreedyResult(c.gameSuccess, taps, c.getGoldNum, goldTiles);

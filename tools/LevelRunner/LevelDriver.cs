@@ -1,55 +1,85 @@
 using System.Text.Json.Nodes;
-using Veltaro.Engine;
 using Veltaro.Game;
 using Veltaro.Harness;
 
 namespace Veltaro.LevelRunner;
 
 /// <summary>
-/// One level of the booted game, played by taps on the screen: the game started through the test host on a
-/// throw-away data folder, the level started from the home screen as Play starts it (with the table's level in
-/// place of the shipped one when a table is given), and each action a tap on a tile or a button.
+/// Levels of the booted game, one after another in one run: the game started through the test host on a
+/// throw-away data folder (with a level table's levels laid over the served one when given), the first level
+/// started from the home screen as Play starts it and each later one as the restart panel's Try again does, and
+/// each action a tap on a tile or a button.
 /// </summary>
 internal sealed class LevelDriver : IDisposable
 {
     private readonly GameHarness _game;
-    private readonly bool _quick;
+    private bool _quick;
 
-    public LevelDriver(RunnerOptions options, JsonObject? table)
+    private LevelDriver(GameHarness game) => _game = game;
+
+    public GameHarness Game => _game;
+
+    /// <summary>
+    /// Boots the game on <paramref name="contentFolder"/>, after its first story, with <paramref name="levels"/> laid
+    /// over the served level table and <paramref name="saved"/> in the stored settings; the home screen is up.
+    /// </summary>
+    public static LevelDriver Boot(string contentFolder, JsonObject? levels, IReadOnlyDictionary<string, int> saved, DateTimeOffset? startTime = null)
     {
-        var session = options.Session;
-        var saved = new Dictionary<string, int>(session.Saved) { ["firstStory"] = 1, [SaveKeys.gameLevel] = session.Level };
-        _game = GameHarness.Start(new HarnessOptions { ContentFolder = options.ContentFolder, Seed = session.Seed, Saved = saved });
-        _quick = session.Quick;
+        var settings = new Dictionary<string, int>(saved) { ["firstStory"] = 1 };
+        return new LevelDriver(GameHarness.Start(new HarnessOptions { ContentFolder = contentFolder, Levels = levels, Saved = settings, StartTime = startTime }));
+    }
+
+    /// <summary>
+    /// The runner's single level: the game booted with the table's level <paramref name="levelName"/> in place of the
+    /// level it is played as (the saved level's "map_data" level, or today's daily challenge), then started.
+    /// </summary>
+    public static LevelDriver ForLevel(RunnerOptions options, JsonObject table)
+    {
+        var start = options.Session;
+        var now = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var name = start.CountDown ? GameHarness.DailyChallengeLevelOn(now) : "map_data" + start.Level;
+        var saved = new Dictionary<string, int>(start.Saved) { [SaveKeys.gameLevel] = start.Level };
+        var driver = Boot(options.ContentFolder, new JsonObject { [name] = table[options.LevelName]?.DeepClone() }, saved, now);
         try
         {
-            if (table != null)
-            {
-                // The table's levels stand in for the shipped ones, and the level given is the one played.
-                var levels = _game.Hub!.gameJsonDict;
-                foreach (var (name, level) in table) levels[name] = level?.DeepClone();
-                GameMainController.levelNameOverride = options.LevelName;
-            }
-            PuzzleHooks.isChallenge = session.CountDown;
-            PuzzleHooks.useRainbowProp = session.ReadyProps.Contains(stageType.Rainbow);
-            PuzzleHooks.usePaperPlaneProp = session.ReadyProps.Contains(stageType.PaperPlane);
-            PuzzleHooks.useAddGridProp = session.ReadyProps.Contains(stageType.AddGrid);
-            _game.PlayLevel(session.Level, session.Seed);
-            // The pre-level props run just after the board has come in; offers that pop up over the level are closed.
-            _game.Wait(0.8);
-            for (var i = 0; i < 5 && _game.CloseTopPanel(); i++)
-            {
-            }
-            Settle();
+            driver.Begin(start);
+            return driver;
         }
         catch
         {
-            Dispose();
+            driver.Dispose();
             throw;
         }
     }
 
-    private GameMainController C => _game.Level ?? throw new InvalidOperationException("the level has ended");
+    /// <summary>
+    /// Starts a level (from the home screen the first time, else from the level before), with the pre-level props
+    /// chosen, and closes any offer that opens over it; returns once the board has settled.
+    /// </summary>
+    public void Begin(LevelStart start)
+    {
+        _quick = start.Quick;
+        // The pre-level choices, as the pre-level panel leaves them on the game-logic hub.
+        var hub = Owners.Hub;
+        hub.useRainbowProp = start.ReadyProps.Contains(stageType.Rainbow);
+        hub.usePaperPlaneProp = start.ReadyProps.Contains(stageType.PaperPlane);
+        hub.useAddGridProp = start.ReadyProps.Contains(stageType.AddGrid);
+        foreach (var (key, value) in start.Saved) PlayerSaving.setInteger(key, value);
+        if (_game.State is TaveLockGameState)
+        {
+            if (start.CountDown) Owners.DailyChallenge.isChallenge = true;
+            _game.RestartLevel(start.Level, start.Seed);
+        }
+        else _game.PlayLevel(start.Level, start.Seed, start.CountDown);
+        // The pre-level props run just after the board has come in; offers that pop up over the level are closed.
+        _game.Wait(0.8);
+        for (var i = 0; i < 5 && _game.CloseTopPanel(); i++)
+        {
+        }
+        Settle();
+    }
+
+    public GameMainController C => _game.Level ?? throw new InvalidOperationException("the level has ended");
 
     /// <summary>Taps the screen on tile <paramref name="index"/>, when a tap there reaches it; true when it went to the tray.</summary>
     public bool Tap(int index)
@@ -63,12 +93,26 @@ internal sealed class LevelDriver : IDisposable
     }
 
     /// <summary>
+    /// Takes tile <paramref name="index"/> through its own click handler (the puzzle's rules decide, a tutorial overlay
+    /// or a panel over the board does not); true when it went to the tray.
+    /// </summary>
+    public bool Click(int index)
+    {
+        if (index < 0 || index >= C.allCells.Count) return false;
+        var cell = C.allCells[index];
+        var before = cell.Taken;
+        cell.OnItemClick();
+        Settle();
+        return !before && cell.Taken;
+    }
+
+    /// <summary>
     /// Uses a prop: Clear, Cancel and Change by a tap on their button on the level screen; Rainbow, PaperPlane and
     /// AddGrid as the level applies a pre-level choice. True when the board, the tray or the tray's size changed.
     /// </summary>
     public bool UseProp(stageType kind)
     {
-        var before = LevelSession.Fingerprint(C);
+        var before = LevelState.Fingerprint(C);
         var button = C.btnGroup?.GetComponentsInChildren<StagesButton>(true).FirstOrDefault(b => b.type == kind);
         if (button != null)
         {
@@ -77,7 +121,7 @@ internal sealed class LevelDriver : IDisposable
         }
         else if (!C.UseProp(kind)) return false;
         Settle();
-        return LevelSession.Fingerprint(C) != before;
+        return LevelState.Fingerprint(C) != before;
     }
 
     /// <summary>After a full tray: the revive panel's offer taken by a tap (free, video or diamonds). False when no offer shows.</summary>
@@ -88,7 +132,7 @@ internal sealed class LevelDriver : IDisposable
 
     public void Wait(double seconds) => _game.Wait(seconds);
 
-    public JsonObject Snapshot() => LevelSession.Snapshot(C);
+    public JsonObject Snapshot() => LevelState.Snapshot(C);
 
     private bool TakeOffer(string panel)
     {
@@ -112,9 +156,5 @@ internal sealed class LevelDriver : IDisposable
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        GameMainController.levelNameOverride = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

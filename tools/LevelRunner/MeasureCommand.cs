@@ -57,14 +57,15 @@ public static class MeasureCommand
         var table = PuzzleContent.ParseLevelTable(File.ReadAllText(tableFile), tableFile);
         if (table == null) return Fail(tableFile + " is not a level table");
         var levels = Levels(table).Where(l => l >= from && l <= to && (only == null || only.Contains(l))).ToList();
-        var resources = Path.Combine(content, "Resources");
         var json = Path.Combine(content, "packages", "json");
 
         if (worker)
         {
+            // One booted game per worker plays its share, level after level.
+            using var measure = new WinRates(content, table);
             foreach (var level in levels)
             {
-                var r = WinRates.Measure(table, "map_data" + level, level, seeds, resources, json);
+                var r = measure.Measure(level, seeds);
                 Console.WriteLine(string.Join('\t', r.Name, r.Level, r.Tiles, r.Wins, r.Plays, r.GoldPerWin.ToString("0.##", CultureInfo.InvariantCulture)));
             }
             return 0;

@@ -45,7 +45,7 @@ else
 LevelDriver session;
 try
 {
-    session = new LevelDriver(options, table);
+    session = LevelDriver.ForLevel(options, table);
 }
 catch (HarnessException e)
 {

@@ -25,14 +25,14 @@ internal sealed class RunnerOptions
     public string? ScriptFile { get; private set; }
     public bool Verbose { get; private set; }
     public string ContentFolder { get; private set; } = "";
-    public LevelSession.Options Session { get; private set; } = new();
+    public LevelStart Session { get; private set; } = new();
 
     public static RunnerOptions? Parse(string[] args, out string error)
     {
         error = "";
         var free = new List<string>();
         var o = new RunnerOptions();
-        var session = new LevelSession.Options();
+        var session = new LevelStart();
         var saved = new Dictionary<string, int>(StringComparer.Ordinal);
         var props = new List<stageType>();
         string? content = null;
@@ -124,4 +124,26 @@ internal sealed class RunnerOptions
         }
         return null;
     }
+}
+
+/// <summary>How the runner starts its level.</summary>
+public sealed record LevelStart
+{
+    /// <summary>Seed of the game's random source when the level starts (its deal is drawn from it).</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The saved level number the level is played as.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>Played as today's daily-challenge (countdown) level.</summary>
+    public bool CountDown { get; init; }
+
+    /// <summary>Pre-level props chosen before the level (Rainbow, PaperPlane, AddGrid).</summary>
+    public IReadOnlyList<stageType> ReadyProps { get; init; } = [];
+
+    /// <summary>Steps only one frame after an action instead of waiting for the tray to settle.</summary>
+    public bool Quick { get; init; }
+
+    /// <summary>Extra saved integers before the game starts (e.g. "challengeIsOpen" 1).</summary>
+    public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
 }

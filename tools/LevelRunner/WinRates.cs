@@ -9,46 +9,74 @@ public sealed record LevelRate(string Name, int Level, int Tiles, int Wins, int 
     public double Rate => Plays == 0 ? 0 : (double)Wins / Plays;
 }
 
-/// <summary>The greedy player's win rate per level over a number of seeds.</summary>
-public static class WinRates
+/// <summary>
+/// The greedy player's win rate per level over a number of seeds, in one booted game that starts level after level:
+/// the game boots once (with the level table laid over the served one) and every play is a new puzzle scene of it.
+/// </summary>
+public sealed class WinRates : IDisposable
 {
     public const int GoldSeeds = 10;
 
+    private static readonly IReadOnlyDictionary<string, int> GoldOpen = new Dictionary<string, int> { ["challengeIsOpen"] = 1 };
+    private static readonly IReadOnlyDictionary<string, int> GoldShut = new Dictionary<string, int> { ["challengeIsOpen"] = 0 };
+
+    private readonly LevelDriver _game;
+    private readonly JsonObject _table;
+
+    /// <summary>Boots the game on <paramref name="contentFolder"/> with the levels of <paramref name="table"/> in place of the served ones.</summary>
+    public WinRates(string contentFolder, JsonObject table)
+    {
+        _table = table;
+        _game = LevelDriver.Boot(contentFolder, table, new Dictionary<string, int>());
+    }
+
+    /// <summary>Plays started so far.</summary>
+    public int Plays { get; private set; }
 
     /// <summary>
-    /// Plays the level <paramref name="name"/> (saved level <paramref name="level"/>) once per seed; a level with
-    /// gold tiles is played again with the gold challenge open, over the first <see cref="GoldSeeds"/> seeds, to count
-    /// the gold a win brings. <paramref name="services"/> makes the outside world of each play (default: the runner's).
+    /// Plays level <paramref name="level"/> ("map_data" and its number, played as that saved level) once per seed; a
+    /// level with gold tiles is played again with the gold challenge open, over the first <see cref="GoldSeeds"/>
+    /// seeds, to count the gold a win brings.
     /// </summary>
-    public static LevelRate Measure(JsonObject table, string name, int level, int seeds, string resourcesPath, string jsonFolder, Func<int, GameServices>? services = null)
+    public LevelRate Measure(int level, int seeds)
     {
+        var name = "map_data" + level;
         var wins = 0;
         var tiles = 0;
         foreach (var seed in Enumerable.Range(1, seeds))
         {
-            using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level, Services = (services ?? RunnerServices.Make)(seed) }, resourcesPath, jsonFolder);
-            tiles = s.Controller.allCells.Count(t => !t.IsPlaceholder);
-            if (GreedyPlayer.Play(s).Won) wins++;
+            var r = Play(level, seed, GoldShut);
+            tiles = r.Tiles;
+            if (r.Result.Won) wins++;
         }
         var gold = 0.0;
-        if (HasGold(table, name))
+        if (HasGold(_table, name))
         {
             var goldWins = 0;
             var goldSum = 0;
-            var open = new Dictionary<string, int> { ["challengeIsOpen"] = 1 };
             foreach (var seed in Enumerable.Range(1, Math.Min(seeds, GoldSeeds)))
             {
-                using var s = new LevelSession(table, name, new LevelSession.Options { Seed = seed, Level = level, Saved = open, Services = (services ?? RunnerServices.Make)(seed) }, resourcesPath, jsonFolder);
-                var r = GreedyPlayer.Play(s);
+                var r = Play(level, seed, GoldOpen).Result;
                 if (!r.Won) continue;
                 goldWins++;
                 goldSum += r.Gold;
             }
+            PlayerSaving.setInteger("challengeIsOpen", 0);
             gold = goldWins == 0 ? 0 : (double)goldSum / goldWins;
         }
         return new LevelRate(name, level, tiles, wins, seeds, gold);
     }
 
+    private (GreedyResult Result, int Tiles) Play(int level, int seed, IReadOnlyDictionary<string, int> saved)
+    {
+        Plays++;
+        _game.Begin(new LevelStart { Level = level, Seed = seed, Saved = saved });
+        var tiles = _game.C.allCells.Count(t => !t.IsPlaceholder);
+        return (GreedyPlayer.Play(_game), tiles);
+    }
+
     public static bool HasGold(JsonObject table, string name) =>
         table[name] is JsonArray layers && layers.OfType<JsonObject>().Any(l => l.ContainsKey("row103"));
+
+    public void Dispose() => _game.Dispose();
 }

@@ -33,17 +33,10 @@ public sealed class DailyChallengeData
         year = now.Year;
         day = now.Day;
         dayOfYear = now.DayOfYear;
-        PuzzleHooks.DayOfYear = () => dayOfYear;
-        PuzzleHooks.ChallengeDateText = GetCurrentDateStr;
-        PuzzleHooks.ChallengeCompleted = SetCurrentLevelCompleted;
     }
 
     /// <summary>A daily-challenge level is armed; the puzzle reads and clears it when the level starts.</summary>
-    public bool IsChallenge
-    {
-        get => PuzzleHooks.isChallenge;
-        set => PuzzleHooks.isChallenge = value;
-    }
+    public bool isChallenge;
 
     public MonthRewardInfo? GetRewardInfoByMonth(string monthId) => monthInfoDict.GetValueOrDefault(monthId);
 
@@ -118,7 +111,7 @@ public sealed class DailyChallengeData
         year = info.year;
         dayOfYear = info.dayOfYear;
         day = info.day;
-        IsChallenge = true;
+        isChallenge = true;
     }
 
     /// <summary>The chosen day was won: marked done and counted for its month.</summary>

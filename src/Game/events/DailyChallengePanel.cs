@@ -267,7 +267,7 @@ public sealed class DailyChallengePanel : UIPanel
         UIMgr.Instance?.hidePanel(this);
         DestroyPanel();
         if (state != null) state.OnClickBtnPlayDailyChallengeCallback();
-        else model.IsChallenge = false;
+        else model.isChallenge = false;
     }
 
     public void OnClickBtnCloseCallback()

@@ -95,9 +95,6 @@ public static class GameBoot
             var text = LanaguageManager.Instance?.GetLocalizedValue(key);
             return string.IsNullOrEmpty(text) ? null : text;
         };
-
-        PuzzleHooks.MakeHomeState = () => new DecorateState(MainGameLogic.instance?.m_sceneStateController);
-        PuzzleHooks.Tutorial = TutorMgr.ShowPuzzleStep;
     }
 
     /// <summary>
@@ -108,7 +105,6 @@ public static class GameBoot
     {
         LanaguageManager.OverrideLanguage = null;
         Template.Localize = null;
-        PuzzleHooks.Reset();
 
         MainRoot.inst = null;
         MainGameLogic.instance = null;

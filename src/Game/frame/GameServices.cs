@@ -16,7 +16,7 @@ public sealed class GameServices
     /// <summary>Wall-clock time and the monotonic tick ("now", the device's local time, elapsed milliseconds).</summary>
     public TimeProvider? Clock { get; set; }
 
-    /// <summary>The random source of draws that are not the puzzle's deal (A/B groups, tips, ad groups, challenge picks).</summary>
+    /// <summary>The random source of the game: A/B groups, tips, ad groups, challenge picks, and the seed of each level's deal.</summary>
     public Random? Random { get; set; }
 
     /// <summary>The platform store: product prices and purchases.</summary>

@@ -700,7 +700,7 @@ public sealed class DecorateState : ISceneState
         if (!HasStamina())
         {
             // The armed day must not carry over to the next level the player starts.
-            PuzzleHooks.isChallenge = false;
+            Owners.DailyChallenge.isChallenge = false;
             return;
         }
         RoomPhoto.StartGameBgCapture(mainScenePanel);

@@ -46,7 +46,7 @@ public sealed class FinishUIPanel : UIPanel
         Log.Info("finish ui panel init");
         base.Init();
         AudioMgr.Instance?.PlaySoundByName("Game_Win");
-        _data = PuzzleHooks.Economy();
+        _data = Owners.Player;
         Bind();
         var c = GameMainController.Instance;
         var countdown = c?.isCountDownMode == true;
@@ -68,7 +68,7 @@ public sealed class FinishUIPanel : UIPanel
             if (diamondObj != null) diamondObj.AnchoredPosition = new Vector2(0, diamondObj.AnchoredPosition.Y);
             doubleBtn?.SetActive(true);
             nextBtn?.SetActive(false);
-            if (title != null) title.Text = PuzzleHooks.ChallengeDateText();
+            if (title != null) title.Text = Owners.DailyChallenge.GetCurrentDateStr();
         }
         else
         {
@@ -327,7 +327,7 @@ public sealed class FinishUIPanel : UIPanel
         if (_leaving) return;
         _leaving = true;
         LevelReport();
-        if (!PuzzleHooks.CheckScoreShow()) ADSStateManager.Instance.ShowInterisitalAd("continue");
+        if (!Owners.Hub.CheckScoreShow()) ADSStateManager.Instance.ShowInterisitalAd("continue");
         closeCallback?.Invoke();
         ClientTimer.Instance?.RemoveCountDown("TurntableEndTime");
         DestroyPanel();

@@ -40,15 +40,14 @@ public sealed partial class GameMainController
         // The room the player left, captured behind frosted glass, when there is one; else the level's own.
         if (gameBg != null && MainGameLogic.instance?.gameBgImg is { } room) gameBg.Sprite = new Sprite(room, name: "room background");
         else if (gameBg != null && bg != null) gameBg.Sprite = bg;
-        var eco = PuzzleHooks.Economy();
-        MD.enter_live(gameLevel, gameLevel, eco?.StrengthNum ?? 0);
+        MD.enter_live(gameLevel, gameLevel, Owners.Player.StrengthNum);
         IfActivityOpen();
     }
 
     /// <summary>An activity level: outside countdown and premium rooms, with a room open from an earlier level.</summary>
     public void IfActivityOpen()
     {
-        if (!isCountDownMode && !vipGame && PuzzleHooks.ActivityOpen() && PuzzleHooks.ActivityLevel() < PlayerSaving.getInteger(SaveKeys.gameLevel, 0))
+        if (!isCountDownMode && !vipGame && Owners.Hub.activityOpen && Owners.Hub.activityLevel < PlayerSaving.getInteger(SaveKeys.gameLevel, 0))
             isActivityOpen = true;
         else ActivityObj?.SetActive(false);
     }
@@ -157,25 +156,26 @@ public sealed partial class GameMainController
             KeyEventMgr.Instance.KeyEvents("complete_level", gameLevel, -1, true);
         }
         cellProgress?.SetActive(false);
-        var eco = PuzzleHooks.Economy();
-        if (needStength) eco?.AddStrength(1, "success");
+        var eco = Owners.Player;
+        if (needStength) eco.AddStrength(1, "success");
         PlayerSaving.setInteger(SaveKeys.successionFinish, PlayerSaving.getInteger(SaveKeys.successionFinish, 0) + 1);
         var won = gameLevel;
         if (isCountDownMode)
         {
             countDownObj?.SetActive(false);
-            eco?.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
-            PuzzleHooks.ChallengeCompleted();
-            MD.lvactcomplete(PuzzleHooks.DayOfYear() + 10000);
+            eco.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
+            var challenge = Owners.DailyChallenge;
+            challenge.SetCurrentLevelCompleted();
+            MD.lvactcomplete(challenge.dayOfYear + 10000);
         }
         else
         {
             gameLevel += 1;
             PlayerSaving.setInteger(vipGame ? SaveKeys.gameLevel + roomId : SaveKeys.gameLevel, gameLevel);
-            eco?.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
+            eco.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
             if (isActivityOpen)
             {
-                eco?.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
+                eco.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
                 MD.activecoin_get(PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom));
             }
             MD.lvactcomplete(won);
@@ -224,8 +224,8 @@ public sealed partial class GameMainController
 
     private Action? FailAnswer()
     {
-        var eco = PuzzleHooks.Economy();
-        if (eco == null || eco.StrengthNum > 0 || eco.IsUnlimited) return GameRestartClick;
+        var eco = Owners.Player;
+        if (eco.StrengthNum > 0 || eco.IsUnlimited) return GameRestartClick;
         new TGAEventObject("spirit_empty").addInt("sequence", gameLevel).SentEvent();
         return closeCallback;
     }
@@ -280,13 +280,13 @@ public sealed partial class GameMainController
             PlayerSaving.setInteger("tavelockTutor", 1);
             // The overlay's tap catcher moves the tutorial on to the first tile.
             EventMgr.TutorAllScreenBtnCallBack = AllScreenCallBack;
-            PuzzleHooks.Tutorial("xinshouyindao04", BottonRow?.Parent);
+            TutorMgr.ShowPuzzleStep("xinshouyindao04", BottonRow?.Parent);
             new TGAEventObject("guide_start").addInt("step", 4).SentEvent();
         }
         if (PlayerSaving.getInteger("guide_popup_clear_item", -1) == L && PlayerSaving.getInteger("itemTutor", 0) == 0)
         {
             PlayerSaving.setInteger("itemTutor", 1);
-            PuzzleHooks.Tutorial("xinshouyindao09", Node.FindDeep("matchPropBtn"));
+            TutorMgr.ShowPuzzleStep("xinshouyindao09", Node.FindDeep("matchPropBtn"));
             new TGAEventObject("guide_start").addInt("step", 9).SentEvent();
             StageData.AddStage(stageType.Clear, 1, "guide_popup_clear_item");
         }
@@ -297,7 +297,7 @@ public sealed partial class GameMainController
     {
         _ = name;
         if (Instance != this || level1Tutorial.Count < 2) return;
-        PuzzleHooks.Tutorial("xinshouyindao05", level1Tutorial[1].Node);
+        TutorMgr.ShowPuzzleStep("xinshouyindao05", level1Tutorial[1].Node);
         showLevelTutor = 1;
         new TGAEventObject("guide_start").addInt("step", 5).SentEvent();
     }
@@ -307,13 +307,13 @@ public sealed partial class GameMainController
     {
         if (showLevelTutor != 1) return;
         showLevelTutor = 2;
-        PuzzleHooks.Tutorial("xinshouyindao06", level1Tutorial.Count > 1 ? level1Tutorial[1].Node : null);
+        TutorMgr.ShowPuzzleStep("xinshouyindao06", level1Tutorial.Count > 1 ? level1Tutorial[1].Node : null);
         new TGAEventObject("guide_start").addInt("step", 6).SentEvent();
     }
 
     /// <summary>On each take: the first-level tutorial ends.</summary>
     public void ClickTutor()
     {
-        if (showLevelTutor == 2) PuzzleHooks.Tutorial(null, null);
+        if (showLevelTutor == 2) TutorMgr.ShowPuzzleStep(null, null);
     }
 }

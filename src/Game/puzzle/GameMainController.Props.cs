@@ -337,13 +337,13 @@ public sealed partial class GameMainController
     public IEnumerator UseGameReadyProp()
     {
         _propSteps++;
-        if (PuzzleHooks.useRainbowProp) yield return RainbowStep();
-        if (PuzzleHooks.usePaperPlaneProp)
+        if (Owners.Hub.useRainbowProp) yield return RainbowStep();
+        if (Owners.Hub.usePaperPlaneProp)
         {
             InitPlaneData();
             yield return new WaitForSeconds(1f);
         }
-        if (PuzzleHooks.useAddGridProp) yield return AddGridStep();
+        if (Owners.Hub.useAddGridProp) yield return AddGridStep();
         _propSteps--;
     }
 
@@ -352,7 +352,7 @@ public sealed partial class GameMainController
     {
         _propSteps++;
         clickTime = matchPropTime = 1.8f;
-        PuzzleHooks.useRainbowProp = false;
+        Owners.Hub.useRainbowProp = false;
         var effect = MainGameLogic.ParticleMgr.CreateRainbowParticle();
         if (effect != null && particlePos[3] != null)
         {
@@ -408,7 +408,7 @@ public sealed partial class GameMainController
                 _propSteps--;
             });
         }
-        PuzzleHooks.usePaperPlaneProp = false;
+        Owners.Hub.usePaperPlaneProp = false;
         planeTypeList.Clear();
     }
 
@@ -450,7 +450,7 @@ public sealed partial class GameMainController
     {
         _propSteps++;
         clickTime = matchPropTime = 1;
-        PuzzleHooks.useAddGridProp = false;
+        Owners.Hub.useAddGridProp = false;
         bottomMaxNum += 1;
         var img = addGridAnimImg!;
         img.SetParent(addGridAnimPos!, true);

@@ -45,9 +45,6 @@ public sealed partial class GameMainController : Component
     /// <summary>Set, the controller loads no level (a scene built for tests of its parts).</summary>
     public static bool isTestMode;
 
-    /// <summary>Set, the level of this name is loaded instead of the saved level's (the level runner's choice).</summary>
-    public static string? levelNameOverride;
-
     // ---- public tunables ----
     public int bottomMaxNum = 7;
     public float timeOffset = 8;
@@ -290,12 +287,15 @@ public sealed partial class GameMainController : Component
     public IEnumerator DownloadGameStore()
     {
         Log.Info("ennter normal mode!!!");
+        // Every draw of the level replays from one seed, itself drawn from the game's random source.
+        PuzzleRandom.Seed(GameServices.Current.Random!.Next());
         gameLevel = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
         var name = "map_data" + gameLevel.ToString(CultureInfo.InvariantCulture);
-        if (PuzzleHooks.isChallenge)
+        var challenge = Owners.DailyChallenge;
+        if (challenge.isChallenge)
         {
-            name = "daily_challenge_" + PuzzleHooks.DayOfYear().ToString(CultureInfo.InvariantCulture);
-            PuzzleHooks.isChallenge = false;
+            name = "daily_challenge_" + challenge.dayOfYear.ToString(CultureInfo.InvariantCulture);
+            challenge.isChallenge = false;
             isCountDownMode = true;
         }
         else
@@ -314,7 +314,6 @@ public sealed partial class GameMainController : Component
                 InitCellDataType();
             }
         }
-        if (levelNameOverride != null) name = levelNameOverride;
         ConvertNoticeItemList("", name);
         yield return new WaitForSeconds(0.35f);
         if (isActivityOpen && !isCountDownMode && !vipGame)
@@ -330,7 +329,7 @@ public sealed partial class GameMainController : Component
     /// <summary>Reads "CellTypeData.json" (the kinds introduced level by level).</summary>
     public void InitCellDataType()
     {
-        allCellTypeList = ReadCellTypes(PuzzleHooks.JsonContent(CellTypeTable));
+        allCellTypeList = ReadCellTypes(GlobalData.getCommonJsonContent(CellTypeTable));
     }
 
     public const string CellTypeTable = "CellTypeData.json";
@@ -344,12 +343,13 @@ public sealed partial class GameMainController : Component
     {
         _ = src;
         gameItemList.Clear();
-        var table = PuzzleHooks.LevelTable();
-        if (table == null)
+        var hub = Owners.Hub;
+        if (!hub.LevelTableRead)
         {
-            Log.Error("no level table: the board stays empty");
+            Log.Error("the level table gameone/game.json is not read yet: the board stays empty");
             return gameItemList;
         }
+        var table = hub.gameJsonDict;
         if (!table.ContainsKey(gameName) && ABData.getAB(ABKeys.leveltest) != ABNums.a && gameName.Length >= 2 && gameName[^2] == '_')
             gameName = gameName[..^2];
         levelName = gameName;
@@ -560,14 +560,14 @@ public sealed partial class GameMainController : Component
         }
 
         planeTypeList.Clear();
-        if (PuzzleHooks.usePaperPlaneProp)
+        if (Owners.Hub.usePaperPlaneProp)
         {
             var candidates = new List<objType>();
             for (var i = 0; i < kindCount; i++)
                 if (kinds[i] != goldType)
                     candidates.Add(kinds[i]);
             var want = PlayerSaving.getInteger("planeTypeNum", 3);
-            if (candidates.Count < want) PuzzleHooks.usePaperPlaneProp = false;
+            if (candidates.Count < want) Owners.Hub.usePaperPlaneProp = false;
             else foreach (var i in GetRandomSequence(candidates.Count, want, true)) planeTypeList.Add(candidates[i]);
         }
     }
@@ -626,7 +626,7 @@ public sealed partial class GameMainController : Component
     /// <summary>The level's number for analytics: the challenge day, the premium room's code or the level.</summary>
     public int LevelSequence()
     {
-        if (isCountDownMode) return PuzzleHooks.DayOfYear() + 10000;
+        if (isCountDownMode) return Owners.DailyChallenge.dayOfYear + 10000;
         if (vipGame)
         {
             var parts = PlayerSaving.getString("currentRoomName", "").Split('_');
@@ -642,7 +642,7 @@ public sealed partial class GameMainController : Component
     {
         if (isCountDownMode)
         {
-            if (dayText != null) dayText.Text = PuzzleHooks.ChallengeDateText();
+            if (dayText != null) dayText.Text = Owners.DailyChallenge.GetCurrentDateStr();
             level?.Node.SetActive(false);
         }
         else if (level != null) level.Text = LevelText(gameLevel);
@@ -966,12 +966,12 @@ public sealed partial class GameMainController : Component
     /// <summary>Activity coins of a cleared activity triple: 15 times the level's difficulty multiple.</summary>
     internal void AddActivityGold()
     {
-        var eco = PuzzleHooks.Economy();
+        var eco = Owners.Player;
         var cls = UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 0));
         var m = cls switch
         {
-            2 => eco?.Award_Completion_Fixed_superhard_multiple ?? 1,
-            1 => eco?.Award_Completion_Fixed_hard_multiple ?? 1,
+            2 => eco.Award_Completion_Fixed_superhard_multiple,
+            1 => eco.Award_Completion_Fixed_hard_multiple,
             _ => 1,
         };
         ActivityGoldNum += 15 * (m == 0 ? 1 : m);

@@ -177,7 +177,7 @@ public sealed class GameReadyPanel : UIPanel
     {
         // At start-up the level table may still be on its way.
         var waited = 0f;
-        while (PuzzleHooks.LevelTable() == null && waited < 10f)
+        while (!Owners.Hub.LevelTableRead && waited < 10f)
         {
             waited += Time.UnscaledDeltaTime;
             yield return null;
@@ -197,8 +197,9 @@ public sealed class GameReadyPanel : UIPanel
     public static List<GameItem>? ConvertNoticeItemList(string src, string gameName)
     {
         _ = src;
-        var table = PuzzleHooks.LevelTable();
-        if (table == null) return null;
+        var hub = Owners.Hub;
+        if (!hub.LevelTableRead) return null;
+        var table = hub.gameJsonDict;
         if (!table.ContainsKey(gameName) && ABData.getAB(ABKeys.leveltest) != ABNums.a && gameName.Length >= 2 && gameName[^2] == '_')
             gameName = gameName[..^2];
         if (table[gameName] is not JsonArray array)
@@ -244,9 +245,9 @@ public sealed class GameReadyPanel : UIPanel
     public override void ClickHideBtn()
     {
         base.ClickHideBtn();
-        PuzzleHooks.useRainbowProp = false;
-        PuzzleHooks.usePaperPlaneProp = false;
-        PuzzleHooks.useAddGridProp = false;
+        Owners.Hub.useRainbowProp = false;
+        Owners.Hub.usePaperPlaneProp = false;
+        Owners.Hub.useAddGridProp = false;
         if (PuzzlePanels.InPuzzleScene())
         {
             closeCallback?.Invoke();
@@ -261,7 +262,7 @@ public sealed class GameReadyPanel : UIPanel
         var times = PlayerSaving.getInteger("readyAdTimes", 0) + 1;
         PlayerSaving.setInteger("readyAdTimes", times);
         var weights = Weights(PlayerSaving.getString("prop_weight", DefaultWeights));
-        rewardType = times == 2 ? stageType.allReadyProp : Draw(PuzzleRandom.Range(0, 100), weights, rewardType);
+        rewardType = times == 2 ? stageType.allReadyProp : Draw(GameServices.Current.Random!.Next(0, 100), weights, rewardType);
         getAdReward();
     }
 
@@ -317,9 +318,9 @@ public sealed class GameReadyPanel : UIPanel
         MD.reward_show_beffore_props(UserData.inst?.logindays ?? 0, PlayerSaving.getInteger(SaveKeys.gameLevel, 0));
         // The video may end after the panel has gone; the props are the player's, the start is not.
         if (IsDestroyed) return;
-        if (kind == stageType.Rainbow || all) PuzzleHooks.useRainbowProp = true;
-        if (kind == stageType.PaperPlane || all) PuzzleHooks.usePaperPlaneProp = true;
-        if (kind == stageType.AddGrid || all) PuzzleHooks.useAddGridProp = true;
+        if (kind == stageType.Rainbow || all) Owners.Hub.useRainbowProp = true;
+        if (kind == stageType.PaperPlane || all) Owners.Hub.usePaperPlaneProp = true;
+        if (kind == stageType.AddGrid || all) Owners.Hub.useAddGridProp = true;
         StartGameBtnClick();
     }
 

@@ -81,11 +81,11 @@ internal static class PuzzlePanels
     /// <summary>The level the screens name: the controller's level inside a level, else the saved one.</summary>
     public static int LevelNumber() => GameMainController.Instance?.gameLevel ?? PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
 
-    /// <summary>No stamina left and none unlimited (a missing economy counts as having stamina).</summary>
+    /// <summary>No stamina left and none unlimited.</summary>
     public static bool OutOfStamina()
     {
-        var eco = PuzzleHooks.Economy();
-        return eco != null && eco.IsZeroStrength && !eco.IsUnlimited;
+        var eco = Owners.Player;
+        return eco.IsZeroStrength && !eco.IsUnlimited;
     }
 
     /// <summary>The difficulty look of a level screen: the special look in premium-room and countdown levels.</summary>

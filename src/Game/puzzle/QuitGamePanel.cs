@@ -55,7 +55,7 @@ public sealed class QuitGamePanel : UIPanel
             PlayerSaving.setInteger("SameFailLevel" + level, PlayerSaving.getInteger("SameFailLevel" + level, 0) + 1);
         PlayBtnSound();
         quitGameCallback?.Invoke();
-        if (!PuzzleHooks.CheckScoreShow())
+        if (!Owners.Hub.CheckScoreShow())
         {
             ADSStateManager.Instance.ShowInterisitalAd("exit");
             MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);

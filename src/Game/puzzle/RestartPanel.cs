@@ -26,7 +26,7 @@ public sealed class RestartPanel : UIPanel
     {
         var c = GameMainController.Instance;
         var levelText = c != null && c.isCountDownMode
-            ? PuzzleHooks.ChallengeDateText()
+            ? Owners.DailyChallenge.GetCurrentDateStr()
             : PuzzlePanels.Format("UI22", PuzzlePanels.LevelNumber(), "Level {0}");
         if (PuzzlePanels.Get(PanelName) is not RestartPanel panel) return null;
         if (panel.groupText != null) panel.groupText.Text = group;
@@ -103,6 +103,6 @@ public sealed class RestartPanel : UIPanel
 
     private static void GiftBagTrigger()
     {
-        if (!PuzzleHooks.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
+        if (!Owners.Hub.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
     }
 }

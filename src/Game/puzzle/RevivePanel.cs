@@ -76,7 +76,7 @@ public sealed class RevivePanel : UIPanel
         }
         ButtonRow.CentreLone(diamondBtn, adBtn);
         if (reviveDes != null) reviveDes.Text = PuzzlePanels.Text(groupB ? "UI20_2" : "UI20");
-        if (reviveDiamond != null) reviveDiamond.Text = (PuzzleHooks.Economy()?.Consume_Failed_Fixed ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (reviveDiamond != null) reviveDiamond.Text = Owners.Player.Consume_Failed_Fixed.ToString(CultureInfo.InvariantCulture);
     }
 
     public void InitPanel(Action? closeCallback, Action? diamondCallback, Action? adCallback)
@@ -141,8 +141,7 @@ public sealed class RevivePanel : UIPanel
     {
         if (_acted) return;
         PlayBtnSound();
-        var eco = PuzzleHooks.Economy();
-        if (eco == null || !eco.ReduceMonetartAscending(MoneyType.diamondsMoney, 0, "level_continue")) return;
+        if (!Owners.Player.ReduceMonetartAscending(MoneyType.diamondsMoney, 0, "level_continue")) return;
         Act();
         Hide();
         Invoke(OnClickBtnDiamondCallback, 0.2f);
@@ -192,7 +191,7 @@ public sealed class RevivePanel : UIPanel
     {
         if (!PuzzlePanels.OutOfStamina()) return;
         new TGAEventObject("level_giveup").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
-        if (!PuzzleHooks.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
+        if (!Owners.Hub.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
     }
 
     /// <summary>Clears the failure before the level goes on, so a later full tray opens the panel again.</summary>

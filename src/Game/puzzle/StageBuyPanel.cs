@@ -35,7 +35,7 @@ public sealed class StageBuyPanel : UIPanel
         closeBtn?.AddListener(OnCloseBtn);
         buyBtn?.AddListener(OnClickBuyBtn);
         adBtn?.AddListener(OnClickAdBtn);
-        _data = PuzzleHooks.Economy();
+        _data = Owners.Player;
     }
 
     private UIText? Text(string name) => Node.FindDeep(name)?.GetComponent<UIText>();

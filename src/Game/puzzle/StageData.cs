@@ -76,7 +76,7 @@ public static class StageData
     /// <summary>Spends props of one kind (nothing for a tester); the count never falls below 0.</summary>
     public static void SubtractStage(stageType stageType, int num)
     {
-        if (PuzzleHooks.IsTester()) return;
+        if (Owners.Hub.WhiteListUser) return;
         var table = GetData();
         var key = stageType.ToString();
         if (table.TryGetValue(key, out var had)) table[key] = Math.Max(had - num, 0);

@@ -115,9 +115,9 @@ public sealed class StageReadyButton : Component
         chooseImageObject_Num?.SetActive(isChoose);
         switch (type)
         {
-            case stageType.Rainbow: PuzzleHooks.useRainbowProp = isChoose; break;
-            case stageType.PaperPlane: PuzzleHooks.usePaperPlaneProp = isChoose; break;
-            case stageType.AddGrid: PuzzleHooks.useAddGridProp = isChoose; break;
+            case stageType.Rainbow: Owners.Hub.useRainbowProp = isChoose; break;
+            case stageType.PaperPlane: Owners.Hub.usePaperPlaneProp = isChoose; break;
+            case stageType.AddGrid: Owners.Hub.useAddGridProp = isChoose; break;
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class StageSystem : Component
     public static void InitStage()
     {
         var name = ABData.getAB(ABKeys.res_cons_test_0816) == ABNums.b ? PriceTableB : PriceTable;
-        ParsingContent(PuzzleHooks.JsonContent(name), name);
+        ParsingContent(GlobalData.getCommonJsonContent(name), name);
     }
 
     /// <summary>

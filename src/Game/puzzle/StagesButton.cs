@@ -43,7 +43,7 @@ public sealed class StagesButton : Component
         var c = GameMainController.Instance;
         if (c != null && !c.propCanUse) return;
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
-        PuzzleHooks.Tutorial(null, null);
+        TutorMgr.ShowPuzzleStep(null, null);
         if (StageData.Count(type) <= 0)
         {
             OpenBuyPanel();

@@ -33,8 +33,8 @@ public sealed class TaveLockGameState : ISceneState
         c.closeCallback = FailedBackHome;
         c.restartCallback = RestartGame;
         c.continueCallback = ContinueGame;
-        var eco = PuzzleHooks.Economy();
-        if (eco != null && !eco.IsUnlimited && !PuzzleHooks.IsTester())
+        var eco = Owners.Player;
+        if (!eco.IsUnlimited && !Owners.Hub.WhiteListUser)
         {
             eco.ReduceStrength(1);
             c.needStength = true;
@@ -55,8 +55,8 @@ public sealed class TaveLockGameState : ISceneState
         CheckHard();
         var c = GameMainController.Instance;
         if (c != null) c.clickTime = c.matchPropTime = 10;
-        var home = PuzzleHooks.MakeHomeState?.Invoke() ?? new HomeStandIn();
-        PuzzleHooks.SetState(home, HomeSceneName, true, _needCheckHard, true);
+        var machine = Owners.Scenes;
+        machine.setState(new DecorateState(machine), HomeSceneName, true, _needCheckHard, true);
         AudioMgr.Instance?.PlayBgmByType(1);
     }
 
@@ -71,27 +71,23 @@ public sealed class TaveLockGameState : ISceneState
     public void RestartGame()
     {
         CheckHard();
-        if (GameMainController.Instance?.isCountDownMode == true) PuzzleHooks.isChallenge = true;
+        if (GameMainController.Instance?.isCountDownMode == true) Owners.DailyChallenge.isChallenge = true;
         PlayerSaving.setInteger(SaveKeys.successionFinish, 0);
-        PuzzleHooks.SetState(new TaveLockGameState(Controller), SceneName, true, _needCheckHard, false);
+        var machine = Owners.Scenes;
+        machine.setState(new TaveLockGameState(machine), SceneName, true, _needCheckHard, false);
     }
 
     /// <summary>The next level.</summary>
     public void ContinueGame()
     {
         CheckHard();
-        PuzzleHooks.SetState(new TaveLockGameState(Controller), SceneName, true, _needCheckHard, false);
+        var machine = Owners.Scenes;
+        machine.setState(new TaveLockGameState(machine), SceneName, true, _needCheckHard, false);
     }
 
     private void CheckHard()
     {
         var c = GameMainController.Instance;
         if (c == null || (!c.isCountDownMode && !c.vipGame)) _needCheckHard = true;
-    }
-
-    /// <summary>The home state while the home scene has none of its own.</summary>
-    private sealed class HomeStandIn : ISceneState
-    {
-        public HomeStandIn() => StateName = DecorateState.HomeStateName;
     }
 }

@@ -49,7 +49,7 @@ public sealed class TimeOutPanel : UIPanel
         PuzzlePanels.OnClick(root, "freeBtn", OnClickBtFreeCallback);
         PuzzlePanels.OnClick(root, "adBtn", OnADBtnClick);
         PuzzlePanels.OnClick(root, "closeBtn", OnCloseBtnClick);
-        if (reviveDiamond != null) reviveDiamond.Text = (PuzzleHooks.Economy()?.Consume_TimeOut_Fixed ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (reviveDiamond != null) reviveDiamond.Text = Owners.Player.Consume_TimeOut_Fixed.ToString(CultureInfo.InvariantCulture);
     }
 
     public void InitPanel(Action? closeCallback, Action? addTimeCallback)
@@ -62,8 +62,7 @@ public sealed class TimeOutPanel : UIPanel
     {
         if (_acted) return;
         PlayBtnSound();
-        var eco = PuzzleHooks.Economy();
-        if (eco == null) return;
+        var eco = Owners.Player;
         if (!eco.ReduceMonetart(MoneyType.diamondsMoney, 0, eco.Consume_TimeOut_Fixed, "level_continue", 0)) return;
         _acted = true;
         Hide();

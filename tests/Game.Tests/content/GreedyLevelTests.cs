@@ -10,8 +10,18 @@ namespace Veltaro.Game.Tests.content;
 /// and the measured table in tools/LevelGen (every level over 50 seeds) is current and keeps the curve's rules.
 /// </summary>
 [Collection("Host")]
-public sealed class GreedyLevelTests
+public sealed class GreedyLevelTests(GreedyLevelTests.Game game) : IClassFixture<GreedyLevelTests.Game>
 {
+    /// <summary>One booted game for the class: every measured play is a level started in it.</summary>
+    public sealed class Game : IDisposable
+    {
+        private WinRates? _rates;
+
+        public WinRates Rates => _rates ??= new WinRates(Content(), Table.Value);
+
+        public void Dispose() => _rates?.Dispose();
+    }
+
     private const int Seeds = 50;
 
     private static string Content(params string[] parts) => PanelHost.ContentFolder(parts);
@@ -21,10 +31,9 @@ public sealed class GreedyLevelTests
 
     private static bool IsRandom(string name) => Table.Value[name] is JsonArray layers && layers.OfType<JsonObject>().Any(l => l.ContainsKey("row100"));
 
-    private static LevelRate Measure(int level) =>
+    private LevelRate Measure(int level) =>
         // A fixed level deals the same board for every seed: one play stands for all of them.
-        WinRates.Measure(Table.Value, "map_data" + level, level, IsRandom("map_data" + level) ? Seeds : 1,
-            Content("Resources"), Content("packages", "json"), _ => TestServices.Make());
+        game.Rates.Measure(level, IsRandom("map_data" + level) ? Seeds : 1);
 
     /// <summary>The rows of tools/LevelGen/win-rates.md: level -> (class, wins, plays).</summary>
     private static Dictionary<int, (string Class, int Wins, int Plays)> Measured()

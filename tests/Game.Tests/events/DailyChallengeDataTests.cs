@@ -75,13 +75,13 @@ public sealed class DailyChallengeDataTests : IDisposable
         Assert.Equal((2, 4), (selected.day, selected.month));
 
         model.SetCurrentLevelInfo(selected);
-        Assert.True(PuzzleHooks.isChallenge);
-        Assert.Equal(selected.dayOfYear, PuzzleHooks.DayOfYear());
-        PuzzleHooks.ChallengeCompleted();
+        Assert.True(model.isChallenge);
+        Assert.Equal(selected.dayOfYear, model.dayOfYear);
+        model.SetCurrentLevelCompleted();
 
         Assert.True(DailyChallengeData.IsWon(2026, selected.dayOfYear));
         Assert.Equal(1, PlayerSaving.getInteger(DailyChallengeData.CountKey(2026, 4), 0));
-        Assert.Equal("Apr 2", PuzzleHooks.ChallengeDateText());
+        Assert.Equal("Apr 2", model.GetCurrentDateStr());
     }
 
     [Fact]

@@ -47,7 +47,6 @@ internal sealed class EventsHost : IDisposable
 
     public void Dispose()
     {
-        PuzzleHooks.Reset();
         GlobalData.commonJson.Clear();
         Home.Dispose();
     }

@@ -14,7 +14,7 @@ public sealed class ExtraSlotTests
         foreach (var level in new[] { 12, 20, 40, 15, 25, 30, 9, 50 })
         {
             using var game = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level } });
-            PuzzleHooks.useAddGridProp = true;
+            game.Hub!.useAddGridProp = true;
             game.PlayLevel(level);
             var c = game.Level!;
             game.WaitUntil(() => c.bottomMaxNum == 8 && !c.IsBusy, "the extra slot");

@@ -105,7 +105,7 @@ public sealed class BoardRuleTests
     public void AnEmptyBoardAndTrayWinGivesTheStaminaBackAndTheReward()
     {
         using var s = Play(Table(new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }));
-        var eco = PuzzleHooks.Economy()!;
+        var eco = Owners.Player;
         Assert.Equal(4, eco.StrengthNum);
         var coins = eco.GoldNum;
         for (var i = 0; i < 3; i++) s.Tap(i);

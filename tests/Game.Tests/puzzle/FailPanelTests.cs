@@ -9,18 +9,12 @@ namespace Veltaro.Game.Tests.puzzle;
 [Collection("Host")]
 public sealed class FailPanelTests : IDisposable
 {
-    private LevelSession? _s;
+    private LevelGame? _s;
     private AnalyticsEvents _sent = new();
 
     private List<string> _events => _sent.Sent;
-    private readonly List<string> _scenes = new();
 
-    public void Dispose()
-    {
-        _s?.Dispose();
-        RealOwners.Forget();
-        TutorMgr.instance?.HideTutor();
-    }
+    public void Dispose() => _s?.Dispose();
 
     /// <summary>Nine kinds of three in three open rows: tiles 0, 3, 6, ... 18 fill the tray with seven kinds.</summary>
     private static JsonObject NineKinds(string? countDown = null)
@@ -35,15 +29,21 @@ public sealed class FailPanelTests : IDisposable
         return Table(layer);
     }
 
-    private LevelSession Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
+    private LevelGame Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
     {
-        _s = Play(NineKinds(countDown), new LevelSession.Options { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
-        // A short diamond spend opens the diamond video offer, which serves the game's own economy on the game-logic hub.
-        RealOwners.Install(_s.Host, Eco());
+        _s = Play(NineKinds(countDown), new LevelOptions { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
         _sent = new AnalyticsEvents();
-        PuzzleHooks.SetState = (_, scene, _, _, _) => _scenes.Add(scene);
         return _s;
     }
+
+    /// <summary>The game went home: the home screen is up (after the curtain).</summary>
+    private bool WentHome() => _s!.Game.RunUntil(_s.Game.AtHome, 10);
+
+    /// <summary>No scene switch: the level's own puzzle scene is still the one running.</summary>
+    private bool StillInLevel() => _s!.Game.State is TaveLockGameState && _s.Game.Level == _s.Controller;
+
+    /// <summary>The level began again: a new puzzle scene whose board takes taps.</summary>
+    private bool Restarted() => _s!.Game.RunUntil(() => _s.Game.Level is { } c && c != _s.Controller && _s.Game.LevelPlayable(), 10);
 
     private T Panel<T>(string name) where T : UIPanel => (T)UIMgr.Instance!.getPanel(name)!;
 
@@ -55,7 +55,7 @@ public sealed class FailPanelTests : IDisposable
         return Panel<RevivePanel>(RevivePanel.PanelName);
     }
 
-    private static PlayerData Eco() => PuzzleHooks.Economy()!;
+    private static PlayerData Eco() => Owners.Player;
 
     [Fact]
     public void The_first_full_tray_revives_for_free_with_the_tutorial()
@@ -72,7 +72,7 @@ public sealed class FailPanelTests : IDisposable
         p.FreeReviveBtnClick();
         _s!.Wait(0.5);
         Assert.True(p.IsDestroyed);
-        _s.Host.RunUntil(() => !_s.Controller.IsReviving, 1200, 1.0 / 60);
+        _s.Game.RunUntil(() => !_s.Controller.IsReviving);
         Assert.True(p.IsDestroyed);
         Assert.False(_s.Controller.enterFailed);
         Assert.False(_s.Controller.IsReviving);
@@ -109,7 +109,7 @@ public sealed class FailPanelTests : IDisposable
     public void Group_b_of_the_revive_test_offers_no_video()
     {
         Start(saved: new() { ["freeRevive"] = 1 });
-        UserData.inst = new UserData { ABTestData = new Dictionary<string, int> { ["revivetest"] = (int)ABNums.b } };
+        UserData.inst!.ABTestData["revivetest"] = (int)ABNums.b;
         var p = FillTray();
         Assert.True(p.diamondBtn!.ActiveSelf);
         Assert.False(p.adBtn!.ActiveSelf);
@@ -128,7 +128,7 @@ public sealed class FailPanelTests : IDisposable
 
         Assert.True(p.IsDestroyed);
         Assert.Equal(then == "RestartPanel", Panel<RestartPanel>(RestartPanel.PanelName).show);
-        Assert.Equal(then == "home", _scenes.Contains(TaveLockGameState.HomeSceneName));
+        Assert.Equal(then == "home", WentHome());
         Assert.Equal(then == "home", _events.Contains("level_giveup(sequence=3)"));
     }
 
@@ -146,18 +146,18 @@ public sealed class FailPanelTests : IDisposable
         p.OnTryAgainBtnClick();
         _s.Wait(0.3);
         Assert.Equal(readyPanel, UIMgr.Instance!.getPanel(GameReadyPanel.PanelName) is { show: true });
-        Assert.Empty(_scenes);
+        Assert.True(StillInLevel());
         _s.Wait(0.5);
-        Assert.Equal(readyPanel, _scenes.Count == 0);
         if (!readyPanel)
         {
-            Assert.Equal([TaveLockGameState.SceneName], _scenes);
+            Assert.True(Restarted());
             return;
         }
+        Assert.True(StillInLevel());
         // The pre-level panel's start is the restart; its close goes home.
         var ready = Panel<GameReadyPanel>(GameReadyPanel.PanelName);
         ready.ClickHideBtn();
-        Assert.Equal([TaveLockGameState.HomeSceneName], _scenes);
+        Assert.True(WentHome());
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class FailPanelTests : IDisposable
         quit.OnCloseBtnClick();
         _s.Wait(0.5);
         Assert.True(quit.IsDestroyed);
-        Assert.Empty(_scenes);
+        Assert.True(StillInLevel());
         Assert.Single(_events, e => e.StartsWith("lvfailcardleft(", StringComparison.Ordinal) && e.Contains("mid_quit"));
     }
 
@@ -216,6 +216,6 @@ public sealed class FailPanelTests : IDisposable
         _s.Wait(0.5);
         Panel<QuitGamePanel>(QuitGamePanel.PanelName).QuitGame();
         Assert.Equal(1, PlayerSaving.getInteger("SameFailLevel3", 0));
-        Assert.Equal([TaveLockGameState.HomeSceneName], _scenes);
+        Assert.True(WentHome());
     }
 }

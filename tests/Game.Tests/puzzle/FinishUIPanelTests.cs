@@ -1,38 +1,47 @@
+using System.Text.Json.Nodes;
+using static Veltaro.Game.Tests.puzzle.Levels;
+
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
 public sealed class FinishUIPanelTests : IDisposable
 {
-    private readonly PanelRig _r = new();
+    private static JsonArray Apples() => new(new JsonObject { ["row1"] = Row(Fruits("apple", 3)) });
+
+    private readonly BootedHome _r = new(7, new JsonObject { ["map_data7"] = Apples(), ["map_data8"] = Apples() }, new Dictionary<string, int> { [SaveKeys.rainbow_ready] = 0 });
 
     public void Dispose() => _r.Dispose();
+
+    private FinishUIPanel Win(int level)
+    {
+        _r.Game.PlayLevel(level);
+        var c = _r.Game.Level!;
+        foreach (var tile in c.allCells.Where(t => !t.IsPlaceholder).ToList())
+        {
+            tile.OnItemClick();
+            _r.Seconds(0.3);
+        }
+        // Looked for among the open panels: asking the panel manager for it would make one.
+        _r.Game.WaitUntil(() => _r.Game.OpenPanels.Contains("FinishUIPanel"), "the level-complete panel");
+        return (FinishUIPanel)_r.Mgr.getPanel("FinishUIPanel")!;
+    }
 
     [Fact]
     public void Closing_the_pre_level_panel_after_next_reports_the_win_and_leaves_no_panel_for_the_next_win()
     {
-        _r.Panels.EnterState(new TaveLockGameState());
-        PlayerSaving.setInteger(SaveKeys.rainbow_ready, 0);
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 8);
-        var controller = _r.Panels.Host.Scenes.Active.CreateRoot("Game").AddComponent<GameMainController>();
-        var homes = 0;
-        var first = (FinishUIPanel)_r.Mgr.getPanel("FinishUIPanel")!;
-        first.closeCallback = () => homes++;
-        _r.Mgr.ShowPanel(first);
+        var first = Win(7);
         _r.Seconds(1);
 
-        PanelRig.Tap(first, "nextBtn");
+        BootedHome.Tap(first, "nextBtn");
         _r.Seconds(0.5);
         var ready = (GameReadyPanel)_r.Mgr.getPanel("GameReadyPanel")!;
-        PanelRig.Tap(ready, "closeBtn");
-        _r.Seconds(2);
+        BootedHome.Tap(ready, "closeBtn");
+        _r.Game.WaitUntil(_r.Game.AtHome, "the home screen");
 
-        Assert.Equal(1, homes);
         Assert.Single(_r.Events, e => e.StartsWith("level_complete(", StringComparison.Ordinal) && e.Contains("level=7", StringComparison.Ordinal));
         Assert.True(first.IsDestroyed);
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 9);
-        var second = (FinishUIPanel)_r.Mgr.getPanel("FinishUIPanel")!;
+        var second = Win(8);
         Assert.NotSame(first, second);
         Assert.Equal("Level 8", second.title!.Text);
-        controller.Node.Destroy();
     }
 }

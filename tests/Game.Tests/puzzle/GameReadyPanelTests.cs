@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -6,16 +7,16 @@ namespace Veltaro.Game.Tests.puzzle;
 [Collection("Host")]
 public sealed class GameReadyPanelTests : IDisposable
 {
-    private readonly PanelRig _r = new();
+    private BootedHome _r = new();
     private int _starts;
 
     public void Dispose() => _r.Dispose();
 
-    private GameReadyPanel Open(int level, bool settle = true)
+    private GameReadyPanel Open(int level)
     {
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         var p = GameReadyPanel.Open(() => _starts++, null)!;
-        if (settle) _r.Seconds(0.5);
+        _r.Seconds(0.5);
         return p;
     }
 
@@ -37,13 +38,13 @@ public sealed class GameReadyPanelTests : IDisposable
         var b = p.Node.FindDeep(toggle)!.GetComponent<StageReadyButton>()!;
 
         Assert.Equal(unlocked, b.unlock);
-        Assert.Equal(!unlocked, PanelRig.Shown(p, toggle + "/lockImage"));
+        Assert.Equal(!unlocked, BootedHome.Shown(p, toggle + "/lockImage"));
         b.OnClickButton();
         _r.Seconds(0.3);
         if (unlocked) Assert.Null(_r.Toast());
         else Assert.Matches(@"\b" + levelsToGo + @"\b", _r.Toast());
         Assert.Equal(unlocked, b.isChoose);
-        Assert.Equal(unlocked, PuzzleHooks.useRainbowProp);
+        Assert.Equal(unlocked, Owners.Hub.useRainbowProp);
     }
 
     [Fact]
@@ -52,22 +53,22 @@ public sealed class GameReadyPanelTests : IDisposable
         SetReady(0, 0, 0);
         StageData.AddStage(stageType.AddGrid, -3, null);
         var p = Open(7);
-        Assert.True(PanelRig.Shown(p, "addGridBtn/addImage"));
+        Assert.True(BootedHome.Shown(p, "addGridBtn/addImage"));
 
-        PanelRig.Tap(p, "addGridBtn");
+        BootedHome.Tap(p, "addGridBtn");
         _r.Seconds(0.5);
         var buy = (StageBuyPanel)_r.Mgr.getPanel("StageBuyPanel")!;
         Assert.True(buy.show);
         Assert.Equal(stageType.AddGrid, buy.type);
         Assert.False(buy.adBtn!.Node.ActiveSelf);
-        Assert.False(PuzzleHooks.useAddGridProp);
+        Assert.False(Owners.Hub.useAddGridProp);
 
         buy.OnClickBuyBtn();
         Assert.True(StageData.Count(stageType.AddGrid) > 0);
         // The bought pack shows in the reward display.
         Assert.True(UIPanelMgr.Instance.getPanel(RewardShowPanel.PanelName) is RewardShowPanel { show: true } display && display.targetType == stageType.AddGrid);
-        Assert.True(PanelRig.Shown(p, "addGridBtn/countImage"));
-        Assert.False(PanelRig.Shown(p, "addGridBtn/addImage"));
+        Assert.True(BootedHome.Shown(p, "addGridBtn/countImage"));
+        Assert.False(BootedHome.Shown(p, "addGridBtn/addImage"));
     }
 
     [Fact]
@@ -75,12 +76,12 @@ public sealed class GameReadyPanelTests : IDisposable
     {
         SetReady(0, 0, 0);
         var p = Open(7);
-        PanelRig.Tap(p, "rainBowBtn");
-        PanelRig.Tap(p, "addGridBtn");
-        Assert.True(PuzzleHooks.useRainbowProp && PuzzleHooks.useAddGridProp);
+        BootedHome.Tap(p, "rainBowBtn");
+        BootedHome.Tap(p, "addGridBtn");
+        Assert.True(Owners.Hub.useRainbowProp && Owners.Hub.useAddGridProp);
 
-        PanelRig.Tap(p, "closeBtn");
-        Assert.False(PuzzleHooks.useRainbowProp || PuzzleHooks.usePaperPlaneProp || PuzzleHooks.useAddGridProp);
+        BootedHome.Tap(p, "closeBtn");
+        Assert.False(Owners.Hub.useRainbowProp || Owners.Hub.usePaperPlaneProp || Owners.Hub.useAddGridProp);
         _r.Seconds(0.6);
         Assert.True(p.IsDestroyed);
         Assert.Equal(0, _starts);
@@ -95,7 +96,7 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.Equal(before + 1, StageData.Count(stageType.Rainbow));
         Assert.True(TutorMgr.isShowing);
         Assert.True(p.showTutor);
-        PanelRig.Tap(p, "startBtn");
+        BootedHome.Tap(p, "startBtn");
         Assert.False(TutorMgr.isShowing);
         Assert.Equal(1, _starts);
 
@@ -108,15 +109,15 @@ public sealed class GameReadyPanelTests : IDisposable
     public void The_video_button_shows_once_a_prop_runs_out_and_stays()
     {
         SetReady(0, 0, 0);
-        Assert.False(PanelRig.Shown(Open(7), "adBtn"));
+        Assert.False(BootedHome.Shown(Open(7), "adBtn"));
         _r.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, -3, null);
-        Assert.True(PanelRig.Shown(Open(7), "adBtn"));
+        Assert.True(BootedHome.Shown(Open(7), "adBtn"));
         _r.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, 5, null);
-        Assert.True(PanelRig.Shown(Open(7), "adBtn"));
+        Assert.True(BootedHome.Shown(Open(7), "adBtn"));
     }
 
     [Theory]
@@ -138,7 +139,7 @@ public sealed class GameReadyPanelTests : IDisposable
     {
         SetReady(0, 0, 0);
         PlayerSaving.setString("prop_weight", "45_35_17_3");
-        PuzzleRandom.Seed(7);
+        _r.Game.Services!.Random = new Random(7);
         var roll = new Random(7).Next(0, 100);
         var expected = GameReadyPanel.Draw(roll, [45, 35, 17, 3], stageType.none);
         var counts = new[] { stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid }.Select(StageData.Count).ToArray();
@@ -150,11 +151,11 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.True(first.IsDestroyed);
         Assert.Equal(1, _starts);
 
-        PuzzleHooks.useRainbowProp = PuzzleHooks.usePaperPlaneProp = PuzzleHooks.useAddGridProp = false;
+        Owners.Hub.useRainbowProp = Owners.Hub.usePaperPlaneProp = Owners.Hub.useAddGridProp = false;
         var before = new[] { stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid }.Select(StageData.Count).ToArray();
         Open(7).OnAdBtnClickCallBack();
         Assert.Equal(before.Select(n => n + 1), new[] { stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid }.Select(StageData.Count));
-        Assert.True(PuzzleHooks.useRainbowProp && PuzzleHooks.usePaperPlaneProp && PuzzleHooks.useAddGridProp);
+        Assert.True(Owners.Hub.useRainbowProp && Owners.Hub.usePaperPlaneProp && Owners.Hub.useAddGridProp);
         Assert.Equal(2, _starts);
         Assert.Equal(2, PlayerSaving.getInteger("readyAdTimes", 0));
         Assert.Contains(_r.Events, e => e.StartsWith("getitemtol(", StringComparison.Ordinal) && e.Contains("gamereadyprop_random_ad_video"));
@@ -166,8 +167,6 @@ public sealed class GameReadyPanelTests : IDisposable
     [InlineData(ABNums.b, false, "x9")]
     public void The_set_count_comes_from_the_level_as_the_board_finds_it(ABNums group, bool withB, string expected)
     {
-        UserData.inst = new UserData();
-        UserData.inst.ABTestData = new Dictionary<string, int> { ["leveltest"] = (int)group };
         var table = new JsonObject
         {
             ["map_data7"] = new JsonArray(
@@ -175,7 +174,9 @@ public sealed class GameReadyPanelTests : IDisposable
                 new JsonObject { ["row1"] = Row(Fruits("kiwi", 9), "0", "-1") }),
         };
         if (withB) table["map_data7_B"] = new JsonArray(new JsonObject { ["row1"] = Row(Fruits("apple", 6)) });
-        _r.Table = table;
+        _r.Dispose();
+        _r = new BootedHome(levels: table);
+        UserData.inst!.ABTestData["leveltest"] = (int)group;
         var p = Open(7);
         Assert.Equal(expected, p.groupNum!.Text);
     }
@@ -183,14 +184,23 @@ public sealed class GameReadyPanelTests : IDisposable
     [Fact]
     public void A_panel_gone_before_the_level_table_arrives_is_left_alone()
     {
-        _r.Table = null;
-        var p = Open(7, settle: false);
+        // Opened during start-up, while the level table is still on its way.
+        _r.Dispose();
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            WaitForHome = false,
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 7 },
+        });
+        game.WaitUntil(() => UIMgr.Instance != null && game.Hub != null, "the UI root and the game-logic hub");
+        Assert.False(game.Hub!.LevelTableRead);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, 7);
+        var p = GameReadyPanel.Open(() => _starts++, null)!;
         var label = p.groupNum!;
         var shown = label.Text;
-        _r.Seconds(0.5);
+        game.Step();
         p.DestroyPanel();
-        _r.Table = new JsonObject { ["map_data7"] = new JsonArray(new JsonObject { ["row1"] = Row(Fruits("apple", 3)) }) };
-        _r.Seconds(0.5);
+        game.WaitUntil(() => game.Hub.LevelTableRead, "the level table");
+        game.Wait(0.5);
         Assert.Equal(shown, label.Text);
     }
 }

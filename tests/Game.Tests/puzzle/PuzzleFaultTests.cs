@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -43,10 +45,16 @@ public sealed class PuzzleFaultTests
     public void AMissingLevelLeavesTheBoardEmpty()
     {
         using var log = new LogCapture();
-        using var s = new LevelSession(Table(), "map_data99", Levels.WithServices(null),
-            Veltaro.Game.Tests.frame.PanelHost.ContentFolder("Resources"), Veltaro.Game.Tests.frame.PanelHost.ContentFolder("packages", "json"));
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            Levels = new JsonObject { ["map_data99"] = null },
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 99 },
+        });
+        ((DecorateState)game.State!).OnClickBtnPlayCallback();
+        game.WaitUntil(() => game.Level != null, "the puzzle scene");
+        game.Wait(2);
         Assert.True(log.Contains("map_data99 is not in the level table"));
-        Assert.Empty(s.Controller.allCells);
+        Assert.Empty(game.Level!.allCells);
     }
 
     [Fact]
@@ -56,7 +64,7 @@ public sealed class PuzzleFaultTests
         {
             ["row1"] = Row(Fruits("apple", 3), Fruits("banana", 3), Fruits("cherry", 3)),
             ["row3"] = Row(Fruits("grape", 3)),
-        }), new LevelSession.Options { Quick = true });
+        }), new LevelOptions { Quick = true });
         var most = 0;
         for (var i = 0; i < 12; i++)
         {

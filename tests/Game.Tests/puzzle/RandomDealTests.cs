@@ -17,10 +17,12 @@ public sealed class RandomDealTests
             ["row3"] = Slots(6),
             ["row100"] = "4,1,1,1,1",
             ["row101"] = "2",
-        }), new LevelSession.Options { Seed = seed });
+        }), new LevelOptions { Seed = seed });
 
+        // The level's seed is the first draw of the game's random source as the level starts.
+        Assert.Equal(new Random(seed).Next(), PuzzleRandom.CurrentSeed);
         // The same draws by hand: four kinds of fifteen, the shuffle over 0..count-2, two random positions.
-        var r = new Random(seed);
+        var r = new Random(PuzzleRandom.CurrentSeed);
         int[] Draw(int total, int count)
         {
             var live = Enumerable.Range(0, total).ToArray();
@@ -75,7 +77,7 @@ public sealed class RandomDealTests
             ["row3"] = Slots(9),
             ["row100"] = "6,2,2,2",
             ["row102"] = "1_3_1",
-        }), new LevelSession.Options { Seed = 3 });
+        }), new LevelOptions { Seed = 3 });
         var frozen = s.Controller.curAllGameCell.Single(c => c.frozenStage);
         Assert.Equal(3, frozen.frozenStep);
         Assert.False(s.Tap(frozen.boardIndex));
@@ -100,7 +102,7 @@ public sealed class RandomDealTests
             ["row3"] = Slots(9),
             ["row100"] = "6,2,2,2",
             ["row103"] = "0_2",
-        }), new LevelSession.Options { Seed = 4, Saved = new Dictionary<string, int> { ["challengeIsOpen"] = 1 } });
+        }), new LevelOptions { Seed = 4, Saved = new Dictionary<string, int> { ["challengeIsOpen"] = 1 } });
         var gold = s.Controller.goldCellList;
         Assert.Equal(6, gold.Count);
         if (takeGoldFirst) s.Tap(gold[0].boardIndex);

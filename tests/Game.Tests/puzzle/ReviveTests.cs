@@ -13,12 +13,12 @@ public sealed class ReviveTests
     [InlineData(true, new[] { 5, 6 }, new[] { "Banana", "Cherry", "Grape", "Peach" }, 6)] // group b: two back, one pass
     public void TheReviveReturnsTheLastTilesThenClears(bool groupB, int[] back, string[] trayAfter, int groupsLeft)
     {
-        var profile = UserData.inst;
-        try
         {
-            using var s = Play(EightKinds(7), new LevelSession.Options { Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 } });
-            UserData.inst = new UserData();
-            if (groupB) UserData.inst.ABTestData[nameof(ABKeys.revivetest)] = (int)ABNums.b;
+            using var s = Play(EightKinds(7), new LevelOptions
+            {
+                Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 },
+                Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = groupB ? ABNums.b : ABNums.a },
+            });
             var c = s.Controller;
             for (var i = 0; i < 7; i++) s.Tap(i);
             Assert.True(c.enterFailed);
@@ -37,10 +37,6 @@ public sealed class ReviveTests
             s.Wait(1);
             Assert.True(c.propCanUse);
             Assert.True(s.Tap(back[0]));
-        }
-        finally
-        {
-            UserData.inst = profile;
         }
     }
 
@@ -67,7 +63,7 @@ public sealed class ReviveTests
     [Fact]
     public void WithAddGridTheReviveReturnsSlotsSevenSixAndFive()
     {
-        using var s = Play(EightKinds(8), new LevelSession.Options { ReadyProps = [stageType.AddGrid] });
+        using var s = Play(EightKinds(8), new LevelOptions { ReadyProps = [stageType.AddGrid] });
         var c = s.Controller;
         for (var i = 0; i < 8; i++) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -82,7 +78,7 @@ public sealed class ReviveTests
     {
         // An apple triple (0, 8, 9) is still clearing when seven more kinds fill the tray, so the tray's
         // pictures and its tiles are out of step when the revive starts.
-        using var s = Play(EightKinds(8), new LevelSession.Options { Quick = true });
+        using var s = Play(EightKinds(8), new LevelOptions { Quick = true });
         var c = s.Controller;
         foreach (var i in new[] { 0, 8, 9, 1, 2, 3, 4, 5, 6, 7 }) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -101,7 +97,7 @@ public sealed class ReviveTests
     public void ExtraTimeGivesThirtySecondsAndASecondRunOutEndsTheLevelAgain()
     {
         var rows = new Dictionary<string, string> { ["row100"] = "3,1,1,1", ["row104"] = "0.1", ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()) };
-        using var s = Play(Table(rows), new LevelSession.Options { CountDown = true });
+        using var s = Play(Table(rows), new LevelOptions { CountDown = true });
         var c = s.Controller;
         Assert.False(s.AddTime());
         s.Wait(6);

@@ -3,9 +3,23 @@ namespace Veltaro.Game.Tests.puzzle;
 [Collection("Host")]
 public sealed class SkinPanelTests : IDisposable
 {
-    private readonly PanelRig _r = new();
+    // The served switches unlock only the default skin, so the others go by their pieces.
+    private readonly BootedHome _r = new(content: new Dictionary<string, string> { ["json/veltaro_config_and.json"] = DefaultSkinOnly() });
 
-    public void Dispose() => _r.Dispose();
+    private static string DefaultSkinOnly()
+    {
+        var file = Path.Combine(Veltaro.Harness.GameHarness.FindContentFolder(), "packages", "json", "veltaro_config_and.json");
+        var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        config["skin_default"] = "1";
+        return config.ToJsonString();
+    }
+    private readonly Func<bool> _subscription = GlobalData.SubscriptionActive;
+
+    public void Dispose()
+    {
+        GlobalData.SubscriptionActive = _subscription;
+        _r.Dispose();
+    }
 
     private ChooseSkinPanel Open()
     {

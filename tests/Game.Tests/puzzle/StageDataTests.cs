@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.puzzle;
 
@@ -31,21 +32,16 @@ public sealed class StageDataTests
     [Fact]
     public void CountsNeverFallBelowZeroAndATesterSpendsNothing()
     {
-        using var settings = new TempSettings();
-        try
-        {
-            StageData.SubtractStage(stageType.Cancel, 10);
-            StageData.AddStage(stageType.Change, -10, null);
-            Assert.Equal(0, StageData.Count(stageType.Cancel));
-            Assert.Equal(0, StageData.Count(stageType.Change));
-            PuzzleHooks.IsTester = () => true;
-            StageData.SubtractStage(stageType.Clear, 1);
-            Assert.Equal(3, StageData.Count(stageType.Clear));
-        }
-        finally
-        {
-            PuzzleHooks.Reset();
-        }
+        using var game = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+        var clear = StageData.Count(stageType.Clear);
+        StageData.SubtractStage(stageType.Cancel, 10);
+        StageData.AddStage(stageType.Change, -10, null);
+        Assert.Equal(0, StageData.Count(stageType.Cancel));
+        Assert.Equal(0, StageData.Count(stageType.Change));
+        // The game service named this device a tester.
+        game.Hub!.WhiteListUser = true;
+        StageData.SubtractStage(stageType.Clear, 1);
+        Assert.Equal(clear, StageData.Count(stageType.Clear));
     }
 
     [Fact]

@@ -1,0 +1,78 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Veltaro.Game.Pakko;
+
+namespace Veltaro.Harness;
+
+/// <summary>
+/// Changed content laid over the served content folder without touching it: each package with a changed entry is
+/// served again, its other entries as they are, under a raised version, and "game.json" names that version, so the
+/// game downloads and installs it as it would any new package.
+/// </summary>
+internal static class ContentOverlay
+{
+    /// <summary>How far an overlaid package's version is raised above the served one.</summary>
+    public const int VersionStep = 1000;
+
+    public const string LevelTableEntry = "gameone/game.json";
+
+    /// <summary>
+    /// The request paths and their answers: "/game.json" and "/res/data/&lt;version&gt;/&lt;package&gt;.data" of each changed
+    /// package. <paramref name="entries"/> replaces (or adds) whole entries by name; <paramref name="levels"/> puts levels
+    /// into the level table "gameone/game.json" in place of (or beside) the ones of the same name, and a level given as
+    /// null takes that level out.
+    /// </summary>
+    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels)
+    {
+        var answers = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (entries.Count == 0 && levels == null) return answers;
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(contentFolder, "game.json")))!.AsObject();
+        var versions = config["pkg"]!.AsObject();
+        var changes = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        if (levels != null)
+        {
+            var text = changes.TryGetValue(LevelTableEntry, out var given) ? given : Entry(contentFolder, versions, LevelTableEntry);
+            var table = JsonNode.Parse(text)!.AsObject();
+            foreach (var (name, level) in levels)
+            {
+                if (level == null) table.Remove(name);
+                else table[name] = level.DeepClone();
+            }
+            changes[LevelTableEntry] = table.ToJsonString();
+        }
+        foreach (var package in changes.GroupBy(c => Package(c.Key)))
+        {
+            var served = Served(contentFolder, versions, package.Key);
+            var merged = served.Entries.ToDictionary(e => e.Name, e => e.Data, StringComparer.Ordinal);
+            foreach (var (name, text) in package) merged[name] = Encoding.UTF8.GetBytes(text);
+            var version = served.Version + VersionStep;
+            var container = new PkgContainer(version, merged.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => new PkgEntry(e.Key, e.Value)));
+            answers["/res/data/" + version + "/" + package.Key + ".data"] = container.ToPackage(1);
+            versions[package.Key] = version;
+        }
+        answers["/game.json"] = Encoding.UTF8.GetBytes(config.ToJsonString());
+        return answers;
+    }
+
+    private static string Package(string entry)
+    {
+        var slash = entry.IndexOf('/');
+        if (slash <= 0) throw new ArgumentException("a content entry is named \"<package>/<file>\": " + entry);
+        return entry[..slash];
+    }
+
+    private static string Entry(string contentFolder, JsonObject versions, string entry)
+    {
+        var found = Served(contentFolder, versions, Package(entry)).Entries.FirstOrDefault(e => e.Name == entry)
+            ?? throw new FileNotFoundException("the served content has no " + entry);
+        return Encoding.UTF8.GetString(found.Data.Span);
+    }
+
+    /// <summary>The package as the content folder serves it (the version game.json names).</summary>
+    private static PkgContainer Served(string contentFolder, JsonObject versions, string package)
+    {
+        var version = versions[package]?.GetValue<int>() ?? throw new ArgumentException("game.json names no package " + package);
+        var file = Path.Combine(contentFolder, "res", "data", version.ToString(System.Globalization.CultureInfo.InvariantCulture), package + ".data");
+        return PkgContainer.ReadPackage(File.ReadAllBytes(file), package) ?? throw new InvalidDataException("the served package " + file + " does not read");
+    }
+}
