@@ -9,10 +9,26 @@ namespace Veltaro.Game.Tests;
 /// </summary>
 internal sealed class AnalyticsEvents
 {
-    private readonly int _skip = AndroidCalls.Recent.Count;
+    // The last call kept when this reader was made: the record keeps only the latest calls, so a count would stop
+    // seeing new ones once it is full.
+    private readonly AndroidCall? _mark = AndroidCalls.Recent.LastOrDefault();
 
     /// <summary>The events sent since this reader was made.</summary>
-    public List<string> Sent => AndroidCalls.Recent.Skip(_skip).Select(Describe).OfType<string>().ToList();
+    public List<string> Sent
+    {
+        get
+        {
+            var calls = AndroidCalls.Recent;
+            var from = 0;
+            for (var i = calls.Count - 1; i >= 0 && _mark != null; i--)
+                if (ReferenceEquals(calls[i], _mark))
+                {
+                    from = i + 1;
+                    break;
+                }
+            return calls.Skip(from).Select(Describe).OfType<string>().ToList();
+        }
+    }
 
     private static string? Describe(AndroidCall c)
     {

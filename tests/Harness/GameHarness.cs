@@ -649,12 +649,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// From inside a level (running, won or failed): the next level is <paramref name="level"/>, started the way the
     /// restart panel's Try again starts one (a new puzzle state behind the curtain, no way home), with the game's random
-    /// source seeded by <paramref name="seed"/>. Stamina is topped up to one first, so a long run of failed levels goes on.
-    /// Runs until the board takes taps. Offers that open over the level stay open.
+    /// source seeded by <paramref name="seed"/>. The panels still open over the level before (its level-complete or
+    /// revive panel) are put away without their answers, as the panel that restarts a level puts itself away; stamina
+    /// is topped up to one, so a long run of failed levels goes on. Runs until the board takes taps.
     /// </summary>
     public void RestartLevel(int level, int seed = 1)
     {
         if (State is not TaveLockGameState puzzle) throw new HarnessException("a level restarts from a level; the state is " + StateName);
+        foreach (var panel in UIPanelMgr.UIpanels.Values.Where(p => p.show && !p.IsDestroyed).ToList()) panel.DestroyPanel();
+        TutorMgr.instance?.HideTutor();
         var player = Owners.Player;
         if (player.StrengthNum < 1 && !player.IsUnlimited) player.AddStrength(1, "harness");
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
@@ -663,6 +666,29 @@ public sealed class GameHarness : IDisposable
         OnMainThread(puzzle.RestartGame);
         WaitUntil(() => Level != before && State is TaveLockGameState, "the puzzle scene of level " + level);
         WaitForLevel(level);
+    }
+
+    /// <summary>
+    /// Starts a level as <paramref name="start"/> says: the saved integers, A/B groups and pre-level prop choices put in
+    /// place, then from the home screen as <see cref="PlayLevel"/> does, or from inside a level as
+    /// <see cref="RestartLevel"/> does (today's daily challenge armed again for a countdown level). Runs until the board
+    /// takes taps.
+    /// </summary>
+    public void BeginLevel(LevelStart start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        foreach (var (key, value) in start.Saved) PlayerSaving.setInteger(key, value);
+        foreach (var (test, group) in start.Groups) (UserData.inst ?? throw new HarnessException("the player's profile is not there")).ABTestData[test.ToString()] = (int)group;
+        var hub = Owners.Hub;
+        hub.useRainbowProp = start.ReadyProps.Contains(stageType.Rainbow);
+        hub.usePaperPlaneProp = start.ReadyProps.Contains(stageType.PaperPlane);
+        hub.useAddGridProp = start.ReadyProps.Contains(stageType.AddGrid);
+        if (State is TaveLockGameState)
+        {
+            if (start.CountDown) Owners.DailyChallenge.isChallenge = true;
+            RestartLevel(start.Level, start.Seed);
+        }
+        else PlayLevel(start.Level, start.Seed, start.CountDown);
     }
 
     /// <summary>The name of today's daily-challenge level on the game's clock ("daily_challenge_" and the day of the year).</summary>

@@ -11,7 +11,7 @@ internal sealed class GameRunnerOptions
           --data DIR        the data folder the game keeps its player data in (kept; default: a throw-away folder)
           --content DIR     the content folder (default: ./content, or the nearest one above)
           --script FILE     read the actions from FILE instead of standard input
-          --seed N          seed of the puzzle's random source (default 1)
+          --seed N          seed of the game's random source (default 1)
           --set KEY=N       a saved integer before the first boot (repeatable), e.g. firstStory=1
           --size WxH        the screen size in pixels (default 1280x720)
           --splash          keep the splash's 3 s pacing

@@ -59,18 +59,7 @@ internal sealed class LevelDriver : IDisposable
     public void Begin(LevelStart start)
     {
         _quick = start.Quick;
-        // The pre-level choices, as the pre-level panel leaves them on the game-logic hub.
-        var hub = Owners.Hub;
-        hub.useRainbowProp = start.ReadyProps.Contains(stageType.Rainbow);
-        hub.usePaperPlaneProp = start.ReadyProps.Contains(stageType.PaperPlane);
-        hub.useAddGridProp = start.ReadyProps.Contains(stageType.AddGrid);
-        foreach (var (key, value) in start.Saved) PlayerSaving.setInteger(key, value);
-        if (_game.State is TaveLockGameState)
-        {
-            if (start.CountDown) Owners.DailyChallenge.isChallenge = true;
-            _game.RestartLevel(start.Level, start.Seed);
-        }
-        else _game.PlayLevel(start.Level, start.Seed, start.CountDown);
+        _game.BeginLevel(start);
         // The pre-level props run just after the board has come in; offers that pop up over the level are closed.
         _game.Wait(0.8);
         for (var i = 0; i < 5 && _game.CloseTopPanel(); i++)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veltaro.Game;
+using Veltaro.Harness;
 
 namespace Veltaro.LevelRunner;
 
@@ -8,7 +9,7 @@ internal sealed class RunnerOptions
 {
     public const string Usage = """
         usage: Veltaro.LevelRunner <level table .json> <level name> [options] [< script]
-          --seed N          seed of the puzzle's random source (default 1)
+          --seed N          seed of the game's random source as the level starts (default 1)
           --level N         the saved level number the level is played as (default 1)
           --countdown       play it as a daily-challenge (countdown) level
           --props A,B       pre-level props chosen: Rainbow, PaperPlane, AddGrid
@@ -126,24 +127,3 @@ internal sealed class RunnerOptions
     }
 }
 
-/// <summary>How the runner starts its level.</summary>
-public sealed record LevelStart
-{
-    /// <summary>Seed of the game's random source when the level starts (its deal is drawn from it).</summary>
-    public int Seed { get; init; } = 1;
-
-    /// <summary>The saved level number the level is played as.</summary>
-    public int Level { get; init; } = 1;
-
-    /// <summary>Played as today's daily-challenge (countdown) level.</summary>
-    public bool CountDown { get; init; }
-
-    /// <summary>Pre-level props chosen before the level (Rainbow, PaperPlane, AddGrid).</summary>
-    public IReadOnlyList<stageType> ReadyProps { get; init; } = [];
-
-    /// <summary>Steps only one frame after an action instead of waiting for the tray to settle.</summary>
-    public bool Quick { get; init; }
-
-    /// <summary>Extra saved integers before the game starts (e.g. "challengeIsOpen" 1).</summary>
-    public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
-}

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Veltaro.Game;
+using Veltaro.Harness;
 
 namespace Veltaro.LevelRunner;
 

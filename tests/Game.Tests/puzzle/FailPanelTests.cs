@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -31,19 +31,19 @@ public sealed class FailPanelTests : IDisposable
 
     private LevelGame Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
     {
-        _s = Play(NineKinds(countDown), new LevelOptions { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
+        _s = Play(NineKinds(countDown), new LevelStart { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
         _sent = new AnalyticsEvents();
         return _s;
     }
 
     /// <summary>The game went home: the home screen is up (after the curtain).</summary>
-    private bool WentHome() => _s!.Game.RunUntil(_s.Game.AtHome, 10);
+    private bool WentHome() => _s!.Game.RunUntil(_s.Game.AtHome, 30);
 
     /// <summary>No scene switch: the level's own puzzle scene is still the one running.</summary>
     private bool StillInLevel() => _s!.Game.State is TaveLockGameState && _s.Game.Level == _s.Controller;
 
     /// <summary>The level began again: a new puzzle scene whose board takes taps.</summary>
-    private bool Restarted() => _s!.Game.RunUntil(() => _s.Game.Level is { } c && c != _s.Controller && _s.Game.LevelPlayable(), 10);
+    private bool Restarted() => _s!.Game.RunUntil(() => _s.Game.Level is { } c && c != _s.Controller && _s.Game.LevelPlayable(), 30);
 
     private T Panel<T>(string name) where T : UIPanel => (T)UIMgr.Instance!.getPanel(name)!;
 

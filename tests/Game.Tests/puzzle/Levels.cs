@@ -26,7 +26,7 @@ internal static class Levels
     /// Boots the game with the table's level served in place of the level it is played as (the saved level's "map_data"
     /// level, or today's daily challenge) and starts it from the home screen.
     /// </summary>
-    public static LevelGame Play(JsonObject table, LevelOptions? options = null) => new(table[Name]!, options ?? new LevelOptions());
+    public static LevelGame Play(JsonObject table, LevelStart? options = null) => new(table[Name]!, options ?? new LevelStart());
 
     public static JsonObject Tile(this LevelGame s, int index) => (JsonObject)s.Snapshot()["tiles"]![index]!;
 
@@ -35,54 +35,27 @@ internal static class Levels
     public static string[] Tray(this LevelGame s) => s.Controller.BottomGroup.Select(c => c.type.ToString()).ToArray();
 }
 
-/// <summary>How a test's level is started.</summary>
-internal sealed record LevelOptions
-{
-    /// <summary>Seed of the game's random source as the level starts (the deal's seed is drawn from it).</summary>
-    public int Seed { get; init; } = 1;
-
-    /// <summary>The saved level number the level is played as.</summary>
-    public int Level { get; init; } = 1;
-
-    /// <summary>Played as today's daily challenge (a countdown level).</summary>
-    public bool CountDown { get; init; }
-
-    /// <summary>Pre-level props chosen before the level (Rainbow, PaperPlane, AddGrid).</summary>
-    public IReadOnlyList<stageType> ReadyProps { get; init; } = [];
-
-    /// <summary>Steps only one frame after a tap instead of waiting for the tray to settle.</summary>
-    public bool Quick { get; init; }
-
-    /// <summary>Extra saved integers before the game boots (e.g. "challengeIsOpen" 1).</summary>
-    public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
-
-    /// <summary>The player's A/B groups that decide puzzle rules, put in place of the drawn ones before the level starts.</summary>
-    public IReadOnlyDictionary<ABKeys, ABNums> Groups { get; init; } = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = ABNums.a };
-}
-
 /// <summary>
 /// A test's level in the booted game. Taps go to a tile's own click handler and props to their buttons' handlers
 /// (the puzzle's rules decide, not a tutorial overlay over the board); each action waits until the board has settled.
 /// </summary>
 internal sealed class LevelGame : IDisposable
 {
-    public LevelGame(JsonNode layers, LevelOptions options)
+    /// <summary>The A/B groups a level of the tests plays in unless it names its own: group a of the revive test.</summary>
+    private static readonly IReadOnlyDictionary<ABKeys, ABNums> Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = ABNums.a };
+
+    public LevelGame(JsonNode layers, LevelStart options)
     {
+        if (options.Groups.Count == 0) options = options with { Groups = Groups };
         Choices = options;
         var start = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         var name = options.CountDown ? GameHarness.DailyChallengeLevelOn(start) : "map_data" + options.Level;
+        // The saved integers before the boot too: the start-up reads some of them ("freeRevive").
         var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1, [SaveKeys.gameLevel] = options.Level };
         Game = GameHarness.Start(new HarnessOptions { Levels = new JsonObject { [name] = layers.DeepClone() }, Saved = saved, StartTime = start });
         try
         {
-            foreach (var (test, group) in options.Groups) UserData.inst!.ABTestData[test.ToString()] = (int)group;
-            // Again just before the level: the start-up may have written some of them ("challengeIsOpen").
-            foreach (var (key, value) in options.Saved) PlayerSaving.setInteger(key, value);
-            var hub = Owners.Hub;
-            hub.useRainbowProp = options.ReadyProps.Contains(stageType.Rainbow);
-            hub.usePaperPlaneProp = options.ReadyProps.Contains(stageType.PaperPlane);
-            hub.useAddGridProp = options.ReadyProps.Contains(stageType.AddGrid);
-            Game.PlayLevel(options.Level, options.Seed, options.CountDown);
+            Game.BeginLevel(options);
             Controller = Game.Level!;
             // The pre-level props run just after the board has come in.
             Wait(0.8);
@@ -100,7 +73,7 @@ internal sealed class LevelGame : IDisposable
 
     public GameMainController Controller { get; }
 
-    public LevelOptions Choices { get; }
+    public LevelStart Choices { get; }
 
     /// <summary>Takes the tile of layout index <paramref name="index"/>; true when it went to the tray.</summary>
     public bool Tap(int index)

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -54,7 +55,7 @@ public sealed class PropTests
     [Fact]
     public void CancelWithAnEmptyTrayOrWhileATripleClearsDoesNothing()
     {
-        using var s = Play(Board(), new LevelOptions { Quick = true });
+        using var s = Play(Board(), new LevelStart { Quick = true });
         Assert.False(s.UseProp(stageType.Cancel));
         Assert.Equal(3, StageData.Count(stageType.Cancel));
         s.Tap(1);
@@ -99,7 +100,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "4,1,1,1,1", ["row101"] = "4" };
         rows["row1"] = Row(Enumerable.Repeat("1", 6).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 6).ToArray());
-        using var s = Play(Table(rows), new LevelOptions { Seed = 3 });
+        using var s = Play(Table(rows), new LevelStart { Seed = 3 });
         var c = s.Controller;
         var open = c.allCells.First(t => !t.Taken && t.canClick && !t.randomStage);
         s.Tap(open.boardIndex);
@@ -130,7 +131,7 @@ public sealed class PropTests
             ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()),
             ["row3"] = Row("null", "1", "1"),
         };
-        using var s = Play(Table(rows), new LevelOptions { Seed = 2 });
+        using var s = Play(Table(rows), new LevelStart { Seed = 2 });
         var c = s.Controller;
         Assert.Equal(6, c.curAllGameCell.Count);
         Assert.True(s.UseProp(stageType.Change));
@@ -146,7 +147,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "6,2,2,2", ["row101"] = "5" };
         rows["row1"] = Row(Enumerable.Repeat("1", 9).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 9).ToArray());
-        using var s = Play(Table(rows), new LevelOptions { Seed = 7 });
+        using var s = Play(Table(rows), new LevelStart { Seed = 7 });
         var c = s.Controller;
         var marked = c.allCells.Where(t => t.randomStage).ToHashSet();
         Assert.Equal(5, marked.Count);
@@ -164,7 +165,7 @@ public sealed class PropTests
     [Fact]
     public void PaperPlaneOnAFixedLevelMarksNothingAndSpendsNothing()
     {
-        using var s = Play(Board(), new LevelOptions { ReadyProps = [stageType.PaperPlane] });
+        using var s = Play(Board(), new LevelStart { ReadyProps = [stageType.PaperPlane] });
         Assert.DoesNotContain(s.Controller.allCells, t => t.planeStage);
         Assert.Equal(3, StageData.Count(stageType.PaperPlane));
         Assert.False(Owners.Hub.usePaperPlaneProp);
@@ -176,7 +177,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "6,2,2,2" };
         rows["row1"] = Row(Enumerable.Repeat("1", 9).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 9).ToArray());
-        using var s = Play(Table(rows), new LevelOptions { Seed = 2, ReadyProps = [stageType.PaperPlane] });
+        using var s = Play(Table(rows), new LevelStart { Seed = 2, ReadyProps = [stageType.PaperPlane] });
         var c = s.Controller;
         var planes = c.allCells.Where(t => t.planeStage).ToList();
         Assert.Equal(3, planes.Select(t => t.type).Distinct().Count());
@@ -192,7 +193,7 @@ public sealed class PropTests
     {
         // Three kinds of three: the rainbow takes two of them, so two plane lists have no tile left.
         var rows = new Dictionary<string, string> { ["row100"] = "3,1,1,1", ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()) };
-        using var s = Play(Table(rows), new LevelOptions { ReadyProps = [stageType.Rainbow, stageType.PaperPlane] });
+        using var s = Play(Table(rows), new LevelStart { ReadyProps = [stageType.Rainbow, stageType.PaperPlane] });
         var c = s.Controller;
         Assert.Equal(1, c.allGroup);
         var plane = Assert.Single(c.allCells, t => t.planeStage);
@@ -205,7 +206,7 @@ public sealed class PropTests
     [Fact]
     public void AddGridFailsTheLevelAtEightTiles()
     {
-        using var s = Play(EightKinds(), new LevelOptions { ReadyProps = [stageType.AddGrid] });
+        using var s = Play(EightKinds(), new LevelStart { ReadyProps = [stageType.AddGrid] });
         var c = s.Controller;
         Assert.Equal(8, c.bottomMaxNum);
         Assert.Equal(2, StageData.Count(stageType.AddGrid));

@@ -64,7 +64,7 @@ public sealed class PuzzleFaultTests
         {
             ["row1"] = Row(Fruits("apple", 3), Fruits("banana", 3), Fruits("cherry", 3)),
             ["row3"] = Row(Fruits("grape", 3)),
-        }), new LevelOptions { Quick = true });
+        }), new LevelStart { Quick = true });
         var most = 0;
         for (var i = 0; i < 12; i++)
         {

@@ -1,3 +1,4 @@
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -17,7 +18,7 @@ public sealed class RandomDealTests
             ["row3"] = Slots(6),
             ["row100"] = "4,1,1,1,1",
             ["row101"] = "2",
-        }), new LevelOptions { Seed = seed });
+        }), new LevelStart { Seed = seed });
 
         // The level's seed is the first draw of the game's random source as the level starts.
         Assert.Equal(new Random(seed).Next(), PuzzleRandom.CurrentSeed);
@@ -77,7 +78,7 @@ public sealed class RandomDealTests
             ["row3"] = Slots(9),
             ["row100"] = "6,2,2,2",
             ["row102"] = "1_3_1",
-        }), new LevelOptions { Seed = 3 });
+        }), new LevelStart { Seed = 3 });
         var frozen = s.Controller.curAllGameCell.Single(c => c.frozenStage);
         Assert.Equal(3, frozen.frozenStep);
         Assert.False(s.Tap(frozen.boardIndex));
@@ -102,7 +103,7 @@ public sealed class RandomDealTests
             ["row3"] = Slots(9),
             ["row100"] = "6,2,2,2",
             ["row103"] = "0_2",
-        }), new LevelOptions { Seed = 4, Saved = new Dictionary<string, int> { ["challengeIsOpen"] = 1 } });
+        }), new LevelStart { Seed = 4, Saved = new Dictionary<string, int> { ["challengeIsOpen"] = 1 } });
         var gold = s.Controller.goldCellList;
         Assert.Equal(6, gold.Count);
         if (takeGoldFirst) s.Tap(gold[0].boardIndex);

@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 using static Veltaro.Game.Tests.puzzle.PropTests;
 
@@ -14,7 +15,7 @@ public sealed class ReviveTests
     public void TheReviveReturnsTheLastTilesThenClears(bool groupB, int[] back, string[] trayAfter, int groupsLeft)
     {
         {
-            using var s = Play(EightKinds(7), new LevelOptions
+            using var s = Play(EightKinds(7), new LevelStart
             {
                 Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 },
                 Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = groupB ? ABNums.b : ABNums.a },
@@ -63,7 +64,7 @@ public sealed class ReviveTests
     [Fact]
     public void WithAddGridTheReviveReturnsSlotsSevenSixAndFive()
     {
-        using var s = Play(EightKinds(8), new LevelOptions { ReadyProps = [stageType.AddGrid] });
+        using var s = Play(EightKinds(8), new LevelStart { ReadyProps = [stageType.AddGrid] });
         var c = s.Controller;
         for (var i = 0; i < 8; i++) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -78,7 +79,7 @@ public sealed class ReviveTests
     {
         // An apple triple (0, 8, 9) is still clearing when seven more kinds fill the tray, so the tray's
         // pictures and its tiles are out of step when the revive starts.
-        using var s = Play(EightKinds(8), new LevelOptions { Quick = true });
+        using var s = Play(EightKinds(8), new LevelStart { Quick = true });
         var c = s.Controller;
         foreach (var i in new[] { 0, 8, 9, 1, 2, 3, 4, 5, 6, 7 }) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -97,7 +98,7 @@ public sealed class ReviveTests
     public void ExtraTimeGivesThirtySecondsAndASecondRunOutEndsTheLevelAgain()
     {
         var rows = new Dictionary<string, string> { ["row100"] = "3,1,1,1", ["row104"] = "0.1", ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()) };
-        using var s = Play(Table(rows), new LevelOptions { CountDown = true });
+        using var s = Play(Table(rows), new LevelStart { CountDown = true });
         var c = s.Controller;
         Assert.False(s.AddTime());
         s.Wait(6);
