@@ -26,7 +26,6 @@ public static class TaveLockScene
     public static void Build(Scene scene)
     {
         EnsureKinds();
-        EnsureUiRoot();
         var root = scene.CreateRoot("TaveLockScene");
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 1;
@@ -34,19 +33,5 @@ public static class TaveLockScene
         if (template == null) Log.Error("the puzzle scene template " + TemplatePath + " is missing");
         else template.Instantiate(root);
         root.AddComponent<GameMainController>();
-    }
-
-    /// <summary>A UI root for the panels when the game's first scene has not made one (the level runner, tests).</summary>
-    private static void EnsureUiRoot()
-    {
-        if (UIMgr.Instance != null && !UIMgr.Instance.IsDestroyed) return;
-        var host = GameHost.Current;
-        if (host == null) return;
-        var ui = host.Scenes.Persistent.CreateRoot("Canvas");
-        var canvas = ui.AddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 1;
-        canvas.SortingOrder = 10;
-        ui.AddComponent<UIMgr>();
-        MainGameLogic.AddEffectManagers(ui);
     }
 }
