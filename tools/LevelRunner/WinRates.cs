@@ -71,6 +71,9 @@ public sealed class WinRates : IDisposable
     private (GreedyResult Result, int Tiles) Play(int level, int seed, IReadOnlyDictionary<string, int> saved)
     {
         Plays++;
+        // The levels as they are outside an activity event: an open activity room takes the random and frozen marks
+        // off the board, and whether one runs depends on the day.
+        Owners.Hub.activityOpen = false;
         _game.Begin(new LevelStart { Level = level, Seed = seed, Saved = saved });
         var tiles = _game.C.allCells.Count(t => !t.IsPlaceholder);
         return (GreedyPlayer.Play(_game), tiles);
