@@ -14,7 +14,8 @@ namespace Veltaro.Harness;
 /// second start. Frames advance 1/60 s of game time each, with no sleep; waits in real time have a cap.
 /// The player acts by taps at screen positions through the platform's scripted input, so hit testing,
 /// blocking panels and layering decide what a tap reaches. Screen positions are the engine's: pixels,
-/// origin at the bottom left, y up.
+/// origin at the bottom left, y up. A test's own levels or tables are laid over the served content
+/// (<see cref="HarnessOptions.Levels"/>, <see cref="HarnessOptions.ContentOverlay"/>) without touching the folder.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {

@@ -219,6 +219,8 @@ public sealed partial class GameMainController : Component
         dismiss.Bind(this);
         BindScene();
         StageData.refAction = null;
+        // Every draw of the level replays from one seed, itself drawn from the game's random source.
+        PuzzleRandom.Seed(GameServices.Current.Random!.Next());
         if (!isTestMode) StartRoutine(DownloadGameStore());
     }
 
@@ -287,8 +289,6 @@ public sealed partial class GameMainController : Component
     public IEnumerator DownloadGameStore()
     {
         Log.Info("ennter normal mode!!!");
-        // Every draw of the level replays from one seed, itself drawn from the game's random source.
-        PuzzleRandom.Seed(GameServices.Current.Random!.Next());
         gameLevel = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
         var name = "map_data" + gameLevel.ToString(CultureInfo.InvariantCulture);
         var challenge = Owners.DailyChallenge;
