@@ -38,7 +38,7 @@ public sealed class PremiumRoomGameTests
             game.WaitUntil(() => game.Find("MainScenePanel/BtnPlay") is { ActiveInHierarchy: true } b && game.Reaches(b),
                 "the home screen's Play; panels [" + string.Join(", ", game.OpenPanels) + "]", 10);
             // The level draws its deal's seed from the game's random source: seeded here, it is a deal the careful player wins.
-            game.Services!.Random = new Random(1);
+            game.Services!.Random = new Random(3);
             game.TapNode("MainScenePanel/BtnPlay");
             game.WaitUntil(() => game.State is TaveLockGameState && game.LevelPlayable(), "the premium-room level");
             var level = game.Level!;

@@ -13,13 +13,8 @@ public sealed class SkinPanelTests : IDisposable
         config["skin_default"] = "1";
         return config.ToJsonString();
     }
-    private readonly Func<bool> _subscription = GlobalData.SubscriptionActive;
 
-    public void Dispose()
-    {
-        GlobalData.SubscriptionActive = _subscription;
-        _r.Dispose();
-    }
+    public void Dispose() => _r.Dispose();
 
     private ChooseSkinPanel Open()
     {
