@@ -10,7 +10,7 @@ namespace Veltaro.Engine;
 public sealed class GameHost : IDisposable
 {
     private readonly InputState _input = new();
-    private readonly List<Action> _resetHooks = new();
+    private readonly List<(Action Reset, Component? Owner)> _resetHooks = new();
     private bool _focused = true;
     private bool _quitRequested;
 
@@ -87,8 +87,22 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks the loop to stop after the current frame.</summary>
     public void Quit() => _quitRequested = true;
 
-    /// <summary>Registers a reset of static state, run when the host is disposed (tests boot many hosts).</summary>
-    public void OnReset(Action reset) => _resetHooks.Add(reset);
+    /// <summary>
+    /// Registers a reset of static state, run when the host is disposed (tests boot many hosts). A reset
+    /// given an <paramref name="owner"/> belongs to that component: once the component is destroyed the
+    /// host lets go of it, so screens made again and again do not pile up behind their resets. The same
+    /// reset without an owner is kept once.
+    /// </summary>
+    public void OnReset(Action reset, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        _resetHooks.RemoveAll(h => h.Owner is { IsDestroyed: true });
+        if (owner == null && _resetHooks.Contains((reset, null))) return;
+        _resetHooks.Add((reset, owner));
+    }
+
+    /// <summary>How many resets the host holds (they are run at disposal).</summary>
+    public int ResetCount => _resetHooks.Count;
 
     /// <summary>Runs one frame with the given unscaled delta in seconds.</summary>
     public void Step(double delta)
@@ -217,7 +231,7 @@ public sealed class GameHost : IDisposable
         Scheduler.Clear();
         Components.Clear();
         Tweens.KillAll();
-        foreach (var r in _resetHooks)
+        foreach (var (r, _) in _resetHooks)
         {
             try { r(); }
             catch (Exception e) { Log.Exception(e, "reset hook failed"); }

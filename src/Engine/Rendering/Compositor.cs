@@ -56,6 +56,7 @@ public sealed class Compositor
         }
         CollectCanvases(host);
         foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, list, null, null, canvas, InheritedAlpha(canvas));
+        list.TrimStale();
     }
 
     /// <summary>The UI graphics in painting order with their clip rectangles (for hit tests).</summary>

@@ -172,6 +172,9 @@ public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[256];
 
+    // The most commands any frame since the last trim used: entries past Count up to here are stale.
+    private int _used;
+
     public int Count { get; private set; }
 
     public Color ClearColor = Color.Black;
@@ -180,7 +183,21 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Span => new(_items, 0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        _used = Math.Max(_used, Count);
+        Count = 0;
+    }
+
+    /// <summary>
+    /// Ends a frame: the entries a longer earlier frame left past this frame's commands are cleared, so the
+    /// list holds no nodes or textures of a screen that is gone.
+    /// </summary>
+    public void TrimStale()
+    {
+        if (_used > Count) Array.Clear(_items, Count, _used - Count);
+        _used = Count;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

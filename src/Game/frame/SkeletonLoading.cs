@@ -5,11 +5,12 @@ namespace Veltaro.Game;
 /// <summary>
 /// Reads skeleton files for <see cref="SkeletonObject"/>. A skeleton's image names are looked up beside
 /// the skeleton first and then as resource paths of their own ("Textures/ui/icon_coin"), so skeletons can
-/// share the game's pictures. Built-in skeletons are parsed once per game host.
+/// share the game's pictures. Built-in skeletons are parsed once per game host and kept while something
+/// shows them: the cache holds them weakly, so a skeleton no screen uses lets its pictures go.
 /// </summary>
 internal static class SkeletonLoading
 {
-    private static readonly Dictionary<string, SkeletonData> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, WeakReference<SkeletonData>> Cache = new(StringComparer.Ordinal);
     private static GameHost? _cacheHost;
 
     public static SkeletonData? Local(string folder, string file)
@@ -20,7 +21,7 @@ internal static class SkeletonLoading
             Cache.Clear();
             _cacheHost = GameHost.Current;
         }
-        if (Cache.TryGetValue(path, out var cached)) return cached;
+        if (Cache.TryGetValue(path, out var weak) && weak.TryGetTarget(out var cached)) return cached;
         var json = Resources.LoadText(path);
         if (json == null)
         {
@@ -29,7 +30,7 @@ internal static class SkeletonLoading
         }
         var dir = SkeletonObject.ResourceFolder + "/" + folder + "/";
         var data = Parse(json, file, image => Resources.LoadSprite(dir + image) ?? Resources.LoadSprite(image));
-        if (data != null) Cache[path] = data;
+        if (data != null) Cache[path] = new WeakReference<SkeletonData>(data);
         return data;
     }
 

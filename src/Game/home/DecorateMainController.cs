@@ -81,7 +81,7 @@ public sealed partial class DecorateMainController : Component
         Host.OnReset(() =>
         {
             if (Instance == self) Forget();
-        });
+        }, this);
     }
 
     protected override void Start()

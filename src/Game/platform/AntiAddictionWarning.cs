@@ -28,7 +28,7 @@ public sealed class AntiAddictionWarning : Component
         host!.OnReset(() =>
         {
             if (Current == notice) Current = null;
-        });
+        }, notice);
         return true;
     }
 

@@ -55,7 +55,7 @@ public sealed class CertifictionPanel : Component
         host!.OnReset(() =>
         {
             if (Current == form) Current = null;
-        });
+        }, form);
         return form;
     }
 

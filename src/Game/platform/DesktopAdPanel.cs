@@ -45,7 +45,7 @@ public sealed class DesktopAdPanel : Component
         host!.OnReset(() =>
         {
             if (Current == self) Current = null;
-        });
+        }, panel);
         service.Opened(reward);
         return true;
     }

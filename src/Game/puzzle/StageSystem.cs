@@ -20,7 +20,7 @@ public sealed class StageSystem : Component
         Host.OnReset(() =>
         {
             if (Instance == self) Instance = null;
-        });
+        }, this);
     }
 
     /// <summary>Reads the price table of the player's group (group b of res_cons_test_0816 has its own).</summary>
