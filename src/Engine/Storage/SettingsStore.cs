@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Veltaro.Engine;
 
@@ -9,6 +10,8 @@ namespace Veltaro.Engine;
 /// another kind of value gives the caller's default. Each open and each close keeps a copy of the
 /// checked store as "settings.db.last"; a file that is not a readable database, or an emptied one, is
 /// moved aside under a new name and the store starts from that last good copy (or fresh without one).
+/// Reads and writes of single keys go through statements prepared once and bound in place, so a number
+/// read or written (the online time is, every second of play) makes no garbage.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -20,12 +23,15 @@ public sealed class SettingsStore : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADb = 26;
 
+    private const int RememberedBytes = 512;
+
     private readonly object _gate = new();
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private SqliteConnection _connection = null!;
-    private SqliteCommand _select = null!;
-    private SqliteCommand _upsert = null!;
-    private SqliteCommand _exists = null!;
-    private SqliteCommand _delete = null!;
+    private sqlite3_stmt? _select;
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _exists;
+    private sqlite3_stmt? _delete;
     private SqliteCommand _deleteAll = null!;
     private bool _disposed;
 
@@ -50,7 +56,7 @@ public sealed class SettingsStore : IDisposable
     {
         lock (_gate)
         {
-            return TryRead(key, TypeInt, out var value) ? (int)(long)value! : defaultValue;
+            return TryRead(key, TypeInt, out var number, out _, out _) ? (int)number : defaultValue;
         }
     }
 
@@ -58,7 +64,7 @@ public sealed class SettingsStore : IDisposable
     {
         lock (_gate)
         {
-            return TryRead(key, TypeFloat, out var value) ? (float)(double)value! : defaultValue;
+            return TryRead(key, TypeFloat, out _, out var real, out _) ? (float)real : defaultValue;
         }
     }
 
@@ -66,24 +72,24 @@ public sealed class SettingsStore : IDisposable
     {
         lock (_gate)
         {
-            return TryRead(key, TypeString, out var value) ? (string)value! : defaultValue;
+            return TryRead(key, TypeString, out _, out _, out var text) ? text! : defaultValue;
         }
     }
 
     public void SetInt(string key, int value)
     {
-        lock (_gate) Write(key, TypeInt, (long)value);
+        lock (_gate) Write(key, TypeInt, value, 0, null);
     }
 
     public void SetFloat(string key, float value)
     {
         // float to double is exact, so the value reads back bit for bit.
-        lock (_gate) Write(key, TypeFloat, (double)value);
+        lock (_gate) Write(key, TypeFloat, 0, value, null);
     }
 
     public void SetString(string key, string value)
     {
-        lock (_gate) Write(key, TypeString, value ?? "");
+        lock (_gate) Write(key, TypeString, 0, 0, value ?? "");
     }
 
     /// <summary>Whether the key holds a value of any kind.</summary>
@@ -93,15 +99,19 @@ public sealed class SettingsStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
+            var statement = _exists!;
             try
             {
-                _exists.Parameters["$key"].Value = key;
-                return _exists.ExecuteScalar() != null;
-            }
-            catch (SqliteException e)
-            {
-                Log.Error($"Stored settings: reading \"{key}\" failed: {e.Message}");
+                BindText(statement, 1, key);
+                var rc = raw.sqlite3_step(statement);
+                if (rc == raw.SQLITE_ROW) return true;
+                if (rc == raw.SQLITE_DONE) return false;
+                Log.Error($"Stored settings: reading \"{key}\" failed: {ErrorMessage()}");
                 return false;
+            }
+            finally
+            {
+                Reset(statement);
             }
         }
     }
@@ -112,14 +122,15 @@ public sealed class SettingsStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
+            var statement = _delete!;
             try
             {
-                _delete.Parameters["$key"].Value = key;
-                _delete.ExecuteNonQuery();
+                BindText(statement, 1, key);
+                if (raw.sqlite3_step(statement) != raw.SQLITE_DONE) Log.Error($"Stored settings: deleting \"{key}\" failed: {ErrorMessage()}");
             }
-            catch (SqliteException e)
+            finally
             {
-                Log.Error($"Stored settings: deleting \"{key}\" failed: {e.Message}");
+                Reset(statement);
             }
         }
     }
@@ -151,48 +162,93 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private bool TryRead(string key, long type, out object? value)
+    private bool TryRead(string key, long type, out long number, out double real, out string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        value = null;
+        number = 0;
+        real = 0;
+        text = null;
+        var statement = _select!;
         try
         {
-            _select.Parameters["$key"].Value = key;
-            using var reader = _select.ExecuteReader();
-            if (!reader.Read() || reader.GetInt64(0) != type) return false;
-            value = type switch
+            BindText(statement, 1, key);
+            var rc = raw.sqlite3_step(statement);
+            if (rc == raw.SQLITE_DONE) return false;
+            if (rc != raw.SQLITE_ROW)
             {
-                TypeInt => reader.GetInt64(1),
-                TypeFloat => reader.GetDouble(1),
-                _ => reader.GetString(1),
-            };
+                Log.Error($"Stored settings: reading \"{key}\" failed: {ErrorMessage()}");
+                return false;
+            }
+            if (raw.sqlite3_column_int64(statement, 0) != type) return false;
+            switch (type)
+            {
+                case TypeInt:
+                    number = raw.sqlite3_column_int64(statement, 1);
+                    break;
+                case TypeFloat:
+                    real = raw.sqlite3_column_double(statement, 1);
+                    break;
+                default:
+                    text = Remembered(key, raw.sqlite3_column_blob(statement, 1));
+                    break;
+            }
             return true;
         }
-        catch (SqliteException e)
+        finally
         {
-            Log.Error($"Stored settings: reading \"{key}\" failed: {e.Message}");
-            return false;
+            Reset(statement);
         }
     }
 
-    private void Write(string key, long type, object value)
+    private void Write(string key, long type, long number, double real, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        var statement = _upsert!;
         try
         {
             // A single statement outside an explicit transaction is committed on its own.
-            _upsert.Parameters["$key"].Value = key;
-            _upsert.Parameters["$type"].Value = type;
-            _upsert.Parameters["$value"].Value = value;
-            _upsert.ExecuteNonQuery();
+            BindText(statement, 1, key);
+            raw.sqlite3_bind_int64(statement, 2, type);
+            if (type == TypeInt) raw.sqlite3_bind_int64(statement, 3, number);
+            else if (type == TypeFloat) raw.sqlite3_bind_double(statement, 3, real);
+            else BindText(statement, 3, text!);
+            if (raw.sqlite3_step(statement) != raw.SQLITE_DONE) Log.Error($"Stored settings: writing \"{key}\" failed: {ErrorMessage()}");
         }
-        catch (SqliteException e)
+        finally
         {
-            Log.Error($"Stored settings: writing \"{key}\" failed: {e.Message}");
+            Reset(statement);
         }
     }
+
+    // A short text read again as it was is the string read before: settings read every frame (a
+    // challenge's end time) make nothing new while they stay the same.
+    private string Remembered(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.Length > RememberedBytes) return System.Text.Encoding.UTF8.GetString(utf8);
+        Span<char> chars = stackalloc char[RememberedBytes];
+        var read = chars[..System.Text.Encoding.UTF8.GetChars(utf8, chars)];
+        if (_texts.TryGetValue(key, out var known) && read.SequenceEqual(known)) return known;
+        var text = new string(read);
+        _texts[key] = text;
+        return text;
+    }
+
+    // Binds the text in place. An empty span would bind NULL, so an empty text goes as the literal "".
+    private static void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        if (text.Length == 0) raw.sqlite3_bind_text(statement, index, "");
+        else raw.sqlite3_bind_text16(statement, index, text.AsSpan());
+    }
+
+    private static void Reset(sqlite3_stmt statement)
+    {
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+    }
+
+    private string ErrorMessage() => raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? "unknown error";
 
     /// <summary>The last good copy of the store, beside its file.</summary>
     public string LastGoodPath => FilePath + ".last";
@@ -335,22 +391,22 @@ public sealed class SettingsStore : IDisposable
             throw new UnreadableStoreException(e.Message);
         }
 
-        _select = Prepare("SELECT type, value FROM settings WHERE key = $key;", "$key");
-        _exists = Prepare("SELECT 1 FROM settings WHERE key = $key;", "$key");
-        _delete = Prepare("DELETE FROM settings WHERE key = $key;", "$key");
-        _deleteAll = Prepare("DELETE FROM settings;");
-        _upsert = Prepare(
-            "INSERT INTO settings (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;",
-            "$key", "$type", "$value");
+        _select = PrepareInPlace("SELECT type, value FROM settings WHERE key = ?1;");
+        _exists = PrepareInPlace("SELECT 1 FROM settings WHERE key = ?1;");
+        _delete = PrepareInPlace("DELETE FROM settings WHERE key = ?1;");
+        _upsert = PrepareInPlace(
+            "INSERT INTO settings (key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM settings;";
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameters)
+    // A statement of the connection's own database handle, kept for the life of the connection.
+    private sqlite3_stmt PrepareInPlace(string sql)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var p in parameters) command.Parameters.Add(new SqliteParameter(p, DBNull.Value));
-        return command;
+        var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(ErrorMessage(), rc);
+        return statement;
     }
 
     private void Execute(string sql)
@@ -369,11 +425,13 @@ public sealed class SettingsStore : IDisposable
 
     private void CloseConnection()
     {
+        // The prepared statements go first: a connection with live statements does not close its file.
         _select?.Dispose();
         _exists?.Dispose();
         _delete?.Dispose();
-        _deleteAll?.Dispose();
         _upsert?.Dispose();
+        _select = _exists = _delete = _upsert = null;
+        _deleteAll?.Dispose();
         _connection?.Dispose();
     }
 

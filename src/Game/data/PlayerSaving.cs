@@ -25,35 +25,22 @@ public static class PlayerSaving
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static void setInteger(string name, int value) => new SaveObjInteger(name, value).Save();
+    // Numbers and texts go to the store as their entries would write them, without an entry object:
+    // some are written every second of play (the online time), some read every frame (a challenge's end).
+    public static void setInteger(string name, int value) => Settings.SetInt(name, value);
 
     /// <summary>The stored integer; <paramref name="defaultValue"/> when the key has no integer entry.</summary>
-    public static int getInteger(string name, int defaultValue)
-    {
-        var entry = new SaveObjInteger(name, defaultValue);
-        entry.getValue();
-        return entry.value;
-    }
+    public static int getInteger(string name, int defaultValue) => Settings.GetInt(name, defaultValue);
 
-    public static void setFloat(string name, float value) => new SaveObjFloat(name, value).Save();
+    public static void setFloat(string name, float value) => Settings.SetFloat(name, value);
 
     /// <summary>The stored float; <paramref name="defaultValue"/> when the key has no float entry.</summary>
-    public static float getFLoat(string name, float defaultValue)
-    {
-        var entry = new SaveObjFloat(name, defaultValue);
-        entry.getValue();
-        return entry.value;
-    }
+    public static float getFLoat(string name, float defaultValue) => Settings.GetFloat(name, defaultValue);
 
-    public static void setString(string name, string value) => new SaveObjString(name, value).Save();
+    public static void setString(string name, string value) => Settings.SetString(name, value);
 
     /// <summary>The stored text (a stored empty text stays empty); <paramref name="defaultvalue"/> when absent.</summary>
-    public static string getString(string name, string defaultvalue)
-    {
-        var entry = new SaveObjString(name, defaultvalue);
-        entry.getValue();
-        return entry.value;
-    }
+    public static string getString(string name, string defaultvalue) => Settings.GetString(name, defaultvalue);
 
     public static void setTime(string name, DateTime time) => setString(name, Fun.DateTime2Str(time));
 

@@ -142,7 +142,11 @@ public sealed class PlayerStrengthData
             return;
         }
         timer.AddCountDown(ClientTimerName.Player_StrengthRecover, end, CountDownStep,
-            remaining => EventDispatcher.Send(EventName.PlayerStrength_RecoverCountDown, ClientTimer.GetMinuterSecond(Math.Max(0L, remaining))),
+            remaining =>
+            {
+                if (EventDispatcher.HasHandlers(EventName.PlayerStrength_RecoverCountDown))
+                    EventDispatcher.Send(EventName.PlayerStrength_RecoverCountDown, ClientTimer.GetMinuterSecond(Math.Max(0L, remaining)));
+            },
             () => OnRecoverFinished(end));
     }
 
@@ -157,7 +161,12 @@ public sealed class PlayerStrengthData
             return;
         }
         timer.AddCountDown(ClientTimerName.Player_StrengthUnlimited, endTime, CountDownStep,
-            remaining => EventDispatcher.Send(EventName.PlayerStrength_UnlimitedCountDown, UnlimitedText(Math.Max(0L, remaining))),
+            remaining =>
+            {
+                // The text is made only for a label that shows it (the level has none).
+                if (EventDispatcher.HasHandlers(EventName.PlayerStrength_UnlimitedCountDown))
+                    EventDispatcher.Send(EventName.PlayerStrength_UnlimitedCountDown, UnlimitedText(Math.Max(0L, remaining)));
+            },
             () =>
             {
                 Settings.DeleteKey(_key);

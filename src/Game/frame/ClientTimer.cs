@@ -175,46 +175,52 @@ public sealed class ClientTimer : Component
     }
 
     // ---- duration texts (milliseconds; every unit whole, truncated toward zero) ----
+    // Each text depends on the whole seconds only (truncating twice is truncating once).
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private static readonly TextMemo HourMinuteSecond = new(static (long s, Span<char> d, ref int n) =>
+        TextMemo.Put(d, ref n, s / 3600, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s % 60, "D2"));
+
+    private static readonly TextMemo HourMinute = new(static (long s, Span<char> d, ref int n) => s < 3600
+        ? TextMemo.Put(d, ref n, s / 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s % 60, "D2")
+        : TextMemo.Put(d, ref n, s / 3600, "D1") && TextMemo.Put(d, ref n, "h") && TextMemo.Put(d, ref n, s / 60 % 60, "D1") && TextMemo.Put(d, ref n, "m"));
+
+    private static readonly TextMemo DayHourMinuteSecond = new(static (long s, Span<char> d, ref int n) =>
+        s > 86399 ? TextMemo.Put(d, ref n, s / 86400, "D2") && TextMemo.Put(d, ref n, "d") && TextMemo.Put(d, ref n, s / 3600 % 24, "D2") && TextMemo.Put(d, ref n, "h")
+        : s > 3599 ? TextMemo.Put(d, ref n, s / 3600, "D2") && TextMemo.Put(d, ref n, "h") && TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, "m")
+        : TextMemo.Put(d, ref n, s / 60, "D2") && TextMemo.Put(d, ref n, "m") && TextMemo.Put(d, ref n, s % 60, "D2") && TextMemo.Put(d, ref n, "s"));
+
+    private static readonly TextMemo DayHourMinuteSecond3 = new(static (long s, Span<char> d, ref int n) =>
+        s > 86399 ? TextMemo.Put(d, ref n, s / 86400, "D2") && TextMemo.Put(d, ref n, "d ") && TextMemo.Put(d, ref n, s / 3600 % 24, "D2") && TextMemo.Put(d, ref n, "h ") && TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, "m")
+        : s >= 3600 ? TextMemo.Put(d, ref n, s / 3600, "D2") && TextMemo.Put(d, ref n, "h ") && TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, "m ") && TextMemo.Put(d, ref n, s % 60, "D2") && TextMemo.Put(d, ref n, "s")
+        : TextMemo.Put(d, ref n, s / 60, "D2") && TextMemo.Put(d, ref n, "m ") && TextMemo.Put(d, ref n, s % 60, "D2") && TextMemo.Put(d, ref n, "s"));
+
+    private static readonly TextMemo MinuteSecond = new(static (long s, Span<char> d, ref int n) =>
+        TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s % 60, "D2"));
 
     /// <summary>"HH:MM:SS" with the total hours.</summary>
-    public static string GetHourMinuterSecond(long ms) =>
-        Format("{0:D2}:{1:D2}:{2:D2}", ms / 3600000, ms / 60000 % 60, ms / 1000 % 60);
+    public static string GetHourMinuterSecond(long ms) => HourMinuteSecond.Get(ms / 1000);
 
     /// <summary>"MM:SS" under an hour, else "{h}h{m}m".</summary>
-    public static string GetHourMinuter(long ms) =>
-        ms < 3600000
-            ? Format("{0:D2}:{1:D2}", ms / 60000, ms / 1000 % 60)
-            : Format("{0:D1}h{1:D1}m", ms / 3600000, ms / 60000 % 60);
+    public static string GetHourMinuter(long ms) => HourMinute.Get(ms / 1000);
 
     /// <summary>"DDdHHh" over a day, "HHhMMm" over an hour, else "MMmSSs".</summary>
-    public static string GetDayHourMinuterSecond(long ms)
-    {
-        if (ms > 86399999) return Format("{0:D2}d{1:D2}h", ms / 86400000, ms / 3600000 % 24);
-        if (ms > 3599999) return Format("{0:D2}h{1:D2}m", ms / 3600000, ms / 60000 % 60);
-        return Format("{0:D2}m{1:D2}s", ms / 60000, ms / 1000 % 60);
-    }
+    public static string GetDayHourMinuterSecond(long ms) => DayHourMinuteSecond.Get(ms / 1000);
 
     /// <summary>"DDd HHh MMm" over a day, "HHh MMm SSs" from an hour, else "MMm SSs".</summary>
-    public static string GetDayHourMinuterSecond3(long ms)
-    {
-        if (ms > 86399999) return Format("{0:D2}d {1:D2}h {2:D2}m", ms / 86400000, ms / 3600000 % 24, ms / 60000 % 60);
-        if (ms >= 3600000) return Format("{0:D2}h {1:D2}m {2:D2}s", ms / 3600000, ms / 60000 % 60, ms / 1000 % 60);
-        return Format("{0:D2}m {1:D2}s", ms / 60000, ms / 1000 % 60);
-    }
+    public static string GetDayHourMinuterSecond3(long ms) => DayHourMinuteSecond3.Get(ms / 1000);
 
     /// <summary>"MM:SS" with the minutes within the hour (whole hours are dropped).</summary>
-    public static string GetMinuterSecond(long ms) => Format("{0:D2}:{1:D2}", ms / 60000 % 60, ms / 1000 % 60);
+    public static string GetMinuterSecond(long ms) => MinuteSecond.Get(ms / 1000);
 
     /// <summary>"MM:SS" of a number of seconds: whole minutes and the whole seconds left over.</summary>
     public static string GetMinuterSecond(float seconds)
     {
         var minutes = (long)Math.Floor(seconds / 60.0);
         var rest = (long)(seconds - minutes * 60.0);
-        return Format("{0:D2}:{1:D2}", minutes, rest);
+        return string.Create(Invariant, $"{minutes:D2}:{rest:D2}");
     }
-
-    private static string Format(string format, params object[] values) =>
-        string.Format(CultureInfo.InvariantCulture, format, values);
 
     private static long ParseStamp(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;

@@ -30,6 +30,12 @@ public static class EventDispatcher
     public static void UnRegister<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => Remove(name, handler);
     public static void UnRegister<T1, T2, T3, T4>(string name, Action<T1, T2, T3, T4> handler) => Remove(name, handler);
 
+    /// <summary>Whether some handler listens to the name (a sender may then skip making what it would send).</summary>
+    public static bool HasHandlers(string name)
+    {
+        lock (Gate) return Table.TryGetValue(name, out var current) && current != null;
+    }
+
     /// <summary>Removes the name with all its handlers; a name not in the table changes nothing.</summary>
     public static void UnRegister(string name)
     {
@@ -87,7 +93,7 @@ public static class EventDispatcher
     {
         var handlers = Snapshot(name);
         if (handlers == null) return;
-        foreach (var handler in handlers)
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             if (handler is not Action action) throw new InvalidOperationException(MismatchMessage(name));
             try
@@ -105,7 +111,7 @@ public static class EventDispatcher
     {
         var handlers = Snapshot(name);
         if (handlers == null) return;
-        foreach (var handler in handlers)
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
@@ -123,7 +129,7 @@ public static class EventDispatcher
     {
         var handlers = Snapshot(name);
         if (handlers == null) return;
-        foreach (var handler in handlers)
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
@@ -141,7 +147,7 @@ public static class EventDispatcher
     {
         var handlers = Snapshot(name);
         if (handlers == null) return;
-        foreach (var handler in handlers)
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
@@ -159,7 +165,7 @@ public static class EventDispatcher
     {
         var handlers = Snapshot(name);
         if (handlers == null) return;
-        foreach (var handler in handlers)
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
@@ -197,7 +203,8 @@ public static class EventDispatcher
     }
 
     /// <summary>The handlers as they are when the send starts; null when the name has none.</summary>
-    private static Delegate[]? Snapshot(string name)
+    // The combined delegate is immutable: walking its handlers is walking a copy, without making one.
+    private static Delegate? Snapshot(string name)
     {
         Delegate? combined;
         lock (Gate)
@@ -206,7 +213,7 @@ public static class EventDispatcher
         }
         // An empty entry only exists between the check and the append of a registration.
         if (combined == null) throw new InvalidOperationException(MismatchMessage(name));
-        return combined.GetInvocationList();
+        return combined;
     }
 
     /// <summary>Calls a handler whose parameters differ from the sent arguments, matching them at call time.</summary>

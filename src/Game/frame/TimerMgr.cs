@@ -107,22 +107,28 @@ public sealed class TimerMgr : Component
 
     public static string DateTimeToString(DateTime dt) => Fun.DateTime2Str(dt);
 
+    // Countdown labels ask for their text at every step; a text already made is given again.
+    private static readonly TextMemo HourMinuteSecond = new(static (long s, Span<char> d, ref int n) =>
+        TextMemo.Put(d, ref n, s / 3600, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s % 60, "D2"));
+
+    private static readonly TextMemo Left = new(static (long s, Span<char> d, ref int n) => s < 86400
+        ? TextMemo.Put(d, ref n, Math.Max(0, s) / 3600, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, Math.Max(0, s) / 60 % 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, Math.Max(0, s) % 60, "D2")
+        : TextMemo.Put(d, ref n, s / 86400, "D") && TextMemo.Put(d, ref n, "d ") && TextMemo.Put(d, ref n, s / 3600 % 24, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s / 60 % 60, "D2"));
+
+    private static readonly TextMemo MinuteSecond = new(static (long s, Span<char> d, ref int n) =>
+        TextMemo.Put(d, ref n, s / 60 % 60, "D2") && TextMemo.Put(d, ref n, ":") && TextMemo.Put(d, ref n, s % 60, "D2"));
+
     /// <summary>"HH:MM:SS" of whole seconds, with the total hours.</summary>
-    public static string TimeFormat_h_m_s(int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+    public static string TimeFormat_h_m_s(int seconds) => HourMinuteSecond.Get(seconds);
 
     /// <summary>
     /// Time left on a countdown label: "HH:MM:SS" under a day, else days and the hours and minutes within the
     /// day ("94d 05:54"), so a long event never reads as thousands of hours.
     /// </summary>
-    public static string TimeFormat_left(int seconds) =>
-        seconds < 86400
-            ? TimeFormat_h_m_s(Math.Max(0, seconds))
-            : string.Format(CultureInfo.InvariantCulture, "{0}d {1:D2}:{2:D2}", seconds / 86400, seconds / 3600 % 24, seconds / 60 % 60);
+    public static string TimeFormat_left(int seconds) => Left.Get(seconds);
 
     /// <summary>"MM:SS" of whole seconds, with the minutes within the hour.</summary>
-    public static string TimeFormat_m_s(int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60 % 60, seconds % 60);
+    public static string TimeFormat_m_s(int seconds) => MinuteSecond.Get(seconds);
 
     /// <summary>
     /// One frame, newest first, over the countdowns that existed when the frame began (a copy, so actions

@@ -85,11 +85,13 @@ public sealed partial class DecorateMainController
         return mainScenePanel = UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
     }
 
+    private static readonly string[] ChallengeTimeLabels = { "ChallengeTime", "ChallengeTime2" };
+
     private void WriteChallengeTime(Node? button)
     {
         if (button == null) return;
         var text = ClientTimer.GetDayHourMinuterSecond(Math.Max(0, totalTime));
-        foreach (var name in new[] { "ChallengeTime", "ChallengeTime2" })
+        foreach (var name in ChallengeTimeLabels)
             if (button.FindDeep(name)?.GetComponent<UIText>() is { } label) label.Text = text;
     }
 }

@@ -24,6 +24,8 @@ public sealed class RoomMgr : Component
     public readonly Dictionary<string, RoomDataInfo> roomDict = new(StringComparer.Ordinal);
     public readonly Dictionary<string, DownloadPkgObj> roomDownloadDict = new(StringComparer.Ordinal);
 
+    private readonly List<DownloadPkgObj> _watched = new();
+
     public float checkTimer = 1f;
 
     protected override void Awake()
@@ -169,7 +171,11 @@ public sealed class RoomMgr : Component
     /// <summary>One watchdog tick: a job without progress for more than <see cref="FreezeTicks"/> ticks is aborted.</summary>
     internal void WatchdogTick()
     {
-        foreach (var job in roomDownloadDict.Values.ToList())
+        if (roomDownloadDict.Count == 0) return;
+        // A copy, reused from tick to tick: aborting a job may take it out of the table.
+        _watched.Clear();
+        _watched.AddRange(roomDownloadDict.Values);
+        foreach (var job in _watched)
         {
             var progress = job.getProgress();
             if (progress > job.lastProgress)
@@ -181,6 +187,7 @@ public sealed class RoomMgr : Component
             job.freezeTimer += 1;
             if (job.freezeTimer > FreezeTicks) job.AbortWebRequest();
         }
+        _watched.Clear();
     }
 
     internal static void ResetStatics() => Instance = null;

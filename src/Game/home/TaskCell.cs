@@ -44,6 +44,8 @@ public sealed class TaskCell : Component
 
     public Vector2 taskIconStartPos;
     public int moveIndex;
+
+    private Action? _countSwing;
     public bool showTutor;
 
     public UIImage? TaskBg;
@@ -247,19 +249,23 @@ public sealed class TaskCell : Component
         var from = moveIndex % 2 == 0 ? up : down;
         var to = moveIndex % 2 == 0 ? down : up;
         node.AnchoredPosition = from;
+        // One timeline of both swings, looping until the bubble stops: the bob makes nothing new per swing.
+        var bob = Tweens.Sequence().SetTarget(node);
+        _countSwing ??= () => moveIndex++;
+        bob.Append(node.TweenAnchorPos(to, BobSeconds).SetEase(Ease.OutQuad));
         // The outline lies under the bubble picture and moves with it.
-        if (outlineCircle is { } outline && !outline.IsDestroyed)
+        var outline = outlineCircle is { IsDestroyed: false } o ? o.Node : null;
+        if (outline != null)
         {
-            outline.Node.KillTweens();
-            outline.Node.AnchoredPosition = from;
-            outline.Node.TweenAnchorPos(to, BobSeconds).SetEase(Ease.OutQuad);
+            outline.KillTweens();
+            outline.AnchoredPosition = from;
+            bob.Join(outline.TweenAnchorPos(to, BobSeconds).SetEase(Ease.OutQuad));
         }
-        node.TweenAnchorPos(to, BobSeconds).SetEase(Ease.OutQuad).OnComplete(() =>
-        {
-            if (IsDestroyed) return;
-            moveIndex++;
-            DoIdleMoveAnim();
-        });
+        bob.AppendCallback(_countSwing);
+        bob.Append(node.TweenAnchorPos(from, BobSeconds).SetEase(Ease.OutQuad));
+        if (outline != null) bob.Join(outline.TweenAnchorPos(from, BobSeconds).SetEase(Ease.OutQuad));
+        bob.AppendCallback(_countSwing);
+        bob.SetLoops(-1);
     }
 
     /// <summary>A tap on the bubble: the detail grows beside it (a new try after a video that was not watched).</summary>

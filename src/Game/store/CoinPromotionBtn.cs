@@ -124,8 +124,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
     /// <summary>Time left as "HH:MM:SS" (whole hours may exceed 24).</summary>
     public static string HoursMinutesSeconds(long ms)
     {
-        ms = Math.Max(0, ms);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", ms / 3600000, ms / 60000 % 60, ms / 1000 % 60);
+        return ClientTimer.GetHourMinuterSecond(Math.Max(0, ms));
     }
 
     private static void OpenOffer(bool byItself = false)

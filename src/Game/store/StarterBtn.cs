@@ -29,11 +29,26 @@ public sealed class StarterBtn : UIRightBtn
             && end < ClientTimer.CurTimeStamp;
     }
 
+    // Asked at every step of the button's countdown: a plain walk, and each product's key made once.
     /// <summary>Every starter product is bought (also with none).</summary>
-    public static bool CheckCompletedState() =>
-        MainGameLogic.Store.NewHandGiftBag.All(IsBought);
+    public static bool CheckCompletedState()
+    {
+        foreach (var p in MainGameLogic.Store.NewHandGiftBag)
+            if (!IsBought(p)) return false;
+        return true;
+    }
 
-    public static string BoughtKey(ShopXML p) => string.Format(CultureInfo.InvariantCulture, SaveKeys.ProductItemState, p.id);
+    private static readonly Dictionary<string, string> BoughtKeys = new(StringComparer.Ordinal);
+
+    public static string BoughtKey(ShopXML p)
+    {
+        lock (BoughtKeys)
+        {
+            if (!BoughtKeys.TryGetValue(p.id, out var key))
+                BoughtKeys[p.id] = key = string.Format(CultureInfo.InvariantCulture, SaveKeys.ProductItemState, p.id);
+            return key;
+        }
+    }
 
     public static bool IsBought(ShopXML p) => PlayerSaving.getInteger(BoughtKey(p), 0) == 1;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Veltaro.Engine;
+using Veltaro.Game.Olvar;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.game;
@@ -36,6 +37,55 @@ public sealed class MemoryGameTests
         // Screens made again and again leave no resets behind them in the host.
         Assert.InRange(game.Host!.ResetCount, 0, resets);
     }
+
+    [Fact]
+    public void Steady_frames_at_home_and_in_a_level_allocate_nothing_but_a_countdown_s_new_text()
+    {
+        using var game = HomePopUps.HomeAt(10);
+        // Unlimited stamina puts a running countdown on the home screen (and a timer behind the level).
+        game.Hub!.globalData!.PlayerData!.AddUnlimitedStrength(60);
+        AssertSteady(game, "at home", countdownShown: true);
+        game.PlayLevel(10);
+        AssertSteady(game, "in level 10", countdownShown: false);
+    }
+
+    // Ten seconds of frames, right after a periodic save (a save writes the profile and a user property,
+    // a moment rather than a steady frame). A frame may allocate only the new texts of labels it changed
+    // (a countdown's, once a second, the developer overlay's line), a short string and its parts
+    // each; every other frame allocates nothing.
+    private static void AssertSteady(GameHarness game, string where, bool countdownShown)
+    {
+        game.Wait(2);
+        var saves = Saves();
+        game.WaitUntil(() => Saves() > saves, "a periodic save", 60);
+        var labels = new List<UIText>();
+        foreach (var root in game.Host!.Scenes.AllRoots()) root.GetComponentsInChildren(labels, includeInactive: true);
+        var shown = labels.Select(l => l.Text).ToArray();
+        const int frames = 600;
+        var wrong = new List<string>();
+        var changes = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var changed = 0;
+            for (var l = 0; l < labels.Count; l++)
+            {
+                if (ReferenceEquals(labels[l].Text, shown[l])) continue;
+                shown[l] = labels[l].Text;
+                changed++;
+            }
+            changes += changed;
+            if (bytes > 512 * changed) wrong.Add($"frame {i}: {bytes} B for {changed} new texts");
+        }
+        Assert.True(wrong.Count == 0, $"{where}: {string.Join(", ", wrong.Take(20))}");
+        // The home screen's countdowns did run: its frames measured were not still.
+        if (countdownShown) Assert.InRange(changes, frames / 60, frames);
+    }
+
+    private static int Saves() =>
+        AndroidCalls.Of("analytics").Count(c => c.Method == "setThinkingDataUserProperty" && c.Text(0)?.Contains("\"onlinesecavg\"") == true);
 
     private static void LeaveLevel(GameHarness game)
     {
