@@ -130,17 +130,19 @@ public static class Program
         // What packing pictures into atlases could save at most: the same floor with one texture per size.
         var shared = new Floor(h.Platform.Recorder.LastFrame, distinctTextures: false);
         shared.Frame();
-        var atlased = new List<double>();
-        var game = new List<double>();
-        var bare = new List<double>();
-        var logic = new List<double>();
+        // Sized up front and one delegate for all frames, so the counts below are the game's allocations only.
+        var atlased = new List<double>(o.Blocks * o.Frames);
+        var game = new List<double>(o.Blocks * o.Frames);
+        var bare = new List<double>(o.Blocks * o.Frames);
+        var logic = new List<double>(o.Blocks * o.Frames);
+        Action step = h.Step;
         long allocated = 0, logicAllocated = 0;
         double gameCpu = 0, floorCpu = 0;
         for (var b = 0; b < o.Blocks; b++)
         {
             var cpu0 = ProcessCpu();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < o.Frames; i++) game.Add(Clock(h.Step));
+            for (var i = 0; i < o.Frames; i++) game.Add(Clock(step));
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             var cpu1 = ProcessCpu();
             for (var i = 0; i < o.Frames; i++) bare.Add(Clock(floor.Frame));
@@ -152,7 +154,7 @@ public static class Program
             var mirror = h.Platform.Recorder.Mirror;
             h.Platform.Recorder.Mirror = null;
             var logicBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < o.Frames / 4; i++) logic.Add(Clock(h.Step));
+            for (var i = 0; i < o.Frames / 4; i++) logic.Add(Clock(step));
             logicAllocated += GC.GetAllocatedBytesForCurrentThread() - logicBefore;
             h.Platform.Recorder.Mirror = mirror;
         }

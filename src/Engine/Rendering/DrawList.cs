@@ -72,13 +72,13 @@ public struct MaskShape
         var inHole = 0f;
         if (Hole.Width > 0 && Hole.Height > 0 && Hole.Contains(p))
         {
-            if (Picture is { HasPixels: true } pic)
+            if (Picture is { HasAlpha: true } pic)
             {
                 var u = PictureUv.X + (p.X - Hole.X) / Hole.Width * PictureUv.Width;
                 var v = PictureUv.Y + (Hole.YMax - p.Y) / Hole.Height * PictureUv.Height;
                 var x = Math.Clamp((int)u, 0, pic.Width - 1);
                 var y = Math.Clamp((int)v, 0, pic.Height - 1);
-                inHole = pic.Pixels[(y * pic.Width + x) * 4 + 3] / 255f;
+                inHole = pic.AlphaAt(x, y)!.Value / 255f;
             }
             else if (Round)
             {

@@ -3,8 +3,9 @@ namespace Veltaro.Engine;
 /// <summary>
 /// A picture the renderer can draw. It holds its pixels in memory (RGBA8, rows from the top) until a
 /// GPU backend has uploaded them: then the memory copy is let go unless <see cref="KeepPixels"/> is
-/// set (pictures that are hit by their alpha, read back or changed after the first draw). The backend
-/// frees its copy when the texture is disposed or collected.
+/// set (pictures read back or changed after the first draw); a picture hit by its alpha keeps only its
+/// alpha (<see cref="KeepAlpha"/>), a quarter of the copy. The backend frees its copy when the texture
+/// is disposed or collected.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -41,16 +42,38 @@ public class Texture : IDisposable
     /// <summary>Not disposed, and its pixels are in memory or on the GPU (false once a closed renderer took the only copy).</summary>
     public bool IsUsable => !IsDisposed && (_pixels != null || BackendHandle != null);
 
-    /// <summary>Keep the memory copy after the upload (for alpha hit tests, reading back, changing the pixels).</summary>
+    /// <summary>Keep the memory copy after the upload (for reading back or changing the pixels).</summary>
     public bool KeepPixels { get; set; }
+
+    /// <summary>Keep the alpha of every pixel after the upload (for hit tests by alpha), not the colours.</summary>
+    public bool KeepAlpha { get; set; }
+
+    private byte[]? _alpha;
+
+    /// <summary>Whether <see cref="AlphaAt"/> can answer: the pixels or their alpha are in memory.</summary>
+    public bool HasAlpha => _pixels != null || _alpha != null;
+
+    /// <summary>The alpha (0 to 255) of a pixel, from the memory copy or the alpha kept after the upload; null when neither is there.</summary>
+    public byte? AlphaAt(int x, int y)
+    {
+        var i = y * Width + x;
+        if (_pixels != null) return _pixels[i * 4 + 3];
+        return _alpha?[i];
+    }
 
     /// <summary>
     /// Called by a GPU backend once the pixels are on the GPU: lets the memory copy go unless it is
-    /// to be kept. True when it was let go.
+    /// to be kept (with <see cref="KeepAlpha"/> the alpha stays). True when it was let go.
     /// </summary>
     public bool ReleasePixelsAfterUpload()
     {
         if (KeepPixels || _pixels == null) return false;
+        if (KeepAlpha)
+        {
+            var alpha = new byte[Width * Height];
+            for (var i = 0; i < alpha.Length; i++) alpha[i] = _pixels[i * 4 + 3];
+            _alpha = alpha;
+        }
         _pixels = null;
         return true;
     }

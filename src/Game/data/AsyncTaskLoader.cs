@@ -238,7 +238,7 @@ public class AsyncTaskLoader : Component
                 break;
             case SpriteRenderer renderer:
                 // Pieces in the room are picked by their picture's alpha under the pointer.
-                texture.KeepPixels = true;
+                texture.KeepAlpha = true;
                 Release(renderer.Sprite?.Texture);
                 renderer.Sprite = new Sprite(texture);
                 break;

@@ -111,7 +111,7 @@ public sealed class DecorateState : ISceneState
     public override void StateBegin()
     {
         base.StateBegin();
-        Resources.UnloadUnusedAssets();
+        Resources.UnloadUnusedAssets(returnMemory: true);
         _beginTime = Time.RealtimeSinceStartup;
         var hub = MainGameLogic.instance;
         if (hub != null && hub.changeRoom)
@@ -529,7 +529,7 @@ public sealed class DecorateState : ISceneState
         var y = (int)((bounds.YMax - local.Y) * sprite.PixelsPerUnit + sprite.Region.Y);
         var texture = sprite.Texture;
         if (x < 0 || y < 0 || x >= texture.Width || y >= texture.Height) return false;
-        return texture.Pixels[(y * texture.Width + x) * 4 + 3] > 24;
+        return texture.AlphaAt(x, y) is not { } alpha || alpha > 24;
     }
 
     /// <summary>A tap on the room: a piece of an unlocked category opens the style picker on its styles.</summary>

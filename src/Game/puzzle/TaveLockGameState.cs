@@ -23,7 +23,7 @@ public sealed class TaveLockGameState : ISceneState
     public override void StateBegin()
     {
         // The home screen is gone: the pictures only it showed are let go (and their GPU copies with them).
-        Resources.UnloadUnusedAssets();
+        Resources.UnloadUnusedAssets(returnMemory: true);
         AudioMgr.Instance?.PlayBgmByType(2);
         var c = GameMainController.Instance;
         if (c == null)

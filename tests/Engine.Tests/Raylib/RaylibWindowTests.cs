@@ -31,7 +31,7 @@ public sealed class RaylibWindowTests
 
         using var stripes = new Texture(1, 2, [255, 255, 0, 255, 255, 0, 255, 255], "stripes"); // yellow over magenta
         using var target = new RenderTexture(32, 32);
-        using var halfHole = new Texture(2, 1, [0, 0, 0, 255, 0, 0, 0, 0], "left half opaque") { KeepPixels = true };
+        using var halfHole = new Texture(2, 1, [0, 0, 0, 255, 0, 0, 0, 0], "left half opaque") { KeepAlpha = true };
         using var fine = FineStripes();
         var list = new DrawList { ClearColor = Color.Green };
         Quad(list, null, 20, 20, 100, 80, Color.Red);
@@ -98,9 +98,11 @@ public sealed class RaylibWindowTests
         AssertColor(Color.Green, At(167, 137), "under the picture's opaque half");
         AssertColor(Color.White, At(213, 137), "under the picture's clear half");
         Assert.InRange(At(288, 30).R, 0.35f, 0.65f);
-        // Uploaded pictures let their memory copy go unless asked to keep it.
+        // Uploaded pictures let their memory copy go unless asked to keep it; one hit by its alpha keeps the alpha only.
         Assert.False(stripes.HasPixels);
-        Assert.True(halfHole.HasPixels);
+        Assert.Null(stripes.AlphaAt(0, 0));
+        Assert.False(halfHole.HasPixels);
+        Assert.Equal([(byte)255, (byte)0], [halfHole.AlphaAt(0, 0)!.Value, halfHole.AlphaAt(1, 0)!.Value]);
 
         int lit = 0, outline = 0;
         for (var y = 84; y < 116; y++)

@@ -136,13 +136,23 @@ public static class Resources
 
     /// <summary>
     /// Drops the cache entries that nothing references any more (after a full garbage collection);
-    /// returns how many were dropped. Held textures, sprites and sounds stay cached.
+    /// returns how many were dropped. Held textures, sprites and sounds stay cached. With
+    /// <paramref name="returnMemory"/> (a scene change, behind the curtain) the collection also compacts
+    /// the heap and hands the memory it no longer needs back to the system.
     /// </summary>
-    public static int UnloadUnusedAssets()
+    public static int UnloadUnusedAssets(bool returnMemory = false)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        if (returnMemory)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            SystemMemory.ReturnFreed();
+        }
+        else
+        {
+            GC.Collect();
+        }
         var dropped = 0;
         lock (Gate)
         {
