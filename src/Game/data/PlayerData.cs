@@ -34,7 +34,7 @@ public sealed class PlayerData
     }
 
     /// <summary>The device is on the tester list (the hub's answer from the game service).</summary>
-    internal static bool IsTester => MainGameLogic.Hub.WhiteListUser;
+    internal static bool IsTester => Owners.Hub.WhiteListUser;
 
     /// <summary>Activity coins collected in the level being played; 0 outside an activity level.</summary>
     private static int LevelActivityGold(MoneyType moneyType)
@@ -167,7 +167,7 @@ public sealed class PlayerData
                 return GoldNum - costGold >= 0 && DiamondsNum - costDiamonds >= 0;
             case MoneyType.activityGold:
                 if (ActivityGoldNum - costActivityGold >= 0) return true;
-                var hub = MainGameLogic.Hub;
+                var hub = Owners.Hub;
                 if (hub.activityOpen && PlayerSaving.getInteger(SaveKeys.gameLevel, 0) > hub.activityLevel)
                     OpenShortPanel(ShortOfActivityGoldPanel, NotEnoughActivityGoldKey);
                 else

@@ -107,8 +107,8 @@ public sealed class ActivityMainPanel : Component
         Node.SetActive(true);
         if (!initreward)
         {
-            currentRoomName = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.Running.startRoomName);
-            rewards = MainGameLogic.Running.activityRoomReward.GetValueOrDefault(currentRoomName) ?? new List<ActivityReward>();
+            currentRoomName = PlayerSaving.getString(SaveKeys.CurrentRoomName, Owners.Hub.startRoomName);
+            rewards = Owners.Hub.activityRoomReward.GetValueOrDefault(currentRoomName) ?? new List<ActivityReward>();
             setActivityLbl();
             // The task panel is made here when the home screen has not opened it yet: the markers stand on the room's task count.
             currentRoomTaskNum = (UIMgr.Instance?.getPanel(TaskPanel.PanelName) as TaskPanel)?.GetCurrentRoomTaskNum(currentRoomName) ?? 0;
@@ -142,7 +142,7 @@ public sealed class ActivityMainPanel : Component
 
     public void setActivityLbl()
     {
-        var end = MainGameLogic.Running.activityEndTime;
+        var end = Owners.Hub.activityEndTime;
         var label = CountDownTxt?.GetComponentInChildren<UIText>(true);
         if (end.Length == 0 || TimerMgr.Instance is not { } timers) return;
         var endTime = Fun.ObjToDateTime(end);
@@ -160,7 +160,7 @@ public sealed class ActivityMainPanel : Component
 
     public void showTaskIcon()
     {
-        TimeIcon?.SetActive(MainGameLogic.Running.activityOpen);
+        TimeIcon?.SetActive(Owners.Hub.activityOpen);
         var tasks = Tasks;
         if (TaskNum != null) TaskNum.Text = (tasks?.ShowRoomUnlockTask(currentRoomName).Count ?? 0).ToString(CultureInfo.InvariantCulture);
         var done = tasks != null && tasks.GetProgress(currentRoomName, out _, null) >= 1f;
@@ -330,7 +330,7 @@ public sealed class ActivityMainPanel : Component
     public void OnClickBtnActivityReturnCallback()
     {
         PlayerSaving.setString("currentRoleName", PlayerSaving.getString("normalRoleID", "cha1"));
-        var room = PlayerSaving.getString("normalRoomID", MainGameLogic.Running.startRoomName);
+        var room = PlayerSaving.getString("normalRoomID", Owners.Hub.startRoomName);
         PlayerSaving.setString(SaveKeys.CurrentRoomName, room);
         Invoke(() => DecorateMainController.Instance?.EnterRoom(room), 0.3f);
         Invoke(Hide, 0.6f);

@@ -34,7 +34,7 @@ public sealed class ChallengeReward
     public bool Grant(string name, int num, string? propSource, string moneySource, bool coins = true)
     {
         if (num <= 0) return false;
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (OfferGrant.PropKind(name) is { } prop)
         {
             StageData.AddStage(prop, num, propSource);

@@ -34,7 +34,7 @@ public sealed class DailyChallengePanel : UIPanel
     private Color[] _colors = Array.Empty<Color>();
     private Template? _cellTemplate;
 
-    private static DailyChallengeData? Model => MainGameLogic.Global.DailyChallengeData;
+    private static DailyChallengeData? Model => Owners.Data.DailyChallengeData;
 
     public override void Init()
     {

@@ -133,7 +133,7 @@ public sealed class DailyObj : Component
     {
         // A video may end after the day has turned or after another claim: only the next reward in line is granted.
         if (claimed.id != PlayerSaving.getInteger(DailyRewardData.TodayClaimKey(), 0) + 1) return;
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         var n = claimed.Item_num;
         switch (claimed.Item_type)
         {

@@ -43,7 +43,7 @@ public sealed class DailyRewardBtn : Component
             return;
         }
         var d = PlayerSaving.getInteger(OpenDayKey, 0);
-        var n = MainGameLogic.Profile.logindays;
+        var n = Owners.Profile.logindays;
         if (DailySignData.IsOpenSign() && DailySignData.IsCanOpenSign())
         {
             var first = PlayerSaving.getInteger(FirstSignOpenKey, 0) == 0;

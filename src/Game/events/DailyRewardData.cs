@@ -44,7 +44,7 @@ public sealed class DailyRewardData
     public IReadOnlyList<DailyRewardDataInfo> CurrentDailyRewardList => currentList;
 
     /// <summary>The model of the running game.</summary>
-    public static DailyRewardData? Current => MainGameLogic.Global.DaliyRewardData;
+    public static DailyRewardData? Current => Owners.Data.DaliyRewardData;
 
     public void Init()
     {

@@ -134,7 +134,7 @@ public sealed partial class DailyRewardPanel
         tipsRoot?.SetActive(false);
         MD.sign_success("free", ratio != 1 ? 1 : 0, DailySignData.Page());
         PlayerSaving.setInteger(info.key, 1);
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         var grant = SignGrant.Grant(info.reward, ratio, player);
         lastGrant = grant;
         ClickHideBtn();

@@ -187,7 +187,7 @@ public sealed partial class DailyRewardPanel : UIPanel
         ClientTimer.Instance?.RemoveCountDown(OpenTimer);
         ClickHideBtn();
         // Coins are granted here without a counter refresh: the home counter counts to the balance as the panel goes.
-        EventDispatcher.Send(EventName.Monetary_Gold_Refresh, MainGameLogic.Player.GoldNum);
+        EventDispatcher.Send(EventName.Monetary_Gold_Refresh, Owners.Player.GoldNum);
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
     }
 

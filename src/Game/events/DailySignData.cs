@@ -43,7 +43,7 @@ public sealed class DailySignData
     public int CurrentDayIdx => currentDayIdx;
 
     /// <summary>The model of the running game.</summary>
-    public static DailySignData? Current => MainGameLogic.Global.DailySignData;
+    public static DailySignData? Current => Owners.Data.DailySignData;
 
     public void Init() => ParsingContent(GlobalData.getCommonJsonContent(key));
 

@@ -13,9 +13,9 @@ public static class GoldChallenge
     public const int NeverSet = 11111;
 
     /// <summary>The ordered and the pool entries of the run (the game-logic hub's, read from "goldchallenge.json").</summary>
-    private static List<GoldChallengeData> Ordered => MainGameLogic.Running.dailyChallengeList;
+    private static List<GoldChallengeData> Ordered => Owners.Hub.dailyChallengeList;
 
-    private static List<GoldChallengeData> Pool => MainGameLogic.Running.defaulChallengeList;
+    private static List<GoldChallengeData> Pool => Owners.Hub.defaulChallengeList;
 
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
@@ -138,7 +138,7 @@ public static class GoldChallenge
         {
             Close();
         }
-        MainGameLogic.Running.curChallenge = IsOpen ? CurrentStage() : null;
+        Owners.Hub.curChallenge = IsOpen ? CurrentStage() : null;
         return reward;
     }
 }

@@ -87,7 +87,7 @@ public sealed class GoldChallengePanel : UIPanel
         SetClaimable(false);
         if (!GoldChallenge.IsOpen) return;
         var stage = GoldChallenge.CurrentStage();
-        MainGameLogic.Running.curChallenge = stage;
+        Owners.Hub.curChallenge = stage;
         if (stage == null) return;
         var index = Array.IndexOf(RewardOrder, stage.reward_type);
         if (rewardIcon != null && rewardSprites.Count > 0) rewardIcon.Sprite = rewardSprites[index >= 0 && index < rewardSprites.Count ? index : 0];

@@ -12,9 +12,9 @@ public static class LevelChallenge
     public const int NeverSet = 22222;
 
     /// <summary>The ordered and the pool entries of the run (the game-logic hub's, read from "level_reward2.0.json").</summary>
-    private static List<LevelChallengeData> Ordered => MainGameLogic.Running.levelDailyChallengeList;
+    private static List<LevelChallengeData> Ordered => Owners.Hub.levelDailyChallengeList;
 
-    private static List<LevelChallengeData> Pool => MainGameLogic.Running.levelDefaulChallengeList;
+    private static List<LevelChallengeData> Pool => Owners.Hub.levelDefaulChallengeList;
 
     public static bool IsOpen => PlayerSaving.getInteger("levelChallengeIsOpen", 0) == 1;
 
@@ -51,7 +51,7 @@ public static class LevelChallenge
         PlayerSaving.setInteger(SaveKeys.levelChallengeStartNum, n);
         PlayerSaving.setInteger("levelChallengeCurStage", 1);
         PlayerSaving.setInteger(SaveKeys.levelChallengeCurGetNum, 0);
-        MainGameLogic.Running.curLevelChallenge = CurrentStage();
+        Owners.Hub.curLevelChallenge = CurrentStage();
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public static class LevelChallenge
         {
             Close();
         }
-        MainGameLogic.Running.curLevelChallenge = IsOpen ? CurrentStage() : null;
+        Owners.Hub.curLevelChallenge = IsOpen ? CurrentStage() : null;
         return result with { Reward = reward };
     }
 

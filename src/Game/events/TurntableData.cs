@@ -33,14 +33,14 @@ public sealed class TurntableData
     public int firstLevel;
 
     public TurntableData()
-        : this(MainGameLogic.Store.StoreConditionRule, GlobalData.getCommonJsonContent(PrizeTable))
+        : this(Owners.Store.StoreConditionRule, GlobalData.getCommonJsonContent(PrizeTable))
     {
     }
 
     public TurntableData(StoreConditionRule? rules, string? prizeTableText) => InitData(rules, prizeTableText);
 
     /// <summary>The model of the running game.</summary>
-    public static TurntableData? Current => MainGameLogic.Global.TurntableData;
+    public static TurntableData? Current => Owners.Data.TurntableData;
 
     /// <summary>Reads the rule and the prize table; a step or maximum gap below 1 is raised to 1 (the schedule could not move on).</summary>
     public void InitData(StoreConditionRule? rules, string? prizeTableText)
@@ -223,7 +223,7 @@ public sealed class TurntableData
     {
         var slot = CurrentSlot(r);
         if (slot == null) return;
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         foreach (var gift in slot.SpecialGiftContent)
         {
             var n = gift.number;

@@ -143,7 +143,7 @@ public sealed class TurntablePanel : UIPanel
         for (var i = 0; i < 3; i++) _slotTemplates[i] = Template.Load(SlotTemplateFolder + "Slot" + (i + 1));
         FreeBtn?.GetComponent<UIButton>()?.AddListener(OnClickRotateBtn1);
         CloseBtn?.GetComponent<UIButton>()?.AddListener(OnClickCloseBtn);
-        foreach (var p in MainGameLogic.Store.Spinner)
+        foreach (var p in Owners.Store.Spinner)
             if (p.itemId == SpinnerItemId)
             {
                 spinnerXml = p;

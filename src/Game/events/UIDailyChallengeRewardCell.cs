@@ -31,7 +31,7 @@ public sealed class UIDailyChallengeRewardCell : Component
         Refresh();
     }
 
-    private static DailyChallengeData? Model => MainGameLogic.Global.DailyChallengeData;
+    private static DailyChallengeData? Model => Owners.Data.DailyChallengeData;
 
     public bool Reached(out bool claimed)
     {

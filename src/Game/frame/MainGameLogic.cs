@@ -43,9 +43,6 @@ public sealed partial class MainGameLogic : Component
         }
     }
 
-    /// <summary>The hub, which lives for the whole run; asked for without one, it throws naming it.</summary>
-    public static MainGameLogic Hub => instance ?? throw new InvalidOperationException("MainGameLogic.instance: there is no game-logic hub");
-
     /// <summary>The current scene state is the home scene's.</summary>
     public static bool InHomeState => CurrentState?.StateName == DecorateState.HomeStateName;
     public GlobalData? globalData;

@@ -2,7 +2,7 @@ namespace Veltaro.Game;
 
 /// <summary>
 /// The long-lived owners of the running game as the boot made them: the game-logic hub, its holder of
-/// models, the player's economy, the daily-challenge model and the scene state machine. A caller that
+/// models, the player's economy, the store, the profile, the daily-challenge model and the scene state machine. A caller that
 /// reaches one before the boot made it (or after it went) gets an error naming it, never a stand-in.
 /// </summary>
 public static class Owners
@@ -16,6 +16,12 @@ public static class Owners
 
     /// <summary>The player's economy, <c>MainGameLogic.instance.globalData.PlayerData</c>.</summary>
     public static PlayerData Player => Data.PlayerData ?? throw new MissingOwnerException("MainGameLogic.instance.globalData.PlayerData");
+
+    /// <summary>The store: its catalogue and offer rules, <c>MainGameLogic.instance.globalData.StoreData_</c>.</summary>
+    public static StoreData Store => Data.StoreData_ ?? throw new MissingOwnerException("MainGameLogic.instance.globalData.StoreData_");
+
+    /// <summary>The player's loaded profile (login days, groups, one-time flags), <see cref="UserData.inst"/>.</summary>
+    public static UserData Profile => UserData.inst ?? throw new MissingOwnerException("UserData.inst");
 
     /// <summary>The daily-challenge model, <c>MainGameLogic.instance.globalData.DailyChallengeData</c>.</summary>
     public static DailyChallengeData DailyChallenge =>

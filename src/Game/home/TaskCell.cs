@@ -322,7 +322,7 @@ public sealed class TaskCell : Component
         if (completed || paying || taskData == null) return;
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
         new TGAEventObject("task_startclick").addString("id", taskData.id).SentEvent();
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         var sub = GlobalData.IsSub();
         switch (taskData.TaskCostType)
         {

@@ -476,7 +476,7 @@ public sealed class TaskPanel : UIPanel
     /// <summary>The room present: coins and diamonds, props, tile-skin pieces (the surplus over the limit also paid in diamonds) and unlimited stamina.</summary>
     public static void GrantPresent(TaskPhase gift)
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         player?.AddMonetart(MoneyType.GoldAndDiamonds, gift.coin, gift.diamond, "taskPanel", false, 0);
         StageData.AddStage(stageType.Clear, gift.clear, "gift_room");
         StageData.AddStage(stageType.Cancel, gift.cancel, "gift_room");

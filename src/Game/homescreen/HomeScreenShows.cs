@@ -130,7 +130,7 @@ public sealed class HomeScreenShows : Component
     }
 
     private static string CurrentRoom() =>
-        PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.Running.startRoomName);
+        PlayerSaving.getString(SaveKeys.CurrentRoomName, Owners.Hub.startRoomName);
 
     /// <summary>After a task of the current room's phase: the progress bar pops up and fills by that task.</summary>
     public void ShowTaskProgress()
@@ -235,7 +235,7 @@ public sealed class HomeScreenShows : Component
 
     protected override void Awake() => Bind();
 
-    private static string ActivityRoom() => MainGameLogic.Running.activityRoom;
+    private static string ActivityRoom() => Owners.Hub.activityRoom;
 
     /// <summary>
     /// The activity entry: shown while an activity runs and the level has reached its unlock level; from
@@ -281,7 +281,7 @@ public sealed class HomeScreenShows : Component
     /// <summary>The entry's countdown to the activity's end on the server clock (hidden at the end).</summary>
     public void setActivityLbl()
     {
-        var end = MainGameLogic.Running.activityEndTime;
+        var end = Owners.Hub.activityEndTime;
         if (end.Length == 0 || _activityTimer != 0 || TimerMgr.Instance is not { } timers || chrismasCD == null) return;
         // The entry is hidden when the panel is made: its label is found among hidden nodes too.
         var label = chrismasCD.GetComponentInChildren<UIText>(true);
@@ -321,7 +321,7 @@ public sealed class HomeScreenShows : Component
         var room = ActivityRoom();
         if (room.Length == 0) return;
         var tasks = (UIPanelMgr.Instance.getPanel(TaskPanel.PanelName) as TaskPanel)?.returnTaskList(room);
-        var coins = MainGameLogic.Player.ActivityGoldNum;
+        var coins = Owners.Player.ActivityGoldNum;
         if (tasks is { Count: > 0 } && tasks[0].cost < coins) Activityredot?.SetActive(true);
     }
 

@@ -130,7 +130,7 @@ public abstract class MainCurrencyButton : Component, ITemplateBound
     /// <summary>The balance of the model in the text (nothing before the economy exists).</summary>
     public void ShowBalance()
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (countText == null || player == null) return;
         if (Balance(player) is { } value) countText.Text = Format(value);
     }

@@ -503,7 +503,7 @@ public sealed partial class MainScenePanel : UIPanel
         if (Locked) return;
         if (!Settings.HasKey(FirstFreeKey))
         {
-            MainGameLogic.Player.AddUnlimitedStrength(30);
+            Owners.Player.AddUnlimitedStrength(30);
             PlayerSaving.setString(FirstFreeKey, "alreadyGet");
             Log.Info("第一次免费送30分钟体力...");
         }
@@ -703,7 +703,7 @@ public sealed partial class MainScenePanel : UIPanel
 
     // ---- helpers ----
 
-    private static string StartRoom() => MainGameLogic.Running.startRoomName;
+    private static string StartRoom() => Owners.Hub.startRoomName;
 
     private static string CurrentRoom()
     {

@@ -64,7 +64,7 @@ public sealed class MainStrengthButton : Component, ITemplateBound
     /// <summary>Stamina neither unlimited nor recovering: the points and the "UI1" label.</summary>
     public void Normal()
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (player == null || player.IsUnlimited || player.IsRecover) return;
         addObj?.SetActive(false);
         numText?.Node.SetActive(true);
@@ -76,7 +76,7 @@ public sealed class MainStrengthButton : Component, ITemplateBound
     /// <summary>The recovery countdown's text, shown while stamina recovers and is not unlimited.</summary>
     public void StrengthRecoverCountDown(string time)
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (player == null || !player.IsRecover || player.IsUnlimited) return;
         addObj?.SetActive(false);
         unlimitImage?.SetActive(false);
@@ -88,7 +88,7 @@ public sealed class MainStrengthButton : Component, ITemplateBound
     /// <summary>The unlimited countdown's text, shown while unlimited stamina runs: no points, the unlimited picture.</summary>
     public void StrengthUnlimitedCountDown(string time)
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (player == null || !player.IsUnlimited) return;
         addObj?.SetActive(false);
         unlimitImage?.SetActive(true);

@@ -99,7 +99,7 @@ public sealed class QuestionnairePanel : UIPanel
         var ui = UIMgr.Instance;
         var display = ui?.getPanel(RewardShowPanel.PanelName) as RewardShowPanel;
         display?.ShowPresentBox(coin, diamond, clear, unlimited, 0, 0, 0, 0, 0, 0, 0, null);
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         player?.AddMonetart(MoneyType.diamondsMoney, coin, diamond, Source, false, 0);
         StageData.AddStage(stageType.Clear, clear, Source);
         player?.AddUnlimitedStrength(unlimited);

@@ -356,7 +356,7 @@ public sealed class RewardShowPanel : UIPanel
         Invoke(FlyPropAnim, PropFlyDelay);
         if (DecorateMainController.Instance is { isUnlockReward: true } home)
         {
-            var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.Running.startRoomName);
+            var room = PlayerSaving.getString(SaveKeys.CurrentRoomName, Owners.Hub.startRoomName);
             var cut = room.IndexOf('_', StringComparison.Ordinal);
             MD.room_complete(room, cut >= 0 ? room[..cut] : room);
             Run(home.OnDecorateFinish, "level-finish show");
@@ -366,7 +366,7 @@ public sealed class RewardShowPanel : UIPanel
 
     private void FinishClose()
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         if (player != null)
         {
             EventDispatcher.Send(EventName.Monetary_Gold_Refresh, player.GoldNum);

@@ -48,7 +48,7 @@ public sealed class StrengthPanel : UIPanel
 
     static StrengthPanel() => HomeScreenTemplateKinds.EnsureRegistered();
 
-    private static PlayerData? Player => MainGameLogic.Player;
+    private static PlayerData? Player => Owners.Player;
 
     public override void Init()
     {

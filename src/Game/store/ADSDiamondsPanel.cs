@@ -20,7 +20,7 @@ public sealed class ADSDiamondsPanel : UIPanel
     public override void Init()
     {
         base.Init();
-        playerData = MainGameLogic.Player;
+        playerData = Owners.Player;
         DiamondsNumText = Node.FindDeep("DiamondsNumText")?.GetComponent<UIText>();
         CloseBtn = Node.FindDeep("CloseBtn")?.GetComponent<UIButton>();
         AdsBtn = Node.FindDeep("AdsBtn")?.GetComponent<UIButton>();
@@ -29,7 +29,7 @@ public sealed class ADSDiamondsPanel : UIPanel
         AdsBtn?.AddListener(OnClickAdsBtn);
     }
 
-    private int Reward => (playerData ?? MainGameLogic.Player)?.ADS_diamondReward ?? 0;
+    private int Reward => (playerData ?? Owners.Player)?.ADS_diamondReward ?? 0;
 
     public void OnClickAdsBtn()
     {
@@ -40,7 +40,7 @@ public sealed class ADSDiamondsPanel : UIPanel
     private void OnVideoCompleted()
     {
         if (IsDestroyed) return;
-        var player = playerData ?? MainGameLogic.Player;
+        var player = playerData ?? Owners.Player;
         var amount = Reward;
         DestroyPanel();
         ShowHomeScreen();

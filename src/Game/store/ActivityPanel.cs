@@ -64,7 +64,7 @@ public sealed class ActivityPanel : UIPanel
         });
         GoStoreBtn?.AddListener(OnClickGoStoreBtn);
         BuyBtn?.AddListener(OnClickBuy);
-        shopInfo = MainGameLogic.Store.CoinPromotionBag.FirstOrDefault();
+        shopInfo = Owners.Store.CoinPromotionBag.FirstOrDefault();
         if (shopInfo != null)
         {
             if (PriceText != null) PriceText.Text = shopInfo.price;
@@ -111,7 +111,7 @@ public sealed class ActivityPanel : UIPanel
         PlayerSaving.setInteger(BuySuccessKey, count);
         var price = values.Length > 0 && decimal.TryParse(Convert.ToString(values[0], CultureInfo.InvariantCulture), NumberStyles.Number, CultureInfo.InvariantCulture, out var p) ? (float)p : 0f;
         var level = StoreReports.Level;
-        MD.coinpromote_success(StoreReports.LoginDays, level, level, price, MainGameLogic.Player.DiamondsNum, count);
+        MD.coinpromote_success(StoreReports.LoginDays, level, level, price, Owners.Player.DiamondsNum, count);
         var ui = UIMgr.Instance;
         if (ui?.getPanel(RewardShowPanel.PanelName) is RewardShowPanel reward)
         {

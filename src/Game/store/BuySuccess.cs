@@ -23,7 +23,7 @@ public static class BuySuccess
     public static void AddAward(List<StorePropItems>? items, string source)
     {
         if (items == null || items.Count == 0) return;
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         foreach (var item in items)
         {
             var n = item.propItemQuantity;
@@ -87,7 +87,7 @@ public static class BuySuccess
         var excess = SkinExcessNow(kind, n);
         StageData.AddStage(kind, n, null);
         if (excess < 1) return;
-        MainGameLogic.Running.hasSkinChange = true;
+        Owners.Hub.hasSkinChange = true;
         var diamonds = excess * PlayerSaving.getInteger(SaveKeys.changeCell, DefaultDiamondsPerPiece);
         economy?.AddMonetart(MoneyType.diamondsMoney, 0, diamonds, source, false, 0);
     }
@@ -102,7 +102,7 @@ public static class BuySuccess
     /// <summary>The weekend promotion's extra percentage, 0 without its rule.</summary>
     public static int WeekendPercent()
     {
-        var rule = MainGameLogic.Store.StoreConditionRule.GetWeekendPromotion();
+        var rule = Owners.Store.StoreConditionRule.GetWeekendPromotion();
         return rule is { weekendprom_config.Count: > 0 } ? rule.weekendprom_config[0].extra_diamond_reward : 0;
     }
 

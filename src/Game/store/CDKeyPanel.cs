@@ -61,7 +61,7 @@ public sealed class CDKeyPanel : UIPanel
 
         curReward.Clear();
         foreach (var (name, count) in ParseReward(record.reward)) curReward[name] = count;
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         foreach (var (name, count) in curReward) OfferGrant.Grant(player, name, count, PanelName, "cdk", withSkins: false);
         PlayerSaving.setInteger(RedeemedPrefix + code, 1);
         Close();

@@ -31,7 +31,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
     /// <summary>The promotion rule: the first coin-promotion record of the rule "coin_promotion"; null leaves the promotion off.</summary>
-    public static CoinPromotion? Rule() => MainGameLogic.Store.StoreConditionRule.GetCoinPromotion()?.coinpromote_config.FirstOrDefault();
+    public static CoinPromotion? Rule() => Owners.Store.StoreConditionRule.GetCoinPromotion()?.coinpromote_config.FirstOrDefault();
 
     /// <summary>
     /// Whether a finished room task counts toward the next promotion: before the first one, once enough rooms
@@ -55,7 +55,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
         else
         {
             coinPromotion = Rule();
-            SetPriority(MainGameLogic.Store.StoreConditionRule.GetCoinPromotion()?.FirstPopup);
+            SetPriority(Owners.Store.StoreConditionRule.GetCoinPromotion()?.FirstPopup);
             var running = IsOpenActivity() && coinPromotion != null;
             Node.SetActive(running);
             if (running) EventDispatcher.Send(EventName.MainScenePanelRefresh);
@@ -83,7 +83,7 @@ public sealed class CoinPromotionBtn : UIRightBtn
         {
             var first = PlayerSaving.getInteger(FirstOpenKey, 0) == 0;
             var tasks = PlayerSaving.getInteger(TaskCountKey, 0);
-            var coins = MainGameLogic.Player.GoldNum;
+            var coins = Owners.Player.GoldNum;
             var met = first
                 ? tasks >= rule.first_coin_promote_mission && coins <= rule.first_coin_promote_coin_require
                 : tasks >= rule.repeat_coin_promote_mission && coins <= rule.repeat_coin_promote_coin_require;

@@ -42,7 +42,7 @@ public static partial class CommonUtil
     /// </summary>
     public static bool SafeBoxFunctionOpen()
     {
-        var rule = MainGameLogic.Store.StoreConditionRule.GetSafeCondition();
+        var rule = Owners.Store.StoreConditionRule.GetSafeCondition();
         if (rule is not { safe_config.Count: > 0 } || rule.FirstPopup is not { } popup)
         {
             Log.Warning("the piggy bank has no rule \"safe\": it stays closed");

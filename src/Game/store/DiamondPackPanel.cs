@@ -71,7 +71,7 @@ public sealed class DiamondPackPanel : UIPanel
     {
         MD.winning_diamond_pack_btn_clk("buy");
         var rule = winningPromotion;
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         if (rule == null || economy == null) return;
         // A pack whose item the game cannot grant is not sold (its diamonds would buy nothing).
         if (!ItemTypes.Contains(rule.diamond_failure_pack_item_type))

@@ -40,7 +40,7 @@ public sealed class FailPromotionBtn : UIRightBtn
     public static string FailKey(int level) => SaveKeys.SameFailLevel + level.ToString(CultureInfo.InvariantCulture);
 
     public static WinningPromotion? Rule() =>
-        MainGameLogic.Store.StoreConditionRule.GetWinningPromotion() is { winning_config.Count: > 0 } r ? r.winning_config[0] : null;
+        Owners.Store.StoreConditionRule.GetWinningPromotion() is { winning_config.Count: > 0 } r ? r.winning_config[0] : null;
 
     protected override void SetUp()
     {
@@ -52,7 +52,7 @@ public sealed class FailPromotionBtn : UIRightBtn
             Node.SetActive(false);
             return;
         }
-        var rule = MainGameLogic.Store.StoreConditionRule.GetWinningPromotion();
+        var rule = Owners.Store.StoreConditionRule.GetWinningPromotion();
         winningPromotion = rule is { winning_config.Count: > 0 } ? rule.winning_config[0] : null;
         popup = rule?.FirstPopup;
         SetPriority(popup);

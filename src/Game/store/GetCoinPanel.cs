@@ -53,7 +53,7 @@ public sealed class GetCoinPanel : UIPanel
         // One bonus per opening: showing an open panel again grants nothing.
         if (show) return;
         base.Show(onTop);
-        MainGameLogic.Player.AddMonetart(MoneyType.goldCoinsMoney, CoinNum, 0, "pay", true, 0);
+        Owners.Player.AddMonetart(MoneyType.goldCoinsMoney, CoinNum, 0, "pay", true, 0);
         if (CoinIconTran != null)
         {
             CoinIconTran.LocalScale = Vector2.Zero;

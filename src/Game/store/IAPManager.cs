@@ -106,7 +106,7 @@ public sealed class IAPManager
     /// <summary>The store-reported fields of every catalogue product, filled once per store model.</summary>
     public void ListOnce()
     {
-        var store = MainGameLogic.Store;
+        var store = Owners.Store;
         if (store == null || ReferenceEquals(store, _listed)) return;
         _listed = store;
         service.ListProducts(store.dictShop.Values);
@@ -119,7 +119,7 @@ public sealed class IAPManager
         if (nowItem == null)
         {
             // Nothing was asked for since start-up: a purchase the store kept from an earlier run.
-            if (MainGameLogic.Store.dictShopGID.GetValueOrDefault(productId) is not { } restored)
+            if (Owners.Store.dictShopGID.GetValueOrDefault(productId) is not { } restored)
             {
                 Log.Error("nowItem null - ProcessPurchase3." + productId);
                 return PurchaseProcessingResult.Pending;
@@ -174,7 +174,7 @@ public sealed class IAPManager
     public void OnPurchaseResultCN(string productId)
     {
         isWaiting = false;
-        if (MainGameLogic.Store.dictShopGID.GetValueOrDefault(productId) is not { } product)
+        if (Owners.Store.dictShopGID.GetValueOrDefault(productId) is not { } product)
         {
             Log.Error("这里不可能出现:" + productId);
             return;

@@ -29,7 +29,7 @@ public sealed class NoviceGiftPanel : UIPanel
     {
         if (rootTrans == null) return;
         foreach (var child in rootTrans.Children) child.SetActive(false);
-        var products = MainGameLogic.Store.NewHandGiftBag;
+        var products = Owners.Store.NewHandGiftBag;
         if (products == null || products.Count == 0) return;
         var scrolls = products.Count > 2;
         if (scrollView != null) scrollView.Enabled = scrolls;

@@ -71,7 +71,7 @@ public static class OfferGrant
         if (held < cap && held + count <= cap) return;
         var excess = held >= cap ? count : count + held - cap;
         if (excess <= 0) return;
-        MainGameLogic.Running.hasSkinChange = true;
+        Owners.Hub.hasSkinChange = true;
         player?.AddMonetart(MoneyType.diamondsMoney, 0, excess * PlayerSaving.getInteger(SaveKeys.changeCell, DefaultDiamondsPerPiece), moneySource, false, 0);
     }
 

@@ -78,7 +78,7 @@ public sealed class PennyBankPanel : UIPanel
             glow.TweenFade(0f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
         safeBtnType = PlayerSaving.getInteger(SaveKeys.SafeBoxType, 0);
-        xml = MainGameLogic.Store.PiggyBankGiftBag.FirstOrDefault();
+        xml = Owners.Store.PiggyBankGiftBag.FirstOrDefault();
         priceDiamond = xml?.price_dia ?? 0;
         foreach (var t in BtnPrice) t.Text = priceDiamond.ToString(CultureInfo.InvariantCulture);
         foreach (var icon in diamondIcon) icon.SetActive(CommonUtil.ChineseVersion());
@@ -124,7 +124,7 @@ public sealed class PennyBankPanel : UIPanel
     /// <summary>The cash-out: the diamond price is paid, then the bank's diamonds are paid out.</summary>
     public void Buy()
     {
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         if (economy == null || xml == null) return;
         if (!economy.ReduceMonetart(MoneyType.diamondsMoney, 0, priceDiamond, "pennybankpanel", 0)) return;
         BuySuccess(xml, IAPManager.Bought);
@@ -133,7 +133,7 @@ public sealed class PennyBankPanel : UIPanel
     public void BuySuccess(ShopXML product, int outStat)
     {
         if (outStat != IAPManager.Bought || xml == null || product.id != xml.id) return;
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         var day = StoreReports.LoginDays;
         var level = StoreReports.Level;
         if (day == 1) ADSStateManager.Instance.LogFireBaseEvent("iap_piggybank");

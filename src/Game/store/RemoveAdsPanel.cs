@@ -29,7 +29,7 @@ public sealed class RemoveAdsPanel : UIPanel
     /// <summary>An opener that did not pass the product gets the first no-ads product of the catalogue.</summary>
     public override void Show(bool onTop)
     {
-        if (!show && shopXML == null) InitPanel(MainGameLogic.Store.NoAdsGiftBag.FirstOrDefault());
+        if (!show && shopXML == null) InitPanel(Owners.Store.NoAdsGiftBag.FirstOrDefault());
         base.Show(onTop);
     }
 

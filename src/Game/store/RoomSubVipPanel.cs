@@ -56,7 +56,7 @@ public sealed class RoomSubVipPanel : UIPanel
     /// <summary>The offer of one room with the two subscriptions.</summary>
     public void InitShopXml(string roomId, string vip7ItemId, string vip30ItemId)
     {
-        var store = MainGameLogic.Store;
+        var store = Owners.Store;
         roomXml = store?.GetCurRoomGiftBag(roomId);
         vip7Xml = store?.GetSubGiftBag(vip7ItemId);
         vip30Xml = store?.GetSubGiftBag(vip30ItemId);

@@ -94,7 +94,7 @@ public sealed class SafeBtn : UIRightBtn
 
     private void LoadRule()
     {
-        rule = MainGameLogic.Store.StoreConditionRule.GetSafeCondition();
+        rule = Owners.Store.StoreConditionRule.GetSafeCondition();
         config = rule is { safe_config.Count: > 0 } ? rule.safe_config[0] : null;
         pop = rule?.FirstPopup;
         lastGetLevel = PlayerSaving.getInteger(SaveKeys.SafeBoxLastGetLevel, 0);

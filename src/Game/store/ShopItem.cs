@@ -106,7 +106,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
     /// <summary>The coin promotion's bonus coins, 0 without its rule.</summary>
     public static int CoinPromotionReward()
     {
-        var rule = MainGameLogic.Store.StoreConditionRule.GetCoinPromotion();
+        var rule = Owners.Store.StoreConditionRule.GetCoinPromotion();
         return rule is { coinpromote_config.Count: > 0 } ? rule.coinpromote_config[0].coin_reward_quantity : 0;
     }
 
@@ -211,7 +211,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         var image = PropsImg;
         var loader = DataDownLoader.instance;
         if (image == null || string.IsNullOrEmpty(product.propsStr) || product.propsStr.Contains("..", StringComparison.Ordinal)) return;
-        if (MainGameLogic.Store.ShopStoreBag.TryGetValue(product.propsStr, out var cached))
+        if (Owners.Store.ShopStoreBag.TryGetValue(product.propsStr, out var cached))
         {
             image.Sprite = cached;
             image.Color = Color.White;
@@ -223,7 +223,7 @@ public sealed class ShopItem : Component, IStoreWidget, ITemplateBound
         {
             if (IsDestroyed || image.IsDestroyed || job.state != DownloadState.finish || image.Sprite == null) return;
             image.Color = Color.White;
-            MainGameLogic.Store.ShopStoreBag.TryAdd(name, image.Sprite);
+            Owners.Store.ShopStoreBag.TryAdd(name, image.Sprite);
         });
     }
 

@@ -33,7 +33,7 @@ public sealed class StarterBtn : UIRightBtn
     /// <summary>Every starter product is bought (also with none).</summary>
     public static bool CheckCompletedState()
     {
-        foreach (var p in MainGameLogic.Store.NewHandGiftBag)
+        foreach (var p in Owners.Store.NewHandGiftBag)
             if (!IsBought(p)) return false;
         return true;
     }
@@ -57,7 +57,7 @@ public sealed class StarterBtn : UIRightBtn
         timeText = Node.FindDeep("timeText")?.GetComponent<UIText>();
         redDot = Node.FindDeep("redDot");
         (Node.Find("Btn") ?? Node).GetComponent<UIButton>()?.AddListener(OnClickBtnCallback);
-        if (CheckTimeOverState() || CheckCompletedState() || MainGameLogic.Store.StoreConditionRule.GetNewHandsCondition()?.FirstPopup is not { } popup)
+        if (CheckTimeOverState() || CheckCompletedState() || Owners.Store.StoreConditionRule.GetNewHandsCondition()?.FirstPopup is not { } popup)
         {
             Node.SetActive(false);
         }

@@ -87,8 +87,8 @@ public sealed class StorePanel : UIPanel
         EventSprites.Fill(data, "titleSprites", titleSprite);
         EventSprites.Fill(data, "bgSprites", bgSprite);
         EventSprites.Fill(data, "itemIcons", moreGiftBagItemIcon);
-        _data = MainGameLogic.Player;
-        _storeData = MainGameLogic.Store;
+        _data = Owners.Player;
+        _storeData = Owners.Store;
         // The store's own titles and prices reach the products before a card is bought.
         IAPManager.Instance.ListOnce();
     }
@@ -115,7 +115,7 @@ public sealed class StorePanel : UIPanel
 
     private void ShowDiamonds()
     {
-        var player = _data ?? MainGameLogic.Player;
+        var player = _data ?? Owners.Player;
         if (MonetaryText != null) MonetaryText.Text = (player?.DiamondsNum ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -174,7 +174,7 @@ public sealed class StorePanel : UIPanel
     /// <summary>Builds the cards (<paramref name="isFirstOpen"/>) or sets the existing ones up again.</summary>
     public void InitShowInfo(bool isFirstOpen)
     {
-        var store = _storeData ?? MainGameLogic.Store;
+        var store = _storeData ?? Owners.Store;
         if (store == null) return;
         store.GetGiftBag();
         var large = IsShowMore ? store.MoreGiftBag.Where(p => p.IsPromotion).Take(FirstViewLarge).ToList() : store.MoreGiftBag.ToList();

@@ -12,13 +12,13 @@ namespace Veltaro.Game;
 public static class StoreReports
 {
     /// <summary>The player's login day count, as the store's reports send it.</summary>
-    public static int LoginDays => MainGameLogic.Profile.logindays;
+    public static int LoginDays => Owners.Profile.logindays;
 
     /// <summary>The player's saved level, as the store's reports send it.</summary>
     public static int Level => PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
 
     /// <summary>The game is in a puzzle level (the scene state is the puzzle's).</summary>
-    public static bool InPuzzle => MainGameLogic.Running.m_sceneStateController?.getState()?.StateName == "TaveLock";
+    public static bool InPuzzle => Owners.Hub.m_sceneStateController?.getState()?.StateName == "TaveLock";
 
     /// <summary>An in-house event of a type with its page, action, content and integer parameters.</summary>
     public static void InHouse(MorvexEventObject.MorvexEventType type, string page, string action, string content, params (string Key, int Value)[] parameters)

@@ -22,7 +22,7 @@ public static class SubscriptionOffer
     public static readonly Vector2 PriceWithOldPrice = new(0, -10);
     public static readonly Vector2 PriceAlone = Vector2.Zero;
 
-    public static ShopXML? Product(string itemId) => MainGameLogic.Store.GetSubGiftBag(itemId);
+    public static ShopXML? Product(string itemId) => Owners.Store.GetSubGiftBag(itemId);
 
     /// <summary>The diamonds line: the text of "TXT_SubscribePage_Des0003" with "#" as the 7-day product's diamonds; empty without any.</summary>
     public static string DiamondsText(ShopXML? vip7)
@@ -104,7 +104,7 @@ public static class SubscriptionOffer
     /// <summary>The in-house success report of a subscription or room bought from an offer page.</summary>
     public static void ReportSuccess(ShopXML product, string location, bool isOnClick) =>
         MD.subscribesucc(StoreReports.LoginDays, Level, product.price, location, isOnClick ? "user_click" : "passive_show",
-            MainGameLogic.Player.DiamondsNum, product.id);
+            Owners.Player.DiamondsNum, product.id);
 
     /// <summary>A subscription bought today pays today's subscriber reward.</summary>
     public static void MarkTodayTaken() => PlayerSaving.setInteger(TodayKey(), 1);

@@ -15,11 +15,11 @@ public sealed class TimeGiftBagBtn : UIRightBtn
     private bool _bound;
 
     /// <summary>The gift-bag model of the run.</summary>
-    private static TimeGiftBagData? Model => MainGameLogic.Global.TimeGiftBagData;
+    private static TimeGiftBagData? Model => Owners.Data.TimeGiftBagData;
 
     protected override void Awake()
     {
-        SetPriority(MainGameLogic.Store.StoreConditionRule.GetTimeGiftCondition()?.FirstPopup);
+        SetPriority(Owners.Store.StoreConditionRule.GetTimeGiftCondition()?.FirstPopup);
         Node.GetComponent<UIButton>()?.AddListener(OnClickBtn);
         ListenRefresh(Refresh);
         ListenRefresh(Refresh, TimeGiftBagData.MainPanelShow);

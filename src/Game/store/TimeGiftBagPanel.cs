@@ -56,7 +56,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         OkBtn?.GetComponent<UIButton>()?.AddListener(OnClickOkBtn);
         CloseBtn?.GetComponent<UIButton>()?.AddListener(OnClickCloseBtn);
         Listen();
-        var store = MainGameLogic.Store;
+        var store = Owners.Store;
         if (store?.StoreConditionRule.GetTimeGiftCondition() != null) shopXML = store.TimeGiftBag.FirstOrDefault();
     }
 
@@ -147,7 +147,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         PlayBtnSound();
         if (type == 2)
         {
-            var player = MainGameLogic.Player;
+            var player = Owners.Player;
             // Too few diamonds: the economy opens the diamonds offer and nothing is granted.
             if (player == null || !player.ReduceMonetart(MoneyType.diamondsMoney, 0, diamondPrice, "level_gift", 0)) return;
             Bought(bag);
@@ -164,7 +164,7 @@ public sealed class TimeGiftBagPanel : UIPanel
         if (bag != data || bag.IsBuy) return;
         data = null;
         new TGAEventObject("level_gift_xianshi").addInt("id", bag.Id).SentEvent();
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in bag.Items)
         {

@@ -144,7 +144,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
         var image = itemIcon;
         var name = product.propsStr;
         if (image == null || string.IsNullOrEmpty(name) || name.Contains("..", StringComparison.Ordinal)) return;
-        var cache = MainGameLogic.Store.ShopStoreBag;
+        var cache = Owners.Store.ShopStoreBag;
         if (cache != null && cache.TryGetValue(name, out var sprite))
         {
             image.Sprite = sprite;
@@ -179,7 +179,7 @@ public sealed class UINoviceGiftItem : Component, IStoreWidget, ITemplateBound
     {
         if (info == null || StarterBtn.IsBought(info)) return;
         AudioMgr.Instance?.PlaySoundByName("Button_Click");
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         if (economy == null || !economy.ReduceMonetart(MoneyType.diamondsMoney, 0, info.price_dia, "uinovicegiftitem", 0)) return;
         _paidWithDiamonds = true;
         OnBuyProductCompletedCallback(info, IAPManager.Bought, []);

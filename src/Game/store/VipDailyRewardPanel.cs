@@ -24,7 +24,7 @@ public sealed class VipDailyRewardPanel : UIPanel
 
     /// <summary>The items paid per day.</summary>
     public static List<SubAward> Awards() =>
-        MainGameLogic.Store.StoreConditionRule.GetSubCondition(7)?.subscribe_config ?? new List<SubAward>();
+        Owners.Store.StoreConditionRule.GetSubCondition(7)?.subscribe_config ?? new List<SubAward>();
 
     public override void Init()
     {
@@ -103,7 +103,7 @@ public sealed class VipDailyRewardPanel : UIPanel
     /// <summary>Pays every item times the days, marks today taken and the payout time, and hides.</summary>
     public void Claim()
     {
-        var player = MainGameLogic.Player;
+        var player = Owners.Player;
         foreach (var award in Awards())
         {
             if (string.IsNullOrEmpty(award.propItemName)) continue;

@@ -25,7 +25,7 @@ public sealed class WeekendGiftBagBtn : UIRightBtn
 
     public static bool IsOpenActivity() => IsOpen() && !CheckTimeOverState();
 
-    public static Popup? Rule() => MainGameLogic.Store.StoreConditionRule.GetWeekendPromotion()?.FirstPopup;
+    public static Popup? Rule() => Owners.Store.StoreConditionRule.GetWeekendPromotion()?.FirstPopup;
 
     /// <summary>Monday 00:00 after a Saturday or Sunday; null on any other day.</summary>
     public static DateTime? WeekendEnd(DateTime day) => day.DayOfWeek switch

@@ -55,7 +55,7 @@ public sealed class WinningPromotionPanel : UIPanel
     public void InitPanel(int showkind)
     {
         type = showkind;
-        shopXML = MainGameLogic.Store.TimeGiftBag.FirstOrDefault();
+        shopXML = Owners.Store.TimeGiftBag.FirstOrDefault();
         if (oldPrice != null) oldPrice.Text = shopXML?.original_price ?? "";
         if (price != null) price.Text = shopXML?.price ?? "";
         var end = PlayerSaving.getTime(SaveKeys.WinningPromotionEndTime, Fun.GetServerDate());
@@ -141,7 +141,7 @@ public sealed class WinningPromotionPanel : UIPanel
         PlayerSaving.setTime(SaveKeys.WinningPromotionEndTime, Fun.GetServerDate());
         OnClickBtnCloseCallback();
         EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        var diamonds = MainGameLogic.Player.DiamondsNum;
+        var diamonds = Owners.Player.DiamondsNum;
         var counts = RewardCounts.Granted(product);
         var bought = PlayerSaving.getInteger(SaveKeys.BuyVictoryPackSuccessCount, 0) + 1;
         PlayerSaving.setInteger(SaveKeys.BuyVictoryPackSuccessCount, bought);

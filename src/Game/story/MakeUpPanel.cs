@@ -395,7 +395,7 @@ public sealed class MakeUpPanel : UIPanel
             Log.Error("装扮价格不对: " + data.name + " " + data.diamond);
             return;
         }
-        var economy = MainGameLogic.Player;
+        var economy = Owners.Player;
         if (economy == null || !economy.ReduceMonetart(MoneyType.diamondsMoney, 0, price, "special_decoration", 0)) return;
         Unlock(data);
     }

@@ -23,7 +23,7 @@ public sealed class StarterPackGameTests
         game.WaitUntil(() => game.TopPanel == Panel, "the starter pack");
         game.Wait(1);
         // Diamonds the player earned before.
-        MainGameLogic.Player.AddMonetart(MoneyType.diamondsMoney, 0, 1000, "test", true, 0);
+        Owners.Player.AddMonetart(MoneyType.diamondsMoney, 0, 1000, "test", true, 0);
         var rows = game.Panel<NoviceGiftPanel>(Panel)!.rootTrans!.GetComponentsInChildren<UINoviceGiftItem>().ToList();
         Assert.True(rows.Count >= 2, "the starter pack lists " + rows.Count + " products");
 

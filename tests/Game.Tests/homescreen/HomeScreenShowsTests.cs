@@ -123,7 +123,7 @@ public sealed class HomeScreenShowsTests : IDisposable
     {
         var now = new DateTimeOffset(2026, 5, 14, 10, 0, 0, TimeSpan.Zero);
         GameServices.Current.Clock = new TestClock(() => now.ToUnixTimeMilliseconds());
-        MainGameLogic.Running.dailyChallengeList.Add(
+        Owners.Hub.dailyChallengeList.Add(
             new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } });
         PlayerSaving.setString("first_open_time", "2026-05-01 00:00:00");
         PlayerSaving.setString(SaveKeys.goldOpenTime, "2026-01-01 00:00:00");
