@@ -291,6 +291,7 @@ public sealed class TaskCell : Component
         }
         taskClickArea[areaIndex]?.SetActive(true);
         Node.SetAsLastSibling();
+        taskPanel.RaiseOverHome();
         taskDetialObj.KillTweens();
         taskDetialObj.LocalScale = Vector2.Zero;
         var grow = taskDetialObj.TweenScale(1f, DetailGrowSeconds).SetEase(Ease.OutQuad);

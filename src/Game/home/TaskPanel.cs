@@ -216,6 +216,7 @@ public sealed class TaskPanel : UIPanel
     {
         var next = _nextTap;
         HideCatcher();
+        LowerUnderHome();
         next?.Invoke();
         var detail = currentOpenTask;
         currentOpenTask = null;
@@ -227,6 +228,27 @@ public sealed class TaskPanel : UIPanel
         {
             if (!detail.IsDestroyed) detail.SetActive(false);
         });
+    }
+
+    private int _indexUnderHome = -1;
+
+    /// <summary>
+    /// An open detail draws and takes its taps over the home screen, whose side buttons stand beside the left
+    /// bubbles; the bubbles go back under the home screen when the detail closes or its task is paid.
+    /// </summary>
+    internal void RaiseOverHome()
+    {
+        if (_indexUnderHome >= 0) return;
+        _indexUnderHome = Node.GetSiblingIndex();
+        Node.SetAsLastSibling();
+    }
+
+    internal void LowerUnderHome()
+    {
+        if (_indexUnderHome < 0) return;
+        var index = _indexUnderHome;
+        _indexUnderHome = -1;
+        if (!IsDestroyed) Node.SetSiblingIndex(index);
     }
 
     internal void HideCatcher()
@@ -257,6 +279,7 @@ public sealed class TaskPanel : UIPanel
     /// </summary>
     public void missionComplete(TaskData data)
     {
+        LowerUnderHome();
         var phase = currentTaskPhase;
         if (phase == null) return;
         lastProgress = phase.getProgress();

@@ -9,10 +9,9 @@ namespace Veltaro.Game.Tests.dressup;
 public sealed class MakeUpGameTests
 {
     /// <summary>A game at home with the first room and its wardrobe done and the make-up phase at <paramref name="makeUpLeft"/> (a JSON list of ids).</summary>
-    private static GameHarness Home(string makeUpLeft = "[]", bool subscriber = false)
+    private static GameHarness Home(string makeUpLeft = "[]", bool subscriber = false, int level = 5)
     {
-        // Level 5: before the gold challenge, whose side button stands over the left detail of a make-up task.
-        var saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 5, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
+        var saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
         var texts = new Dictionary<string, string>
         {
             ["TutorPhase"] = "2",
@@ -131,6 +130,28 @@ public sealed class MakeUpGameTests
         Tap(game, "BtnOK");
         Assert.False(Settings.HasKey(key));
         Assert.Equal("kouhong_2", ChangeClothesMgr.Instance.GetCurrentSlotUIUse("kouhong"));
+    }
+
+    /// <summary>The left tasks' details open beside the home screen's side buttons; the gold challenge's runs from level 12.</summary>
+    [Theory]
+    [InlineData("c1mu_01")]
+    [InlineData("c1mu_03")]
+    public void A_left_task_detail_takes_its_pay_tap_over_the_running_gold_challenge_button(string id)
+    {
+        using var game = Home("[\"" + id + "\"]", level: 12);
+        Assert.True(game.Node("MainScenePanel/" + DecorateMainController.GoldButtonName).ActiveInHierarchy, "no gold challenge button at level 12");
+        var economy = game.Hub!.globalData!.PlayerData!;
+        if (economy.GoldNum < 100) economy.AddMonetart(MoneyType.GoldAndDiamonds, 100 - economy.GoldNum, 0, "test", false, 0);
+        Open(game, "TabMakeUp");
+
+        var cell = TaskPanel.Catalogue()!.Cells.Single(c => c.taskData!.id == id);
+        game.TapNode(cell.TaskBg!.Node);
+        game.Wait(0.5);
+        Assert.True(cell.taskClickArea[3]!.ActiveInHierarchy, "the detail did not open to the left");
+        Assert.True(game.Reaches(cell.taskDetialObj!.FindDeep("DoBtn")!), "the pay button is covered");
+        game.TapNode(cell.taskClickArea[3]!);
+        game.WaitUntil(() => cell.completed, "the task paid from its detail");
+        Assert.NotEqual("GoldChallengePanel", game.TopPanel);
     }
 
     [Fact]
