@@ -2,15 +2,37 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests;
 
-[Collection("Settings")]
-public sealed class ABDataTests : IDisposable
+/// <summary>The A/B tests of the configuration in force, as a start of the player's profile in the booted game assigns them.</summary>
+[Collection("Host")]
+public sealed class ABDataTests : IClassFixture<DataGame>, IDisposable
 {
-    private readonly DataWorld _world = new();
+    private readonly DataGame _world;
 
-    public void Dispose() => _world.Dispose();
+    public ABDataTests(DataGame world)
+    {
+        _world = world;
+        _world.Reset();
+    }
+
+    public void Dispose() => _world.Reset();
 
     private static ConfigJson ConfigWith(string tests) =>
         ConfigJson.Parse("{\"state\":\"suc\",\"ABTest\":" + tests + "}", true)!;
+
+    [Fact]
+    public void Without_a_profile_every_group_is_unset()
+    {
+        var profile = UserData.inst;
+        try
+        {
+            UserData.inst = null;
+            Assert.Equal(ABNums.noset, ABData.getAB(ABKeys.firstroom));
+        }
+        finally
+        {
+            UserData.inst = profile;
+        }
+    }
 
     [Theory]
     [InlineData("fashiontest", "50,50", "a")] // (47 + 1192) % 100 = 39
@@ -21,13 +43,10 @@ public sealed class ABDataTests : IDisposable
     public void The_bucket_comes_from_the_ids_last_two_digits_and_the_tests_name(string test, string weights, string group)
     {
         _world.Config = ConfigWith("{\"" + test + "\":{\"open\":1,\"arg\":\"" + weights + "\"}}");
-        new DB();
-        Assert.True(tbl_db.save("{\"uid\":\"ab12cd-4-7\"}", UserData.type));
 
-        _world.Start();
+        _world.StartFrom("{\"uid\":\"ab12cd-4-7\"}");
 
-        var key = Enum.Parse<ABKeys>(test);
-        Assert.Equal(Enum.Parse<ABNums>(group), ABData.getAB(key));
+        Assert.Equal(Enum.Parse<ABNums>(group), ABData.getAB(Enum.Parse<ABKeys>(test)));
     }
 
     [Fact]
@@ -36,7 +55,7 @@ public sealed class ABDataTests : IDisposable
         _world.Config = ConfigWith("{\"firstroom\":{\"open\":1,\"random\":1,\"arg\":\"50,50\"}}");
         GameServices.Current.Random = new Random(7);
 
-        _world.Start();
+        _world.StartNew();
         var drawn = ABData.getAB(ABKeys.firstroom);
         Assert.NotEqual(ABNums.noset, drawn);
         Assert.Equal(drawn.ToString(), Assert.Single(_world.SentProperties)["ab_firstroom"]);
@@ -44,7 +63,6 @@ public sealed class ABDataTests : IDisposable
         for (var seed = 0; seed < 20; seed++)
         {
             GameServices.Current.Random = new Random(seed);
-            _world.Now = _world.Now.AddDays(1);
             _world.Start();
             Assert.Equal(drawn, ABData.getAB(ABKeys.firstroom));
         }
@@ -57,7 +75,9 @@ public sealed class ABDataTests : IDisposable
         _world.Config = ConfigWith("{\"leveltest\":{\"open\":1,\"random\":1,\"recover\":1,\"arg\":\"50,50\"}}");
         var groups = new List<ABNums>();
         GameServices.Current.Random = new Random(3);
-        for (var i = 0; i < 12; i++)
+        _world.StartNew();
+        groups.Add(ABData.getAB(ABKeys.leveltest));
+        for (var i = 0; i < 11; i++)
         {
             _world.Start();
             groups.Add(ABData.getAB(ABKeys.leveltest));
@@ -73,19 +93,21 @@ public sealed class ABDataTests : IDisposable
     [InlineData("{\"open\":0,\"arg\":\"100\"}", "noset")]
     [InlineData("{\"open\":1,\"arg\":\"100\",\"pt\":\"IOS\"}", "noset")]
     [InlineData("{\"open\":1,\"arg\":\"100\",\"channel\":\"huawei,Oppo\"}", "noset")]
-    [InlineData("{\"open\":1,\"arg\":\"100\",\"channel\":\"huawei,official\"}", "a")]
-    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver\":\"1.2.2,1.2.3\"}", "a")]
-    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver\":\"1.2.2\"}", "noset")]
-    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver_ab\":\"1.2.3_B\"}", "b")]
-    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver_ab\":\"1.2.0_B\"}", "a")]
+    [InlineData("{\"open\":1,\"arg\":\"100\",\"channel\":\"huawei,{channel}\"}", "a")]
+    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver\":\"0.0.1,{ver}\"}", "a")]
+    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver\":\"0.0.1\"}", "noset")]
+    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver_ab\":\"{ver}_B\"}", "b")]
+    [InlineData("{\"open\":1,\"arg\":\"100\",\"ver_ab\":\"0.0.1_B\"}", "a")]
     [InlineData("{\"open\":1,\"arg\":\"100\",\"stime\":\"2026-03-01 00:00:00\",\"etime\":\"2026-03-31 23:59:59\"}", "a")]
     [InlineData("{\"open\":1,\"arg\":\"100\",\"stime\":\"2026-03-11 00:00:00\"}", "noset")]
     [InlineData("{\"open\":1,\"arg\":\"100\",\"etime\":\"soon\"}", "noset")]
     public void Only_an_open_test_assigns_a_group(string test, string group)
     {
+        // The device's own channel and version (the booted game's).
+        test = test.Replace("{channel}", PlatformFun.GetChannelName(), StringComparison.Ordinal).Replace("{ver}", PlatformFun.GetVerName(), StringComparison.Ordinal);
         _world.Config = ConfigWith("{\"revivetest\":" + test + "}");
 
-        _world.Start();
+        _world.StartNew();
 
         Assert.Equal(Enum.Parse<ABNums>(group), ABData.getAB(ABKeys.revivetest));
     }
@@ -93,8 +115,11 @@ public sealed class ABDataTests : IDisposable
     [Fact]
     public void A_new_user_test_first_seen_on_the_second_day_never_assigns()
     {
-        _world.Start();
-        _world.Now = _world.Now.AddDays(1);
+        // A profile last counted yesterday: this start is its second day.
+        var yesterday = Fun.TimeCycle(Fun.GetServerDate(), 86400) - 1;
+        _world.Config = ConfigWith("{}");
+        _world.StartFrom("{\"uid\":\"seen-yesterday\",\"lastDay\":" + yesterday + ",\"logindaycount\":1,\"logindays\":1}");
+        Assert.Equal(2, UserData.inst!.logindaycount);
         _world.Config = ConfigWith("{\"tag\":{\"open\":1,\"newuser\":1,\"arg\":\"100\"}}");
 
         _world.Start();
@@ -112,7 +137,7 @@ public sealed class ABDataTests : IDisposable
             """);
         using var log = new LogCapture();
 
-        _world.Start();
+        _world.StartNew();
         _world.Config!.applySaveTime();
 
         var config = _world.Config!;
@@ -132,7 +157,7 @@ public sealed class ABDataTests : IDisposable
         _world.Config = ConfigWith("{\"pricetest\":{\"open\":1,\"arg\":\"100\"},\"tag\":{\"open\":1,\"arg\":\"0,100\"}}");
         using var log = new LogCapture();
 
-        _world.Start();
+        _world.StartNew();
 
         Assert.True(log.Contains("AB_ not find:pricetest", LogLevel.Error));
         Assert.Equal(ABNums.b, ABData.getAB(ABKeys.tag));
@@ -142,10 +167,12 @@ public sealed class ABDataTests : IDisposable
     [Fact]
     public void Table_variants_follow_the_group_b()
     {
-        _world.Config = ConfigWith("{\"res_cons_test_0816\":{\"open\":1,\"arg\":\"0,100\"}}");
+        _world.Config = ConfigWith("{}");
+        _world.StartNew();
         Assert.Equal("veltaro_item_price_B.json",
             ABData.TableName(ABKeys.res_cons_test_0816, "veltaro_item_price_B.json", "veltaro_item_price2.0_B.json"));
 
+        _world.Config = ConfigWith("{\"res_cons_test_0816\":{\"open\":1,\"arg\":\"0,100\"}}");
         _world.Start();
 
         Assert.Equal("veltaro_item_price2.0_B.json",
