@@ -776,6 +776,7 @@ public sealed class GameHarness : IDisposable
 
     private void PrepareSettings()
     {
+        Settings.Clock = Clock;
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
         foreach (var (k, v) in Options.Saved) Settings.SetInt(k, v);
         foreach (var (k, v) in Options.SavedTexts) Settings.SetString(k, v);
@@ -789,6 +790,7 @@ public sealed class GameHarness : IDisposable
         AppPaths.StreamingAssetsPath = ContentFolder;
         AppPaths.ResourcesPath = Path.Combine(ContentFolder, "Resources");
         Resources.ClearCache();
+        Settings.Clock = Clock;
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
         AnalyticsSink = new AnalyticsLog(DataFolder);
         Clock.NewRun();

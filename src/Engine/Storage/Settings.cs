@@ -26,6 +26,25 @@ public static class Settings
         }
     }
 
+    /// <summary>
+    /// The clock of the stores opened from now on (the local time in a damaged file's new name): the system's
+    /// until a game gives its own.
+    /// </summary>
+    public static TimeProvider Clock
+    {
+        get
+        {
+            lock (Gate) return _clock;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (Gate) _clock = value;
+        }
+    }
+
+    private static TimeProvider _clock = TimeProvider.System;
+
     /// <summary>Closes any open store and opens the one at <paramref name="path"/>.</summary>
     public static void Open(string path)
     {
@@ -33,7 +52,7 @@ public static class Settings
         {
             _store?.Dispose();
             _store = null;
-            _store = new SettingsStore(path);
+            _store = new SettingsStore(path, _clock);
         }
     }
 
@@ -99,5 +118,5 @@ public static class Settings
     }
 
     // Callers hold Gate.
-    private static SettingsStore Store => _store ??= new SettingsStore(DefaultPath);
+    private static SettingsStore Store => _store ??= new SettingsStore(DefaultPath, _clock);
 }

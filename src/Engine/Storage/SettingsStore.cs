@@ -35,11 +35,17 @@ public sealed class SettingsStore : IDisposable
     private SqliteCommand _deleteAll = null!;
     private bool _disposed;
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>; never throws for a damaged file.</summary>
-    public SettingsStore(string path)
+    private readonly TimeProvider _clock;
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>; never throws for a damaged file. A damaged file's new
+    /// name carries the local time of <paramref name="clock"/> (the system's when none is given).
+    /// </summary>
+    public SettingsStore(string path, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = System.IO.Path.GetFullPath(path);
+        _clock = clock ?? TimeProvider.System;
         OpenOrRecover();
     }
 
@@ -438,7 +444,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Moves the damaged file (and its journal) to a new name beside it; null when that failed.</summary>
     private string? MoveAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{FilePath}.unreadable-{stamp}";
         for (var n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
             target = $"{FilePath}.unreadable-{stamp}-{n}";

@@ -176,7 +176,7 @@ public class tbl_db
     public static string? MoveAside(string type)
     {
         var path = FilePath(type);
-        var aside = path + ".bad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = path + ".bad-" + GameServices.Current.LocalNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
             if (!File.Exists(path)) return null;

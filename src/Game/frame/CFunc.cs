@@ -11,8 +11,6 @@ public static class CFunc
 {
     public const string filelink = "file://";
 
-    public static readonly long tick = DateTime.Now.Ticks;
-
     /// <summary>The game's random source for draws that are not a level's deal (the outside world's, given at boot).</summary>
     public static Random randomn => GameServices.Current.Random!;
 

@@ -17,9 +17,6 @@ public static class Fun
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
-    /// <summary>Ticks of the device's local time when the class was first used.</summary>
-    public static readonly long tick = DateTime.Now.Ticks;
-
     /// <summary>The game's random source for draws that are not a level's deal (the outside world's, given at boot).</summary>
     public static Random randomn => GameServices.Current.Random!;
 

@@ -82,6 +82,9 @@ public static class GameBoot
     {
         host.OnReset(ResetGameStatics);
         host.Http = services.Http;
+        // A stored-settings file found damaged from here on is set aside under the game clock's local time.
+        Settings.Clock = services.Clock!;
+        host.OnReset(() => Settings.Clock = TimeProvider.System);
 
         GlobalData.resUrl = options.ResourceBase.TrimEnd('/');
         MainGameLogic.GameServiceUrl = (options.GameServiceUrl ?? "").TrimEnd('/');

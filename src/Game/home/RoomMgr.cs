@@ -131,7 +131,7 @@ public sealed class RoomMgr : Component
     {
         if (roomDownloadDict.ContainsKey(roomName)) return null;
         if (MainRoot.inst == null || !MainRoot.inst.needUpdate(roomName)) return null;
-        var job = new DownloadPkgObj(roomName, false, onComplete) { timeOut = 0, type = 1, dateTime = DateTime.Now };
+        var job = new DownloadPkgObj(roomName, false, onComplete) { timeOut = 0, type = 1, dateTime = GameServices.Current.LocalNow };
         roomDownloadDict[roomName] = job;
         job.BeginDownload();
         return job;

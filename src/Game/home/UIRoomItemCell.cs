@@ -405,7 +405,7 @@ public sealed class UIRoomItemCell : Component
         var room = obj.GetFileName();
         if (obj.state == DownloadState.finish)
         {
-            var elapsed = DateTime.Now - obj.dateTime;
+            var elapsed = GameServices.Current.LocalNow - obj.dateTime;
             RoomAnalytics.room_loadtime(room, elapsed.TotalSeconds.ToString(CultureInfo.InvariantCulture), (int)Math.Round(elapsed.TotalMilliseconds));
             PlayerSaving.setInteger(string.Format("room_{0}_DownloadState", room), 1);
             RoomMgr.Instance?.RemoveAssetsDownloadObj(room);

@@ -337,7 +337,7 @@ public sealed class FinishUIPanel : UIPanel
     {
         PlayerSaving.setInteger("addUpLevel", PlayerSaving.getInteger("addUpLevel", 0) + 1);
         var c = GameMainController.Instance;
-        var seconds = c == null ? 0 : (int)Math.Round((DateTime.Now - c.startTime).TotalSeconds);
+        var seconds = c == null ? 0 : (int)Math.Round((GameServices.Current.LocalNow - c.startTime).TotalSeconds);
         var sequence = c == null ? 0 : c.isCountDownMode ? c.LevelSequence() : c.vipGame ? c.LevelSequence() - 1 : c.gameLevel - 1;
         new TGAEventObject("level_complete")
             .addInt("duration", seconds)

@@ -589,7 +589,7 @@ public sealed partial class GameMainController
     /// <summary>30 seconds more after the countdown ran out (the time-out panel's answer).</summary>
     public void AddTimePropUsed()
     {
-        var now = DateTime.Now;
+        var now = GameServices.Current.LocalNow;
         endTime = now.AddMinutes(0.5);
         countDownEndTime = (float)Math.Floor((endTime - now).TotalSeconds + 0.0005);
         clickTime = matchPropTime = 0.5f;

@@ -534,7 +534,7 @@ public sealed partial class GameMainController : Component
 
         if (countDownTime > 0)
         {
-            var now = DateTime.Now;
+            var now = GameServices.Current.LocalNow;
             endTime = now.AddMinutes(countDownTime);
             countDownEndTime = (float)Math.Round((endTime - now).TotalSeconds, MidpointRounding.ToEven);
             countDownObj?.SetActive(true);
@@ -605,7 +605,7 @@ public sealed partial class GameMainController : Component
         if (isInit) return;
         Log.Info("InitRandomGame start enter InitGameList!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!");
         InitRandomList(Numbers(parameter, ','));
-        startTime = DateTime.Now;
+        startTime = GameServices.Current.LocalNow;
         new TGAEventObject("level_start").addInt("sequence", LevelSequence()).SentEvent();
         ShowLevelLabel();
         BindProps();
@@ -617,7 +617,7 @@ public sealed partial class GameMainController : Component
     {
         if (isInit) return;
         new TGAEventObject("level_start").addInt("sequence", gameLevel).addInt("level", gameLevel).SentEvent();
-        startTime = DateTime.Now;
+        startTime = GameServices.Current.LocalNow;
         if (level != null) level.Text = LevelText(gameLevel);
         BindProps();
         LayOut(false);

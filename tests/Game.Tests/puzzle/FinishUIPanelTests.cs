@@ -44,4 +44,30 @@ public sealed class FinishUIPanelTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Equal("Level 8", second.title!.Text);
     }
+
+    [Fact]
+    public void The_reported_duration_is_the_game_clocks_time_in_the_level()
+    {
+        var game = _r.Game;
+        game.PlayLevel(7);
+        var c = game.Level!;
+        // Two minutes pass on the game's clock while the player looks at the board.
+        game.Clock.Advance(TimeSpan.FromMinutes(2));
+        foreach (var tile in c.allCells.Where(t => !t.IsPlaceholder).ToList())
+        {
+            game.TapNode(tile.Node);
+            _r.Seconds(0.3);
+        }
+        game.WaitUntil(() => game.OpenPanels.Contains("FinishUIPanel"), "the level-complete panel");
+        _r.Seconds(1);
+        var played = (game.Clock.GetLocalNow().DateTime - c.startTime).TotalSeconds;
+
+        game.TapNode("FinishUIPanel/backBtn");
+        game.WaitUntil(game.AtHome, "the home screen");
+
+        var report = Assert.Single(game.Events("level_complete"));
+        var duration = (int)report["args"]![1]!["duration"]!;
+        Assert.InRange(duration, 120, 130);
+        Assert.Equal(Math.Round(played), duration, 1.0);
+    }
 }
