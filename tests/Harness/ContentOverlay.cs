@@ -24,9 +24,30 @@ internal static class ContentOverlay
     /// </summary>
     public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels)
     {
+        if (entries.Count == 0 && levels == null) return new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var served = File.ReadAllText(Path.Combine(contentFolder, "game.json"));
+        // Tests of one class often lay the same content over the same folder: its packages are built once a process.
+        var key = new StringBuilder(contentFolder).Append('\n').Append(served).Append('\n').Append(levels?.ToJsonString());
+        foreach (var (name, text) in entries.OrderBy(e => e.Key, StringComparer.Ordinal)) key.Append('\n').Append(name).Append('\n').Append(text);
+        lock (Built)
+        {
+            if (Built.TryGetValue(key.ToString(), out var built)) return new Dictionary<string, byte[]>(built, StringComparer.Ordinal);
+        }
+        var answers = BuildNew(contentFolder, served, entries, levels);
+        lock (Built)
+        {
+            if (Built.Count >= 64) Built.Clear();
+            Built[key.ToString()] = answers;
+        }
+        return new Dictionary<string, byte[]>(answers, StringComparer.Ordinal);
+    }
+
+    private static readonly Dictionary<string, Dictionary<string, byte[]>> Built = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, byte[]> BuildNew(string contentFolder, string gameJson, IReadOnlyDictionary<string, string> entries, JsonObject? levels)
+    {
         var answers = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        if (entries.Count == 0 && levels == null) return answers;
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(contentFolder, "game.json")))!.AsObject();
+        var config = JsonNode.Parse(gameJson)!.AsObject();
         var versions = config["pkg"]!.AsObject();
         var changes = new Dictionary<string, string>(entries, StringComparer.Ordinal);
         if (levels != null)

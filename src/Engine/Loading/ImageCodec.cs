@@ -23,8 +23,18 @@ public static class ImageCodec
 
     public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
+    /// <summary>Pictures decoded before, by their bytes (kept only while <see cref="DecodeMemo.Enabled"/>).</summary>
+    public static DecodeMemo<Image> Decoded { get; } = new(i => i.Pixels.LongLength, i => new Image(i.Width, i.Height, (byte[])i.Pixels.Clone()));
+
     /// <summary>Decodes PNG or JPEG bytes into RGBA8. Throws <see cref="ImageDecodeException"/> when they are not a readable picture.</summary>
     public static Image Decode(ReadOnlySpan<byte> data)
+    {
+        if (!DecodeMemo.Enabled) return DecodeNew(data);
+        var bytes = data.ToArray();
+        return Decoded.GetOrDecode(bytes, () => DecodeNew(bytes))!;
+    }
+
+    private static Image DecodeNew(ReadOnlySpan<byte> data)
     {
         if (data.IsEmpty) throw new ImageDecodeException("no data");
         if (IsPng(data)) CheckPng(data);

@@ -20,8 +20,12 @@ public static unsafe class LZMA4
     /// <summary>Largest decoded package we accept; a header claiming more is refused up front.</summary>
     public const long DefaultMaxOutput = 256L << 20;
 
+    /// <summary>Streams decoded before with the default limits, by their bytes (kept only while <see cref="DecodeMemo.Enabled"/>).</summary>
+    public static DecodeMemo<byte[]> Decoded { get; } = new(b => b.LongLength, b => (byte[])b.Clone());
+
     /// <summary>Decodes an LZMA-alone stream; null (with an error log) when it is not one or is damaged.</summary>
-    public static byte[]? Decompress(byte[] src) => Decompress(src, DefaultMaxOutput, DefaultMemoryLimit);
+    public static byte[]? Decompress(byte[] src) =>
+        DecodeMemo.Enabled ? Decoded.GetOrDecode(src, () => Decompress(src, DefaultMaxOutput, DefaultMemoryLimit)) : Decompress(src, DefaultMaxOutput, DefaultMemoryLimit);
 
     public static byte[]? Decompress(ReadOnlySpan<byte> src, long maxOutput, ulong memoryLimit)
     {
