@@ -654,7 +654,13 @@ public sealed class GameHarness : IDisposable
     /// revive panel) are put away without their answers, as the panel that restarts a level puts itself away; stamina
     /// is topped up to one, so a long run of failed levels goes on. Runs until the board takes taps.
     /// </summary>
-    public void RestartLevel(int level, int seed = 1)
+    public void RestartLevel(int level, int seed = 1) => RestartLevel(level, seed, null);
+
+    /// <summary>
+    /// As <see cref="RestartLevel(int, int)"/>; <paramref name="dailyChallenge"/>, when given, says whether the level
+    /// started is today's daily challenge (Try again in a countdown level starts the challenge again unless told).
+    /// </summary>
+    public void RestartLevel(int level, int seed, bool? dailyChallenge)
     {
         if (State is not TaveLockGameState puzzle) throw new HarnessException("a level restarts from a level; the state is " + StateName);
         foreach (var panel in UIPanelMgr.UIpanels.Values.Where(p => p.show && !p.IsDestroyed).ToList()) panel.DestroyPanel();
@@ -665,6 +671,7 @@ public sealed class GameHarness : IDisposable
         Services!.Random = new Random(seed);
         var before = Level;
         OnMainThread(puzzle.RestartGame);
+        if (dailyChallenge is { } challenge) Owners.DailyChallenge.isChallenge = challenge;
         WaitUntil(() => Level != before && State is TaveLockGameState, "the puzzle scene of level " + level);
         WaitForLevel(level);
     }
@@ -672,8 +679,8 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Starts a level as <paramref name="start"/> says: the saved integers, A/B groups and pre-level prop choices put in
     /// place, then from the home screen as <see cref="PlayLevel"/> does, or from inside a level as
-    /// <see cref="RestartLevel"/> does (today's daily challenge armed again for a countdown level). Runs until the board
-    /// takes taps.
+    /// <see cref="RestartLevel(int, int, bool?)"/> does (today's daily challenge for a countdown level, and only then). Runs
+    /// until the board takes taps.
     /// </summary>
     public void BeginLevel(LevelStart start)
     {
@@ -684,12 +691,25 @@ public sealed class GameHarness : IDisposable
         hub.useRainbowProp = start.ReadyProps.Contains(stageType.Rainbow);
         hub.usePaperPlaneProp = start.ReadyProps.Contains(stageType.PaperPlane);
         hub.useAddGridProp = start.ReadyProps.Contains(stageType.AddGrid);
-        if (State is TaveLockGameState)
-        {
-            if (start.CountDown) Owners.DailyChallenge.isChallenge = true;
-            RestartLevel(start.Level, start.Seed);
-        }
+        if (State is TaveLockGameState) RestartLevel(start.Level, start.Seed, start.CountDown);
         else PlayLevel(start.Level, start.Seed, start.CountDown);
+    }
+
+    /// <summary>
+    /// Lays levels over the running game's level table "gameone/game.json", as a served table holding them would have
+    /// left it (a level given as null is taken out): for tests that play their own levels one after another in one
+    /// game. The next boot reads the served table again (<see cref="HarnessOptions.Levels"/> serves levels to every boot).
+    /// </summary>
+    public void PutLevels(JsonObject levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var hub = Owners.Hub;
+        if (!hub.LevelTableRead) throw new HarnessException("the level table is not read yet");
+        foreach (var (name, level) in levels)
+        {
+            if (level == null) hub.gameJsonDict.Remove(name);
+            else hub.gameJsonDict[name] = level.DeepClone();
+        }
     }
 
     /// <summary>The name of today's daily-challenge level on the game's clock ("daily_challenge_" and the day of the year).</summary>

@@ -4,7 +4,7 @@ using static Veltaro.Game.Tests.puzzle.Levels;
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
-public sealed class BoardRuleTests
+public sealed class BoardRuleTests(PuzzleGame game) : IClassFixture<PuzzleGame>
 {
     /// <summary>A banana in row2 of its layer and the candidate cover elsewhere: is the banana covered?</summary>
     [Theory]
@@ -26,7 +26,7 @@ public sealed class BoardRuleTests
         for (var i = 0; i < layers.Length; i++) layers[i] = new Dictionary<string, string>();
         layers[bananaLayer - 1]["row2"] = Row("fruits_banana");
         layers[coverLayer - 1][coverRow] = Row(cover.Split(' '));
-        using var s = Play(Table(layers));
+        using var s = game.Play(Table(layers));
         var banana = s.Controller.allCells.Single(c => c.type == objType.Banana);
         Assert.Equal(covered, s.Covered(banana.boardIndex));
         Assert.Equal(!covered, s.Tap(banana.boardIndex));
@@ -36,7 +36,7 @@ public sealed class BoardRuleTests
     public void ACoveredTilesActivityBadgeIsShadedWithItAndStaysInsideItsFace()
     {
         var layers = new[] { new Dictionary<string, string> { ["row2"] = Row("fruits_banana") }, new Dictionary<string, string> { ["row2"] = Row("fruits_apple") } };
-        using var s = Play(Table(layers));
+        using var s = game.Play(Table(layers));
         var banana = s.Controller.allCells.Single(c => c.type == objType.Banana);
         banana.activeStage = true;
         banana.Init();
@@ -54,7 +54,7 @@ public sealed class BoardRuleTests
     [Fact]
     public void ATileGoesAfterTheLastOfItsKindAndTheThirdClearsTheTriple()
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Row("fruits_apple", "fruits_banana", "fruits_apple", "fruits_apple", "fruits_banana", "fruits_banana"),
         }));
@@ -77,7 +77,7 @@ public sealed class BoardRuleTests
     [InlineData(new[] { 0, 1, 2, 3, 4, 6, 7 }, false, 4)] // the seventh completes the apples
     public void ASeventhTileFailsUnlessItCompletesATriple(int[] taps, bool failed, int left)
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Row("fruits_apple", "fruits_banana", "fruits_cherry", "fruits_grape", "fruits_orange", "fruits_pear"),
             ["row3"] = Row("fruits_apple", "fruits_apple", "fruits_peach"),
@@ -92,7 +92,7 @@ public sealed class BoardRuleTests
     [InlineData(new[] { 0, 1, 2, 3, 4, 6 }, false)] // a pair whose third lies open
     public void OneFreeSlotWithoutAPairToCompleteOpensTheTimedOffer(int[] taps, bool offer)
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Row("fruits_apple", "fruits_banana", "fruits_cherry", "fruits_grape", "fruits_orange", "fruits_pear"),
             ["row3"] = Row("fruits_apple", "fruits_apple", "fruits_peach"),
@@ -104,7 +104,7 @@ public sealed class BoardRuleTests
     [Fact]
     public void AnEmptyBoardAndTrayWinGivesTheStaminaBackAndTheReward()
     {
-        using var s = Play(Table(new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }));
+        using var s = game.Play(Table(new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }));
         var eco = Owners.Player;
         Assert.Equal(4, eco.StrengthNum);
         var coins = eco.GoldNum;
@@ -119,7 +119,7 @@ public sealed class BoardRuleTests
     [Fact]
     public void TapsDuringTheEntranceLockDoNothing()
     {
-        using var s = Play(Table(new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }));
+        using var s = game.Play(Table(new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }));
         s.Controller.clickTime = 1;
         s.Controller.allCells[0].OnItemClick();
         Assert.Empty(s.Tray());

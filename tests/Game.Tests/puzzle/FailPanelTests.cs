@@ -7,7 +7,7 @@ namespace Veltaro.Game.Tests.puzzle;
 
 /// <summary>The screens that interrupt a level, through the real level controller.</summary>
 [Collection("Host")]
-public sealed class FailPanelTests : IDisposable
+public sealed class FailPanelTests(PuzzleGame game) : IClassFixture<PuzzleGame>, IDisposable
 {
     private LevelGame? _s;
     private AnalyticsEvents _sent = new();
@@ -31,7 +31,7 @@ public sealed class FailPanelTests : IDisposable
 
     private LevelGame Start(int level = 3, Dictionary<string, int>? saved = null, string? countDown = null)
     {
-        _s = Play(NineKinds(countDown), new LevelStart { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
+        _s = game.Play(NineKinds(countDown), new LevelStart { Level = level, CountDown = countDown != null, Saved = saved ?? new() });
         _sent = new AnalyticsEvents();
         return _s;
     }
@@ -60,7 +60,8 @@ public sealed class FailPanelTests : IDisposable
     [Fact]
     public void The_first_full_tray_revives_for_free_with_the_tutorial()
     {
-        Start();
+        // A player who has not had the free revive yet.
+        Start(saved: new() { ["freeRevive"] = 0, ["firstShowRevive"] = 1 });
         var p = FillTray();
         Assert.True(p.freeBtn!.ActiveSelf);
         Assert.False(p.adBtn!.ActiveSelf);
@@ -211,7 +212,7 @@ public sealed class FailPanelTests : IDisposable
     [Fact]
     public void Quitting_while_the_failure_promotion_is_open_counts_the_level_and_goes_home()
     {
-        Start(saved: new() { ["winningPromotionSwitch"] = 1 });
+        Start(saved: new() { ["winningPromotionSwitch"] = 1, ["SameFailLevel3"] = 0 });
         _s!.Controller.QuitGameClick();
         _s.Wait(0.5);
         Panel<QuitGamePanel>(QuitGamePanel.PanelName).QuitGame();

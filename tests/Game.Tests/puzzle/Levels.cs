@@ -22,12 +22,6 @@ internal static class Levels
 
     public static string Fruits(string kind, int count) => string.Join(",", Enumerable.Repeat("fruits_" + kind, count));
 
-    /// <summary>
-    /// Boots the game with the table's level served in place of the level it is played as (the saved level's "map_data"
-    /// level, or today's daily challenge) and starts it from the home screen.
-    /// </summary>
-    public static LevelGame Play(JsonObject table, LevelStart? options = null) => new(table[Name]!, options ?? new LevelStart());
-
     public static JsonObject Tile(this LevelGame s, int index) => (JsonObject)s.Snapshot()["tiles"]![index]!;
 
     public static bool Covered(this LevelGame s, int index) => (bool)s.Tile(index)["covered"]!;
@@ -36,35 +30,102 @@ internal static class Levels
 }
 
 /// <summary>
+/// One booted game that the tests of a class share (an xunit class fixture): each test plays its own level in it, laid
+/// over the level it is played as (the saved level's "map_data" level, or today's daily challenge), started from the
+/// home screen the first time and from the level before after that, as Try again starts one. Before each level what
+/// the tests before may have changed is put back: the saved integers the level before was started with, the props to a new player's, full stamina, no tester. A level that
+/// cannot start from what the test before left gets a new game.
+/// </summary>
+public sealed class PuzzleGame : IDisposable
+{
+    /// <summary>The A/B groups a level of the tests plays in unless it names its own: group a of the revive test.</summary>
+    private static readonly IReadOnlyDictionary<ABKeys, ABNums> Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = ABNums.a };
+
+    private GameHarness? _game;
+
+    /// <summary>How many games were booted (one unless a level could not start in the game before).</summary>
+    public int Boots { get; private set; }
+
+    internal LevelGame Play(JsonObject table, LevelStart? options = null)
+    {
+        options ??= new LevelStart();
+        if (options.Groups.Count == 0) options = options with { Groups = Groups };
+        var layers = table[Levels.Name]!;
+        if (_game != null)
+        {
+            try
+            {
+                PutBack(_game);
+                return Begin(_game, layers, options);
+            }
+            catch (HarnessException)
+            {
+                _game.Dispose();
+                _game = null;
+            }
+        }
+        _game = Boot(options);
+        return Begin(_game, layers, options);
+    }
+
+    private GameHarness Boot(LevelStart options)
+    {
+        Boots++;
+        // The saved integers before the boot too: the start-up reads some of them.
+        var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1, [SaveKeys.gameLevel] = options.Level };
+        return GameHarness.Start(new HarnessOptions { Saved = saved, StartTime = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()) });
+    }
+
+    private void PutBack(GameHarness game)
+    {
+        foreach (var (key, value) in _before)
+        {
+            if (value is { } v) Settings.SetInt(key, v);
+            else Settings.DeleteKey(key);
+        }
+        _before.Clear();
+        Settings.DeleteKey(StageData.Key);
+        Owners.Hub.WhiteListUser = false;
+        var player = Owners.Player;
+        if (player.StrengthNum < 5) player.AddStrength(5 - player.StrengthNum, "tests");
+        _ = game;
+    }
+
+    /// <summary>The saved integers the last level's start wrote, with what they held before (null: nothing).</summary>
+    private readonly List<(string Key, int? Value)> _before = new();
+
+    private LevelGame Begin(GameHarness game, JsonNode layers, LevelStart options)
+    {
+        foreach (var key in options.Saved.Keys) _before.Add((key, Settings.HasKey(key) ? Settings.GetInt(key) : null));
+        var name = options.CountDown ? game.DailyChallengeLevel : "map_data" + options.Level;
+        game.PutLevels(new JsonObject { [name] = layers.DeepClone() });
+        return new LevelGame(game, options);
+    }
+
+    /// <summary>Quits the shared game, for a test that boots one of its own; the next level boots a new one.</summary>
+    public void Release()
+    {
+        _game?.Dispose();
+        _game = null;
+    }
+
+    public void Dispose() => Release();
+}
+
+/// <summary>
 /// A test's level in the booted game. Taps go to a tile's own click handler and props to their buttons' handlers
 /// (the puzzle's rules decide, not a tutorial overlay over the board); each action waits until the board has settled.
 /// </summary>
 internal sealed class LevelGame : IDisposable
 {
-    /// <summary>The A/B groups a level of the tests plays in unless it names its own: group a of the revive test.</summary>
-    private static readonly IReadOnlyDictionary<ABKeys, ABNums> Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = ABNums.a };
-
-    public LevelGame(JsonNode layers, LevelStart options)
+    public LevelGame(GameHarness game, LevelStart options)
     {
-        if (options.Groups.Count == 0) options = options with { Groups = Groups };
+        Game = game;
         Choices = options;
-        var start = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        var name = options.CountDown ? GameHarness.DailyChallengeLevelOn(start) : "map_data" + options.Level;
-        // The saved integers before the boot too: the start-up reads some of them ("freeRevive").
-        var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1, [SaveKeys.gameLevel] = options.Level };
-        Game = GameHarness.Start(new HarnessOptions { Levels = new JsonObject { [name] = layers.DeepClone() }, Saved = saved, StartTime = start });
-        try
-        {
-            Game.BeginLevel(options);
-            Controller = Game.Level!;
-            // The pre-level props run just after the board has come in.
-            Wait(0.8);
-        }
-        catch
-        {
-            Game.Dispose();
-            throw;
-        }
+        Game.BeginLevel(options);
+        Controller = Game.Level!;
+        // The pre-level props run just after the board has come in.
+        Wait(0.8);
     }
 
     public GameHarness Game { get; }
@@ -133,5 +194,8 @@ internal sealed class LevelGame : IDisposable
         Game.Step();
     }
 
-    public void Dispose() => Game.Dispose();
+    /// <summary>The game stays for the next test of the class, which starts its own level in it.</summary>
+    public void Dispose()
+    {
+    }
 }

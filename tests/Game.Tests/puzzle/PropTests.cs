@@ -5,7 +5,7 @@ using static Veltaro.Game.Tests.puzzle.Levels;
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
-public sealed class PropTests
+public sealed class PropTests(PuzzleGame game) : IClassFixture<PuzzleGame>
 {
     /// <summary>
     /// Layer 1 row1 (indices 0-8): apple, banana, apple, apple, banana, banana, cherry x3; layer 2 row1
@@ -22,7 +22,7 @@ public sealed class PropTests
     [InlineData(new[] { 1, 0 }, new[] { 4, 5 }, new[] { "Apple" })] // tray B A: the bananas, covered as they are
     public void ClearCompletesOneTriple(int[] taps, int[] takenByClear, string[] trayAfter)
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         foreach (var t in taps) Assert.True(s.Tap(t));
         var before = s.Controller.allCells.Where(c => c.Taken).ToHashSet();
         Assert.True(s.UseProp(stageType.Clear));
@@ -36,7 +36,7 @@ public sealed class PropTests
     [Fact]
     public void APropWaitsForTheLastOnesCoolDown()
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         var c = s.Controller;
         c.MatchPropUsed();
         c.MatchPropUsed();
@@ -55,7 +55,7 @@ public sealed class PropTests
     [Fact]
     public void CancelWithAnEmptyTrayOrWhileATripleClearsDoesNothing()
     {
-        using var s = Play(Board(), new LevelStart { Quick = true });
+        using var s = game.Play(Board(), new LevelStart { Quick = true });
         Assert.False(s.UseProp(stageType.Cancel));
         Assert.Equal(3, StageData.Count(stageType.Cancel));
         s.Tap(1);
@@ -74,7 +74,7 @@ public sealed class PropTests
     [Fact]
     public void CancelSendsTheLastTileBackAndTapsWaitUntilItLands()
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         var c = s.Controller;
         s.Tap(0);
         s.Tap(1);
@@ -100,7 +100,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "4,1,1,1,1", ["row101"] = "4" };
         rows["row1"] = Row(Enumerable.Repeat("1", 6).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 6).ToArray());
-        using var s = Play(Table(rows), new LevelStart { Seed = 3 });
+        using var s = game.Play(Table(rows), new LevelStart { Seed = 3 });
         var c = s.Controller;
         var open = c.allCells.First(t => !t.Taken && t.canClick && !t.randomStage);
         s.Tap(open.boardIndex);
@@ -131,7 +131,7 @@ public sealed class PropTests
             ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()),
             ["row3"] = Row("null", "1", "1"),
         };
-        using var s = Play(Table(rows), new LevelStart { Seed = 2 });
+        using var s = game.Play(Table(rows), new LevelStart { Seed = 2 });
         var c = s.Controller;
         Assert.Equal(6, c.curAllGameCell.Count);
         Assert.True(s.UseProp(stageType.Change));
@@ -147,7 +147,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "6,2,2,2", ["row101"] = "5" };
         rows["row1"] = Row(Enumerable.Repeat("1", 9).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 9).ToArray());
-        using var s = Play(Table(rows), new LevelStart { Seed = 7 });
+        using var s = game.Play(Table(rows), new LevelStart { Seed = 7 });
         var c = s.Controller;
         var marked = c.allCells.Where(t => t.randomStage).ToHashSet();
         Assert.Equal(5, marked.Count);
@@ -165,7 +165,7 @@ public sealed class PropTests
     [Fact]
     public void PaperPlaneOnAFixedLevelMarksNothingAndSpendsNothing()
     {
-        using var s = Play(Board(), new LevelStart { ReadyProps = [stageType.PaperPlane] });
+        using var s = game.Play(Board(), new LevelStart { ReadyProps = [stageType.PaperPlane] });
         Assert.DoesNotContain(s.Controller.allCells, t => t.planeStage);
         Assert.Equal(3, StageData.Count(stageType.PaperPlane));
         Assert.False(Owners.Hub.usePaperPlaneProp);
@@ -177,7 +177,7 @@ public sealed class PropTests
         var rows = new Dictionary<string, string> { ["row100"] = "6,2,2,2" };
         rows["row1"] = Row(Enumerable.Repeat("1", 9).ToArray());
         rows["row3"] = Row(Enumerable.Repeat("1", 9).ToArray());
-        using var s = Play(Table(rows), new LevelStart { Seed = 2, ReadyProps = [stageType.PaperPlane] });
+        using var s = game.Play(Table(rows), new LevelStart { Seed = 2, ReadyProps = [stageType.PaperPlane] });
         var c = s.Controller;
         var planes = c.allCells.Where(t => t.planeStage).ToList();
         Assert.Equal(3, planes.Select(t => t.type).Distinct().Count());
@@ -193,7 +193,7 @@ public sealed class PropTests
     {
         // Three kinds of three: the rainbow takes two of them, so two plane lists have no tile left.
         var rows = new Dictionary<string, string> { ["row100"] = "3,1,1,1", ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()) };
-        using var s = Play(Table(rows), new LevelStart { ReadyProps = [stageType.Rainbow, stageType.PaperPlane] });
+        using var s = game.Play(Table(rows), new LevelStart { ReadyProps = [stageType.Rainbow, stageType.PaperPlane] });
         var c = s.Controller;
         Assert.Equal(1, c.allGroup);
         var plane = Assert.Single(c.allCells, t => t.planeStage);
@@ -206,7 +206,7 @@ public sealed class PropTests
     [Fact]
     public void AddGridFailsTheLevelAtEightTiles()
     {
-        using var s = Play(EightKinds(), new LevelStart { ReadyProps = [stageType.AddGrid] });
+        using var s = game.Play(EightKinds(), new LevelStart { ReadyProps = [stageType.AddGrid] });
         var c = s.Controller;
         Assert.Equal(8, c.bottomMaxNum);
         Assert.Equal(2, StageData.Count(stageType.AddGrid));
@@ -231,7 +231,7 @@ public sealed class PropTests
     [Fact]
     public void TheOfferComesDownRunsItsRingAndEveryFifthGivesTwo()
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         var c = s.Controller;
         var offer = c.dynamicProp!;
         var given = new List<int>();
@@ -254,7 +254,7 @@ public sealed class PropTests
     [Fact]
     public void TheOffersVideoGivesItsClearPropsAndTheOfferLeaves()
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         var c = s.Controller;
         c.ShowDropBtn();
         s.Wait(0.6);
@@ -268,7 +268,7 @@ public sealed class PropTests
     [Fact]
     public void ATesterSpendsNoProps()
     {
-        using var s = Play(Board());
+        using var s = game.Play(Board());
         // The game service named this device a tester.
         Owners.Hub.WhiteListUser = true;
         Assert.True(s.UseProp(stageType.Clear));

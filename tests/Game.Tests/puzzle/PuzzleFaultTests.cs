@@ -6,7 +6,7 @@ using static Veltaro.Game.Tests.puzzle.Levels;
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
-public sealed class PuzzleFaultTests
+public sealed class PuzzleFaultTests(PuzzleGame game) : IClassFixture<PuzzleGame>
 {
     [Fact]
     public void MoreKindsThanThereAreDealsTheKindsThereAre()
@@ -14,7 +14,7 @@ public sealed class PuzzleFaultTests
         using var log = new LogCapture();
         var rows = new Dictionary<string, string> { ["row100"] = "20," + string.Join(",", Enumerable.Repeat("1", 20)) };
         for (var r = 1; r <= 7; r++) rows["row" + r] = Row(Enumerable.Repeat("1", 9).ToArray());
-        using var s = Play(Table(rows));
+        using var s = game.Play(Table(rows));
         Assert.True(log.Contains("random draw of 20 values from 15", LogLevel.Error));
         Assert.Equal(45, s.Controller.allMatch);
         Assert.Equal(15, s.Controller.allGroup);
@@ -25,7 +25,7 @@ public sealed class PuzzleFaultTests
     {
         using var log = new LogCapture();
         var layers = Enumerable.Range(0, 13).Select(_ => new Dictionary<string, string> { ["row1"] = Row(Fruits("apple", 3)) }).ToArray();
-        using var s = Play(Table(layers));
+        using var s = game.Play(Table(layers));
         Assert.True(log.Contains("has 13 layers", LogLevel.Error));
         Assert.Equal(36, s.Controller.allMatch);
     }
@@ -34,7 +34,7 @@ public sealed class PuzzleFaultTests
     public void AnElementNamingNoTileLeavesItsSlotEmpty()
     {
         using var log = new LogCapture();
-        using var s = Play(Table(new Dictionary<string, string> { ["row1"] = Row("fruits_apple", "fruits_dragonfly", "fruits_apple", "fruits_apple") }));
+        using var s = game.Play(Table(new Dictionary<string, string> { ["row1"] = Row("fruits_apple", "fruits_dragonfly", "fruits_apple", "fruits_apple") }));
         Assert.True(log.Contains("no tile template Prefebs/TaveLock/cell_fruits_dragonfly", LogLevel.Error));
         Assert.Equal(objType.nulls, s.Controller.allCells[1].type);
         foreach (var i in new[] { 0, 2, 3 }) s.Tap(i);
@@ -44,23 +44,24 @@ public sealed class PuzzleFaultTests
     [Fact]
     public void AMissingLevelLeavesTheBoardEmpty()
     {
+        game.Release();
         using var log = new LogCapture();
-        using var game = GameHarness.Start(new HarnessOptions
+        using var own = GameHarness.Start(new HarnessOptions
         {
             Levels = new JsonObject { ["map_data99"] = null },
             Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 99 },
         });
-        ((DecorateState)game.State!).OnClickBtnPlayCallback();
-        game.WaitUntil(() => game.Level != null, "the puzzle scene");
-        game.Wait(2);
+        ((DecorateState)own.State!).OnClickBtnPlayCallback();
+        own.WaitUntil(() => own.Level != null, "the puzzle scene");
+        own.Wait(2);
         Assert.True(log.Contains("map_data99 is not in the level table"));
-        Assert.Empty(game.Level!.allCells);
+        Assert.Empty(own.Level!.allCells);
     }
 
     [Fact]
     public void QuickTapsBeyondTheTraySlotsStayInside()
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Row(Fruits("apple", 3), Fruits("banana", 3), Fruits("cherry", 3)),
             ["row3"] = Row(Fruits("grape", 3)),

@@ -4,7 +4,7 @@ using static Veltaro.Game.Tests.puzzle.Levels;
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
-public sealed class RandomDealTests
+public sealed class RandomDealTests(PuzzleGame game) : IClassFixture<PuzzleGame>
 {
     private static string Slots(int n) => Row(Enumerable.Repeat("1", n).ToArray());
 
@@ -12,7 +12,7 @@ public sealed class RandomDealTests
     public void ASeedDealsKindsShuffleAndMarksInTheirOrder()
     {
         const int seed = 7;
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Slots(6),
             ["row3"] = Slots(6),
@@ -59,7 +59,7 @@ public sealed class RandomDealTests
     public void TheCapacityGuardCorrectsTheGroupCounts(string parameter, int[] tilesPerKind)
     {
         var groups = int.Parse(parameter.Split(',')[0]);
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Slots(9),
             ["row3"] = Slots(9),
@@ -73,7 +73,7 @@ public sealed class RandomDealTests
     [Fact]
     public void AFrozenTileThawsOneStepPerTapWhileOpen()
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Slots(9),
             ["row3"] = Slots(9),
@@ -98,7 +98,7 @@ public sealed class RandomDealTests
     [InlineData(false, 0)] // left open for its two taps: the gold goes
     public void GoldIsCollectedWhenTakenAndLostAfterItsSteps(bool takeGoldFirst, int collected)
     {
-        using var s = Play(Table(new Dictionary<string, string>
+        using var s = game.Play(Table(new Dictionary<string, string>
         {
             ["row1"] = Slots(9),
             ["row3"] = Slots(9),

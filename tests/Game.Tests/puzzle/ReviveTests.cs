@@ -6,7 +6,7 @@ using static Veltaro.Game.Tests.puzzle.PropTests;
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
-public sealed class ReviveTests
+public sealed class ReviveTests(PuzzleGame game) : IClassFixture<PuzzleGame>
 {
     /// <summary>Seven different kinds fill the tray (indices 0-6 of row1); the revive gives some back and clears.</summary>
     [Theory]
@@ -15,7 +15,7 @@ public sealed class ReviveTests
     public void TheReviveReturnsTheLastTilesThenClears(bool groupB, int[] back, string[] trayAfter, int groupsLeft)
     {
         {
-            using var s = Play(EightKinds(7), new LevelStart
+            using var s = game.Play(EightKinds(7), new LevelStart
             {
                 Saved = new Dictionary<string, int> { ["winningPromotionSwitch"] = 1 },
                 Groups = new Dictionary<ABKeys, ABNums> { [ABKeys.revivetest] = groupB ? ABNums.b : ABNums.a },
@@ -46,7 +46,7 @@ public sealed class ReviveTests
     {
         // The apple in the tray has no other apple on the board: a pass for it takes nothing.
         using var log = new LogCapture();
-        using var s = Play(EightKinds(7, "apple"));
+        using var s = game.Play(EightKinds(7, "apple"));
         var c = s.Controller;
         for (var i = 0; i < 7; i++) s.Tap(i);
         Assert.True(s.Revive());
@@ -64,7 +64,7 @@ public sealed class ReviveTests
     [Fact]
     public void WithAddGridTheReviveReturnsSlotsSevenSixAndFive()
     {
-        using var s = Play(EightKinds(8), new LevelStart { ReadyProps = [stageType.AddGrid] });
+        using var s = game.Play(EightKinds(8), new LevelStart { ReadyProps = [stageType.AddGrid] });
         var c = s.Controller;
         for (var i = 0; i < 8; i++) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -79,7 +79,7 @@ public sealed class ReviveTests
     {
         // An apple triple (0, 8, 9) is still clearing when seven more kinds fill the tray, so the tray's
         // pictures and its tiles are out of step when the revive starts.
-        using var s = Play(EightKinds(8), new LevelStart { Quick = true });
+        using var s = game.Play(EightKinds(8), new LevelStart { Quick = true });
         var c = s.Controller;
         foreach (var i in new[] { 0, 8, 9, 1, 2, 3, 4, 5, 6, 7 }) s.Tap(i);
         Assert.True(c.enterFailed);
@@ -98,7 +98,7 @@ public sealed class ReviveTests
     public void ExtraTimeGivesThirtySecondsAndASecondRunOutEndsTheLevelAgain()
     {
         var rows = new Dictionary<string, string> { ["row100"] = "3,1,1,1", ["row104"] = "0.1", ["row1"] = Row(Enumerable.Repeat("1", 9).ToArray()) };
-        using var s = Play(Table(rows), new LevelStart { CountDown = true });
+        using var s = game.Play(Table(rows), new LevelStart { CountDown = true });
         var c = s.Controller;
         Assert.False(s.AddTime());
         s.Wait(6);
