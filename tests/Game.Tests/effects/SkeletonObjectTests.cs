@@ -1,12 +1,20 @@
 using System.Text;
 using Veltaro.Engine;
+using Veltaro.Game.Tests.frame;
+using Veltaro.Game.Tests.homescreen;
 using static Veltaro.Game.SkeletonObject;
 
 namespace Veltaro.Game.Tests.effects;
 
+/// <summary>
+/// Skeletons in the booted game: small skeletons of a test's own, read from a folder of its own while they load
+/// (the game's resources stay where they are), and bundle skeletons through the game's download manager.
+/// </summary>
 [Collection("Host")]
-public sealed class SkeletonObjectTests : IDisposable
+public sealed class SkeletonObjectTests : IClassFixture<HomeGame>, IDisposable
 {
+    private const string BundleName = "room_test_skeleton";
+
     // Two slots; "spin" lasts 1 s, "blink" 0.5 s.
     private const string Skeleton = """
         {
@@ -22,29 +30,65 @@ public sealed class SkeletonObjectTests : IDisposable
         }
         """;
 
-    private readonly EffectsHost _h = new(ownResources: true);
+    private readonly HomeGame _home;
+    private readonly TempFolder _resources = new();
+    private readonly List<Node> _made = new();
 
-    public SkeletonObjectTests()
+    public SkeletonObjectTests(HomeGame home)
     {
-        _h.WriteSkeleton("test", "test_SkeletonData", Skeleton);
+        _home = home;
+        WriteSkeleton("test_SkeletonData", Skeleton);
         foreach (var picture in new[] { "face", "hat" })
-            File.WriteAllBytes(Path.Combine(AppPaths.ResourcesPath, "SkeletonAnim", "test", picture + ".png"), new Image(4, 4).ToPng());
+            File.WriteAllBytes(Path.Combine(_resources.Path, "SkeletonAnim", "test", picture + ".png"), new Image(4, 4).ToPng());
     }
 
     public void Dispose()
     {
-        GameAssets.assets.Remove("room_1");
-        _h.Dispose();
+        GameAssets.assets.Remove(BundleName);
+        foreach (var n in _made.Where(n => !n.IsDestroyed)) n.Destroy();
+        _home.Game.Step();
+        _resources.Dispose();
     }
 
-    // The download manager, which gives the skeletons their bundles.
-    private void AddDownloader() => _h.Host.Scenes.Active.CreateRoot("DataDownLoader").AddComponent<DataDownLoader>();
+    private GameHost Host => _home.Game.Host!;
 
-    private SkeletonObject? Load(SkeletonAnimType type, string file = "test_SkeletonData", SkeletonLoadType load = SkeletonLoadType.localFolder)
+    private void WriteSkeleton(string file, string json)
+    {
+        var dir = Path.Combine(_resources.Path, "SkeletonAnim", "test");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, file + ".json"), json);
+    }
+
+    /// <summary>A node on the game's canvas, taken away after the test.</summary>
+    private Node Target(string name = "Anim")
+    {
+        var node = _home.Canvas.AddChild(name);
+        _made.Add(node);
+        return node;
+    }
+
+    /// <summary>Makes a skeleton from the test's own resource folder (a local skeleton loads inside the constructor).</summary>
+    private SkeletonObject LocalSkeleton(Node target, SkeletonAnimType type, string file, Action<SkeletonObject?>? done)
+    {
+        var game = AppPaths.ResourcesPath;
+        AppPaths.ResourcesPath = _resources.Path;
+        try
+        {
+            SkeletonObject? made = null;
+            _home.Game.OnMainThread(() => made = new SkeletonObject(target, type, "test", file, SkeletonLoadType.localFolder, done));
+            return made!;
+        }
+        finally
+        {
+            AppPaths.ResourcesPath = game;
+        }
+    }
+
+    private SkeletonObject? Load(SkeletonAnimType type, string file = "test_SkeletonData")
     {
         SkeletonObject? got = null;
         var calls = 0;
-        _ = new SkeletonObject(_h.Canvas.AddChild("Anim"), type, "test", file, load, s =>
+        LocalSkeleton(Target(), type, file, s =>
         {
             calls++;
             got = s;
@@ -64,7 +108,7 @@ public sealed class SkeletonObjectTests : IDisposable
         var names = new List<string>();
 
         anim.DoAnim("spin", loop, 0, d => names.Add(d.animName));
-        _h.Host.RunSeconds(2.5);
+        Host.RunSeconds(2.5);
 
         Assert.Equal(Enumerable.Repeat("spin", expected), names);
     }
@@ -76,7 +120,7 @@ public sealed class SkeletonObjectTests : IDisposable
         Assert.True(anim.IsReady);
 
         anim.DoAnim("spin", false, 5f, null);
-        _h.Host.RunSeconds(0.25);
+        Host.RunSeconds(0.25);
 
         var entry = anim.Skeleton!.GetCurrent(0)!;
         Assert.Equal("spin", entry.AnimationName);
@@ -90,7 +134,7 @@ public sealed class SkeletonObjectTests : IDisposable
         var names = new List<string>();
 
         anim.DoAnim("blink", false, 0, _ => anim.DoAnim("spin", false, 0, d => names.Add(d.animName)));
-        _h.Host.RunSeconds(2);
+        Host.RunSeconds(2);
 
         Assert.Equal(new[] { "spin" }, names);
     }
@@ -101,46 +145,46 @@ public sealed class SkeletonObjectTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_skeleton_that_cannot_load_reports_null_once(string file)
     {
-        _h.WriteSkeleton("test", "broken_SkeletonData", """{ "bones": [ { "name": "root", "parent": "nobody" } ] }""");
+        WriteSkeleton("broken_SkeletonData", """{ "bones": [ { "name": "root", "parent": "nobody" } ] }""");
 
         Assert.Null(Load(SkeletonAnimType.UI, file));
     }
 
-    public enum BundleCase { NoDownloader, DownloadFails, SkeletonMissing }
+    public enum BundleCase { DownloadFails, SkeletonMissing }
 
     [Theory]
-    [InlineData(BundleCase.NoDownloader, SkeletonAnimType.UI)]
     [InlineData(BundleCase.DownloadFails, SkeletonAnimType.UI)]
     [InlineData(BundleCase.DownloadFails, SkeletonAnimType.Sprite)]
     [InlineData(BundleCase.SkeletonMissing, SkeletonAnimType.Sprite)]
     public void A_bundle_skeleton_that_fails_calls_back_with_null_once(BundleCase @case, SkeletonAnimType type)
     {
-        if (@case != BundleCase.NoDownloader) AddDownloader();
-        // Nothing serves the bundle: there is no content server behind the empty resource address.
-        if (@case == BundleCase.SkeletonMissing) GameAssets.setAsset("room_1", Bundle(("other.json", Skeleton)));
+        // The content server has no such bundle, so its download fails.
+        if (@case == BundleCase.SkeletonMissing) GameAssets.setAsset(BundleName, Bundle(("other.json", Skeleton)));
         var calls = new List<SkeletonObject?>();
-        var target = _h.Canvas.AddChild("Anim");
-        var anim = new SkeletonObject(target, type, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
+        SkeletonObject? anim = null;
+        var target = Target();
+        _home.Game.OnMainThread(() => anim = new SkeletonObject(target, type, BundleName, "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add));
 
-        for (var i = 0; i < 300 && calls.Count == 0; i++) _h.Host.RunFrames(1);
-        _h.Host.RunFrames(3);
+        for (var i = 0; i < 300 && calls.Count == 0; i++) Host.RunFrames(1);
+        Host.RunFrames(3);
 
         Assert.Equal(new SkeletonObject?[] { null }, calls);
-        Assert.False(anim.IsReady);
+        Assert.False(anim!.IsReady);
     }
 
     [Fact]
     public void A_bundle_skeleton_shows_from_the_bundle_the_download_manager_has()
     {
-        AddDownloader();
-        GameAssets.setAsset("room_1", Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", new Image(4, 4).ToPng())));
+        GameAssets.setAsset(BundleName, Bundle(("anim/hero_SkeletonData.json", Skeleton), ("anim/face.png", new Image(4, 4).ToPng())));
         var calls = new List<SkeletonObject?>();
-        var anim = new SkeletonObject(_h.Canvas.AddChild("Anim"), SkeletonAnimType.UI, "room_1", "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add);
+        SkeletonObject? anim = null;
+        var target = Target();
+        _home.Game.OnMainThread(() => anim = new SkeletonObject(target, SkeletonAnimType.UI, BundleName, "hero_SkeletonData", SkeletonLoadType.AssetBundle, calls.Add));
 
-        _h.Host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Same(anim, Assert.Single(calls));
-        Assert.NotNull(anim.Skeleton!.FindSlot("face")!.Attachment!.Sprite);
+        Assert.NotNull(anim!.Skeleton!.FindSlot("face")!.Attachment!.Sprite);
     }
 
     [Fact]
@@ -167,7 +211,7 @@ public sealed class SkeletonObjectTests : IDisposable
         anim.ChangeSkin("face", a);
         anim.ChangeSkin("hat", b);
         anim.ChangeSkin("face", c);
-        _h.Host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Same(c, anim.Skeleton!.FindSlot("face")!.DrawnAttachment!.Sprite);
         Assert.Same(b, anim.Skeleton.FindSlot("hat")!.DrawnAttachment!.Sprite);
@@ -181,7 +225,7 @@ public sealed class SkeletonObjectTests : IDisposable
     [InlineData(true, true)]
     public void The_mask_makes_its_material_once_and_draws_only_outside_the_masked_area(bool round, bool picture)
     {
-        var hole = _h.Canvas.AddChild("circleMask");
+        var hole = Target("circleMask");
         hole.SizeDelta = new System.Numerics.Vector2(400, 400);
         if (picture)
         {
@@ -192,7 +236,7 @@ public sealed class SkeletonObjectTests : IDisposable
                     if (x is 0 or 15 || y is 0 or 15) ring.SetPixel(x, y, new Rgba32(255, 255, 255, 255));
             hole.AddComponent<UIImage>().Sprite = new Sprite(new Texture(16, 16, ring.Pixels));
         }
-        var target = _h.Canvas.AddChild("Anim");
+        var target = Target();
         var mask = target.AddComponent<AnimMask>();
         mask.Mask = hole;
         mask.RoundHole = round;
@@ -200,11 +244,11 @@ public sealed class SkeletonObjectTests : IDisposable
         Assert.Same(mask.MaterialForRendering, mask.MaterialForRendering);
         Assert.Equal(UIMaterial.CompareNotEqual, mask.MaterialForRendering.GetInt(UIMaterial.StencilComp));
 
-        var anim = new SkeletonObject(target, SkeletonAnimType.UI, "test", "test_SkeletonData", SkeletonLoadType.localFolder, null);
+        var anim = LocalSkeleton(target, SkeletonAnimType.UI, "test_SkeletonData", null);
         anim.DoAnim("spin", true, 0, null);
-        _h.Host.RunFrames(1);
+        Host.RunFrames(1);
 
-        var frame = _h.Platform.Recorder.LastFrame.ToArray();
+        var frame = _home.Game.Platform.Recorder.LastFrame.ToArray();
         var masks = frame.Where(c => c.Kind == DrawKind.PushMask && c.Source == target).Select(c => c.Mask).ToList();
         var shape = Assert.Single(masks);
         Assert.Single(frame, c => c.Kind == DrawKind.PopMask && c.Source == target);
@@ -219,6 +263,6 @@ public sealed class SkeletonObjectTests : IDisposable
     }
 
     private static AssetBundle Bundle(params (string Name, object Data)[] files) =>
-        AssetBundle.Load(AssetBundleWriter.WriteToBytes("room_1", 1, files.Select(f =>
+        AssetBundle.Load(AssetBundleWriter.WriteToBytes(BundleName, 1, files.Select(f =>
             new KeyValuePair<string, byte[]>(f.Name, f.Data as byte[] ?? Encoding.UTF8.GetBytes((string)f.Data)))));
 }
