@@ -23,11 +23,11 @@ public sealed class HomeGame : IDisposable
     /// <summary>The canvas the game's panels and flying icons live on.</summary>
     public Node Canvas => UIMgr.Instance!.MainCanvasRect;
 
-    /// <summary>A fresh game on fresh data, for a test that leaves too much behind to put back.</summary>
-    public void Reboot()
+    /// <summary>A fresh game on fresh data (with <paramref name="content"/> laid over the served content), for a test that leaves too much behind to put back.</summary>
+    public void Reboot(IReadOnlyDictionary<string, string>? content = null)
     {
         _home.Dispose();
-        _home = new BootedHome();
+        _home = new BootedHome(content: content);
     }
 
     public void Dispose() => _home.Dispose();
