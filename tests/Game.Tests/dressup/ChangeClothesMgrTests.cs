@@ -3,9 +3,8 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.dressup;
 
-/// <summary>The room character: the gate, the records, the item lookups, placement, poses and the saved pictures.</summary>
-[Collection("Host")]
-public sealed class ChangeClothesMgrTests
+/// <summary>Where the room character stands: design positions mapped onto the room, and the picture names it accepts.</summary>
+public sealed class CharacterPlacementTests
 {
     [Theory]
     [InlineData(1024f, 0f)]
@@ -22,6 +21,45 @@ public sealed class ChangeClothesMgrTests
     public void Design_y_maps_by_screen_kind(float posY, bool pad, float y) =>
         Assert.Equal(y, Character.WorldY(posY, pad), 3);
 
+    [Fact]
+    public void Slot_pictures_with_path_parts_are_refused()
+    {
+        Assert.False(Character.SafeName("../x"));
+        Assert.False(Character.SafeName("a/b"));
+        Assert.False(Character.SafeName(""));
+        Assert.True(Character.SafeName("toufa_back_2"));
+    }
+}
+
+/// <summary>The room character of the booted game on a served dress-up table: the gate, the records, the item lookups, poses and the saved pictures.</summary>
+[Collection("Host")]
+public sealed class ChangeClothesMgrTests : IClassFixture<DressUpGame>, IDisposable
+{
+    private readonly DressUpGame _w;
+
+    public ChangeClothesMgrTests(DressUpGame world) => _w = world;
+
+    public void Dispose()
+    {
+        // Back to the player's room, standing hidden as at home.
+        _w.Game.OnMainThread(() =>
+        {
+            PlayerSaving.setString(SaveKeys.CurrentRoomName, DressUpGame.Room);
+            Mgr.SetCurrentData();
+            if (Mgr.CurrentCharacter != null)
+            {
+                EventMgr.characterMoveCompletedCallback = null;
+                Mgr.MoveCharacterByType(-1);
+                Mgr.HideCharacter();
+            }
+        });
+        _w.Game.Wait(0.2);
+    }
+
+    private ChangeClothesMgr Mgr => _w.Mgr;
+
+    private void OnGame(Action call) => _w.Game.OnMainThread(call);
+
     [Theory]
     [InlineData(1, ABNums.b, true)]
     [InlineData(1, ABNums.a, false)]
@@ -31,79 +69,123 @@ public sealed class ChangeClothesMgrTests
     [InlineData(2, ABNums.b, false)]
     public void Dress_up_is_on_only_with_the_switch_1_and_group_b(int fashionSwitch, ABNums group, bool open)
     {
-        using var world = new DressUpWorld(group, fashionSwitch);
-        Assert.Equal(open, world.Mgr.IsOpen);
-        Assert.Equal(open, world.Mgr.currentData != null);
+        var profile = UserData.inst!.ABTestData;
+        var oldGroup = profile[nameof(ABKeys.fashiontest)];
+        var oldSwitch = PlayerSaving.getInteger("fashionswitch", 0);
+        try
+        {
+            profile[nameof(ABKeys.fashiontest)] = (int)group;
+            PlayerSaving.setInteger("fashionswitch", fashionSwitch);
+            Assert.Equal(open, ChangeClothesMgr.DressUpOn());
+        }
+        finally
+        {
+            profile[nameof(ABKeys.fashiontest)] = oldGroup;
+            PlayerSaving.setInteger("fashionswitch", oldSwitch);
+        }
+        // The game that booted with both is open, with the player's room as its record.
+        Assert.True(Mgr.IsOpen);
+        Assert.NotNull(Mgr.currentData);
+    }
+
+    [Fact]
+    public void A_closed_start_up_loads_no_record()
+    {
+        try
+        {
+            OnGame(() =>
+            {
+                PlayerSaving.setInteger("fashionswitch", 0);
+                ChangeClothesMgr.ResetStatics();
+                ChangeClothesMgr.Instance.Init();
+            });
+            Assert.False(Mgr.IsOpen);
+            Assert.Null(Mgr.currentData);
+        }
+        finally
+        {
+            _w.Reboot();
+        }
     }
 
     [Fact]
     public void Records_resolve_borrowed_characters_and_keep_the_first_row()
     {
-        using var world = new DressUpWorld();
-        var mgr = world.Mgr;
-        Assert.Equal("cha1", mgr.currentData!.assetName);
-        Assert.True(mgr.IsOpenCharacter());
+        Assert.Equal("cha1", Mgr.currentData!.assetName);
+        Assert.True(Mgr.IsOpenCharacter());
 
-        var borrowed = mgr.GetChangeDataByRoomName("r2")!;
-        Assert.Equal(("r1", "cha1", 0, 153, 40), (borrowed.roomName, borrowed.assetName, borrowed.posX, borrowed.posY, borrowed.scale));
+        var borrowed = Mgr.GetChangeDataByRoomName("cha1_room2")!;
+        Assert.Equal(("cha1_room1", "cha1", 7, 153, 40), (borrowed.roomName, borrowed.assetName, borrowed.posX, borrowed.posY, borrowed.scale));
         Assert.Equal(8, borrowed.makeUp.Count);
-        Assert.Same(mgr.changeDatasDict["r1"], mgr.currentData);
+        Assert.Same(Mgr.changeDatasDict["cha1_room1"], Mgr.currentData);
 
-        Assert.Null(mgr.GetChangeDataByRoomName("nowhere"));
-        PlayerSaving.setString(SaveKeys.CurrentRoomName, "nowhere");
-        mgr.SetCurrentData();
-        Assert.Equal("r1", mgr.currentData!.roomName);
+        Assert.Null(Mgr.GetChangeDataByRoomName("nowhere"));
+        OnGame(() =>
+        {
+            PlayerSaving.setString(SaveKeys.CurrentRoomName, "nowhere");
+            Mgr.SetCurrentData();
+        });
+        Assert.Equal("cha1_room1", Mgr.currentData!.roomName);
 
-        PlayerSaving.setString(SaveKeys.CurrentRoomName, "r3");
-        mgr.SetCurrentData();
-        Assert.False(mgr.IsOpenCharacter());
+        OnGame(() =>
+        {
+            PlayerSaving.setString(SaveKeys.CurrentRoomName, "cha1_room3");
+            Mgr.SetCurrentData();
+        });
+        Assert.False(Mgr.IsOpenCharacter());
     }
 
     [Fact]
     public void The_first_room_group_b_borrows_the_B_row()
     {
-        using var world = new DressUpWorld(firstRoom: ABNums.b);
-        GlobalData.commonJson["json/" + ChangeClothesMgr.UnlockTable] = """
-            [
-             {"roomName":"cha1_room1","assetName":"cha1","isopen":1,"makeUp":[{"id":"1","bone":"meimao","name":"a","type":1}]},
-             {"roomName":"cha1_room1_B","assetName":"chaB","isopen":1,"makeUp":[{"id":"1","bone":"meimao","name":"b","type":1}]},
-             {"roomName":"cha1_room2","assetName":"x","isopen":1,"special":"cha1_room1","posX":7}
-            ]
-            """;
-        ChangeClothesMgr.ResetStatics();
-        ChangeClothesMgr.Instance.Init();
-        var record = ChangeClothesMgr.Instance.GetChangeDataByRoomName("cha1_room2")!;
-        Assert.Equal(("cha1_room1_B", "chaB", 7, "b"), (record.roomName, record.assetName, record.posX, record.makeUp[0].name));
+        var profile = UserData.inst!.ABTestData;
+        var old = profile.TryGetValue(nameof(ABKeys.firstroom), out var g) ? g : (int?)null;
+        try
+        {
+            profile[nameof(ABKeys.firstroom)] = (int)ABNums.b;
+            var record = Mgr.GetChangeDataByRoomName("cha1_room2")!;
+            Assert.Equal(("cha1_room1_B", "chaB", 7, "meimao_b"), (record.roomName, record.assetName, record.posX, record.makeUp[0].name));
+        }
+        finally
+        {
+            if (old is { } was) profile[nameof(ABKeys.firstroom)] = was;
+            else profile.Remove(nameof(ABKeys.firstroom));
+        }
     }
 
     [Fact]
     public void Lookups_follow_the_groups_of_each_mode()
     {
-        using var world = new DressUpWorld();
-        var mgr = world.Mgr;
-        Assert.Equal("meimao", mgr.GetSlotName("meimao_2"));
-        Assert.Equal("toufa", mgr.GetSlotName("toufa"));
-        Assert.Equal("", mgr.GetSlotName("eyes"));
-        Assert.Equal("", mgr.GetSlotName(""));
+        Assert.Equal("meimao", Mgr.GetSlotName("meimao_2"));
+        Assert.Equal("toufa", Mgr.GetSlotName("toufa"));
+        Assert.Equal("", Mgr.GetSlotName("eyes"));
+        Assert.Equal("", Mgr.GetSlotName(""));
 
         // Listed in both modes, a group's items come from the make-up list first.
-        Assert.Equal("meimao_2", mgr.GetCurrentDataInfoBySlotAndTypeAndID("meimao", "2").name);
-        Assert.Equal(new[] { "meimao_1", "meimao_2", "meimao_3" }, mgr.GetCellDatasByTypeAndSlotName(0, "meimao").Select(i => i.name));
-        Assert.Equal(new[] { "meimao_w1" }, mgr.GetCellDatasByTypeAndSlotName(1, "meimao").Select(i => i.name));
-        Assert.Empty(mgr.GetCellDatasByTypeAndSlotName(0, "toufa"));
-        Assert.Empty(mgr.GetCellDatasByTypeAndSlotName(2, "meimao"));
-        Assert.Empty(mgr.GetCellDatasByTypeAndSlotName(0, "yanying"));
+        Assert.Equal("meimao_2", Mgr.GetCurrentDataInfoBySlotAndTypeAndID("meimao", "2").name);
+        Assert.Equal(new[] { "meimao_1", "meimao_2", "meimao_3" }, Mgr.GetCellDatasByTypeAndSlotName(0, "meimao").Select(i => i.name));
+        Assert.Equal(new[] { "meimao_w1" }, Mgr.GetCellDatasByTypeAndSlotName(1, "meimao").Select(i => i.name));
+        Assert.Empty(Mgr.GetCellDatasByTypeAndSlotName(0, "toufa"));
+        Assert.Empty(Mgr.GetCellDatasByTypeAndSlotName(2, "meimao"));
+        Assert.Empty(Mgr.GetCellDatasByTypeAndSlotName(0, "yanying"));
 
-        Assert.Equal("meimao_1", mgr.GetCurrentDataInfoBySlotAndType("meimao", 0).name);
-        mgr.SetCurrentSlotUIUse("meimao", "gone");
-        Assert.Equal("", mgr.GetCurrentDataInfoBySlotAndType("meimao", 0).id);
+        Assert.Equal("meimao_1", Mgr.GetCurrentDataInfoBySlotAndType("meimao", 0).name);
+        var worn = Mgr.GetCurrentSlotUIUse("meimao");
+        try
+        {
+            Mgr.SetCurrentSlotUIUse("meimao", "gone");
+            Assert.Equal("", Mgr.GetCurrentDataInfoBySlotAndType("meimao", 0).id);
+        }
+        finally
+        {
+            Mgr.SetCurrentSlotUIUse("meimao", worn);
+        }
     }
 
     [Fact]
-    public void A_new_character_stands_hidden_at_its_place_wearing_the_first_styles()
+    public void The_character_at_home_stands_hidden_at_its_place_wearing_the_first_styles()
     {
-        using var world = new DressUpWorld();
-        var character = world.CreateCharacter();
+        var character = _w.Character;
         Assert.False(character.Node.ActiveSelf);
         // posX 1024, posY 614 on a phone: the middle of the room, 0.005 below.
         Assert.Equal(0f, character.Node.WorldPosition.X, 3);
@@ -111,22 +193,27 @@ public sealed class ChangeClothesMgrTests
         Assert.Equal(new Vector2(0.5f, 0.5f), character.Node.LocalScale);
         Assert.Equal(new[] { "toufa_back", "toufa_front" }, character.CharacterSlots["toufa"]);
         Assert.DoesNotContain("eyes", character.CharacterSlots.Keys);
-        Assert.Equal("toufa_back_1", world.Mgr.GetCurrentSlotUse("toufa_back"));
-        Assert.Equal("toufa_1", world.Mgr.GetCurrentSlotUIUse("toufa"));
+        Assert.Equal("toufa_back_1", Mgr.GetCurrentSlotUse("toufa_back"));
+        Assert.Equal("toufa_1", Mgr.GetCurrentSlotUIUse("toufa"));
         Assert.Equal(ChangeClothesMgr.AnimIdle, PlayerSaving.getString(ChangeClothesMgr.AnimKey, ""));
     }
 
     [Fact]
-    public void A_task_left_unapplied_gives_its_group_style_2_at_the_next_load()
+    public void A_task_left_unapplied_gives_its_group_style_2_at_the_next_start()
     {
-        using var world = new DressUpWorld();
         var key = string.Format(ChangeClothesMgr.TaskCompletedKey, "cha1", "toufa");
-        PlayerSaving.setInteger(key, 1);
-        world.CreateCharacter();
-        Assert.Equal("toufa_back_2", world.Mgr.GetCurrentSlotUse("toufa_back"));
-        Assert.Equal("toufa_front_2", world.Mgr.GetCurrentSlotUse("toufa_front"));
-        Assert.Equal("toufa_2", world.Mgr.GetCurrentSlotUIUse("toufa"));
-        Assert.False(Settings.HasKey(key));
+        try
+        {
+            _w.Reboot(new Dictionary<string, int> { [key] = 1 });
+            Assert.Equal("toufa_back_2", Mgr.GetCurrentSlotUse("toufa_back"));
+            Assert.Equal("toufa_front_2", Mgr.GetCurrentSlotUse("toufa_front"));
+            Assert.Equal("toufa_2", Mgr.GetCurrentSlotUIUse("toufa"));
+            Assert.False(Settings.HasKey(key));
+        }
+        finally
+        {
+            _w.Reboot();
+        }
     }
 
     [Theory]
@@ -136,11 +223,13 @@ public sealed class ChangeClothesMgrTests
     [InlineData(11, 0f, -2.5f, 0.35f)]
     public void Poses_place_the_character_and_run_the_one_shot_action_once(int type, float x, float y, float scale)
     {
-        using var world = new DressUpWorld();
-        var character = world.CreateCharacter();
+        var character = _w.Character;
         var runs = 0;
-        EventMgr.characterMoveCompletedCallback = () => runs++;
-        world.Mgr.MoveCharacterByType(type);
+        OnGame(() =>
+        {
+            EventMgr.characterMoveCompletedCallback = () => runs++;
+            Mgr.MoveCharacterByType(type);
+        });
         Assert.True(character.Node.ActiveSelf);
         Assert.Equal(x, character.Node.WorldPosition.X, 3);
         Assert.Equal(y, character.Node.WorldPosition.Y, 3);
@@ -152,11 +241,13 @@ public sealed class ChangeClothesMgrTests
     [Fact]
     public void An_unknown_pose_moves_nothing_and_keeps_the_action()
     {
-        using var world = new DressUpWorld();
-        var character = world.CreateCharacter();
+        var character = _w.Character;
         Action waiting = () => { };
-        EventMgr.characterMoveCompletedCallback = waiting;
-        world.Mgr.MoveCharacterByType(5);
+        OnGame(() =>
+        {
+            EventMgr.characterMoveCompletedCallback = waiting;
+            Mgr.MoveCharacterByType(5);
+        });
         Assert.False(character.Node.ActiveSelf);
         Assert.Same(waiting, EventMgr.characterMoveCompletedCallback);
     }
@@ -164,45 +255,61 @@ public sealed class ChangeClothesMgrTests
     [Fact]
     public void Of_two_try_ons_of_one_slot_the_later_request_stays_on_screen()
     {
-        using var world = new DressUpWorld();
-        var character = world.CreateCharacter();
+        var character = _w.Character;
         var png = Png();
-        character.DoMakeUp("kouhong", "kouhong_2");
-        character.DoMakeUp("kouhong", "kouhong_3");
-        character.OnPicture("kouhong", "kouhong_3", DownloadState.finish, png);
-        character.OnPicture("kouhong", "kouhong_2", DownloadState.finish, png);
         var slot = character.skeletonObject!.Skeleton!.FindSlot("kouhong")!;
-        Assert.Equal("kouhong_3", slot.ReplacementSprite?.Name);
+        try
+        {
+            OnGame(() =>
+            {
+                character.DoMakeUp("kouhong", "kouhong_2");
+                character.DoMakeUp("kouhong", "kouhong_3");
+                character.OnPicture("kouhong", "kouhong_3", DownloadState.finish, png);
+                character.OnPicture("kouhong", "kouhong_2", DownloadState.finish, png);
+            });
+            Assert.Equal("kouhong_3", slot.ReplacementSprite?.Name);
 
-        character.DoMakeUp("kouhong", "kouhong_1");
-        character.OnPicture("kouhong", "kouhong_1", DownloadState.fail, null);
-        Assert.Equal("kouhong_3", slot.ReplacementSprite?.Name);
+            OnGame(() =>
+            {
+                // A picture neither cached (as the worn one is) nor served.
+                character.DoMakeUp("kouhong", "kouhong_9");
+                character.OnPicture("kouhong", "kouhong_9", DownloadState.fail, null);
+            });
+            Assert.Equal("kouhong_3", slot.ReplacementSprite?.Name);
+        }
+        finally
+        {
+            _w.Reboot();
+        }
     }
 
     [Fact]
     public void Closing_a_slot_releases_only_that_slots_abandoned_pictures()
     {
-        using var world = new DressUpWorld();
-        var character = world.CreateCharacter();
+        var character = _w.Character;
         var png = Png();
-        foreach (var (slot, picture) in new[] { ("toufa_back", "toufa_back_2"), ("toufa_back", "toufa_back_3"), ("toufa", "toufa_9") })
+        try
         {
-            character.DoMakeUp(slot, picture);
-            character.OnPicture(slot, picture, DownloadState.finish, png);
+            OnGame(() =>
+            {
+                SlotTextureCache.ClearCacheTexture();
+                foreach (var (slot, picture) in new[] { ("toufa_back", "toufa_back_2"), ("toufa_back", "toufa_back_3"), ("toufa", "toufa_9") })
+                {
+                    character.DoMakeUp(slot, picture);
+                    character.OnPicture(slot, picture, DownloadState.finish, png);
+                }
+            });
+            var abandoned = SlotTextureCache.cacheTextureDict["toufa_back_2-pma-"];
+            OnGame(SlotTextureCache.ClearCacheTexture);
+            Assert.True(abandoned.IsDisposed);
+            Assert.Contains("toufa_9-pma-", SlotTextureCache.cacheTextureDict.Keys);
+            Assert.Contains("toufa_back_3-pma-", SlotTextureCache.cacheTextureDict.Keys);
+            Assert.DoesNotContain("toufa_back_2-pma-", SlotTextureCache.cacheTextureDict.Keys);
         }
-        var abandoned = SlotTextureCache.cacheTextureDict["toufa_back_2-pma-"];
-        SlotTextureCache.ClearCacheTexture();
-        Assert.True(abandoned.IsDisposed);
-        Assert.Equal(new[] { "toufa_9-pma-", "toufa_back_3-pma-" }, SlotTextureCache.cacheTextureDict.Keys.Order());
-    }
-
-    [Fact]
-    public void Slot_pictures_with_path_parts_are_refused()
-    {
-        Assert.False(Character.SafeName("../x"));
-        Assert.False(Character.SafeName("a/b"));
-        Assert.False(Character.SafeName(""));
-        Assert.True(Character.SafeName("toufa_back_2"));
+        finally
+        {
+            _w.Reboot();
+        }
     }
 
     private static byte[] Png() => new Image(2, 2, Enumerable.Repeat((byte)255, 16).ToArray()).ToPng();

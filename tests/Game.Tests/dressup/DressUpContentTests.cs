@@ -1,21 +1,23 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.dressup;
 
 /// <summary>The dress-up content we ship and serve fits together: tables, skeleton, pictures and tasks.</summary>
 public sealed class DressUpContentTests
 {
+    private static string Content(params string[] parts) => Path.Combine([GameHarness.FindContentFolder(), .. parts]);
+
     private static JsonArray Table(string name) =>
-        JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "json", name)))!.AsArray();
+        JsonNode.Parse(File.ReadAllText(Content("packages", "json", name)))!.AsArray();
 
     [Fact]
     public void Every_listed_item_has_a_thumbnail_and_every_dressed_slot_its_pictures()
     {
         var groups = ConfigTable.ReadRows<ChaSlot>(Table(ChangeClothesMgr.BoneTable), ChangeClothesMgr.BoneTable).First();
         var names = TableValue.Ids(groups.makeUpSlots).Concat(TableValue.Ids(groups.changeClothesSlots)).ToList();
-        var skeleton = JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("Resources", "SkeletonAnim", "Character", "cha1", "cha1_SkeletonData.json")))!;
+        var skeleton = JsonNode.Parse(File.ReadAllText(Content("Resources", "SkeletonAnim", "Character", "cha1", "cha1_SkeletonData.json")))!;
         var slots = skeleton["slots"]!.AsArray().Select(s => s!["name"]!.GetValue<string>()).ToList();
         var anims = skeleton["animations"]!.AsObject().Select(a => a.Key).ToList();
         Assert.Superset(new HashSet<string> { ChangeClothesMgr.AnimIdle, ChangeClothesMgr.AnimMakeUpIdle, ChangeClothesMgr.AnimMakeUpOpen, ChangeClothesMgr.AnimRaiseHands },
@@ -26,11 +28,11 @@ public sealed class DressUpContentTests
             foreach (var item in row!.makeUp.Concat(row.changeClothes))
             {
                 Assert.Contains(item.bone, names);
-                Assert.True(File.Exists(PanelHost.ContentFolder("res", "Thumbnail", row.roomName, item.name + ".png")), item.name + " thumbnail");
+                Assert.True(File.Exists(Content("res", "Thumbnail", row.roomName, item.name + ".png")), item.name + " thumbnail");
                 var dressed = slots.Where(s => s == item.bone || s.StartsWith(item.bone + "_", StringComparison.Ordinal)).ToList();
                 Assert.NotEmpty(dressed);
                 foreach (var slot in dressed)
-                    Assert.True(File.Exists(PanelHost.ContentFolder("res", row.roomName, slot + "_" + item.id + ".png")), slot + "_" + item.id);
+                    Assert.True(File.Exists(Content("res", row.roomName, slot + "_" + item.id + ".png")), slot + "_" + item.id);
                 if (!item.IsDefault) Assert.True(int.TryParse(item.diamond, out var price) && price > 0, item.name + " price");
             }
         }
@@ -57,7 +59,7 @@ public sealed class DressUpContentTests
                     {
                         var group = tasks[id]!["taskFurnitureType"]!.GetValue<string>();
                         Assert.Contains(items, i => i.bone == group && i.id == "2");
-                        Assert.True(File.Exists(PanelHost.ContentFolder("res", tasks[id]!["taskicon"]!.GetValue<string>() + ".png")), id + " icon");
+                        Assert.True(File.Exists(Content("res", tasks[id]!["taskicon"]!.GetValue<string>() + ".png")), id + " icon");
                     }
                 }
             }
@@ -67,9 +69,9 @@ public sealed class DressUpContentTests
     [Fact]
     public void The_served_configuration_turns_dress_up_on_for_new_players()
     {
-        var switches = JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "json", MainGameLogic.SwitchFile)))!;
+        var switches = JsonNode.Parse(File.ReadAllText(Content("packages", "json", MainGameLogic.SwitchFile)))!;
         Assert.Equal(1, switches["fashionswitch"]!.GetValue<int>());
-        var test = JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("game.json")))!["ABTest"]!["fashiontest"]!;
+        var test = JsonNode.Parse(File.ReadAllText(Content("game.json")))!["ABTest"]!["fashiontest"]!;
         Assert.Equal(1, test["open"]!.GetValue<int>());
         Assert.Equal("0,100", test["arg"]!.GetValue<string>());
     }
