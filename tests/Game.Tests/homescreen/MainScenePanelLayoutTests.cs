@@ -1,11 +1,11 @@
 using System.Numerics;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.economy;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
 
-/// <summary>The home screen's buttons with every side button shown: nothing covers anything else, on a wide and a 4:3 screen.</summary>
+/// <summary>The booted game's home screen with every side button shown: nothing covers anything else, on wide and 4:3 windows.</summary>
 [Collection("Host")]
 public sealed class MainScenePanelLayoutTests : IDisposable
 {
@@ -22,38 +22,22 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         "TabMain", "TabRoom", "TabMakeUp", "TabChangeClothes",
     };
 
-    private readonly UserData? _previousProfile = UserData.inst;
-    private EconomyHost? _economy;
+    private GameHarness? _game;
 
-    public void Dispose()
-    {
-        RealOwners.Forget();
-        UserData.inst = _previousProfile;
-        _economy?.Dispose();
-    }
+    public void Dispose() => _game?.Dispose();
 
+    /// <summary>The booted game at home on a window of the size, dress-up on (the served groups), so the tab bar shows too.</summary>
     private MainScenePanel Home(int width, int height)
     {
-        _economy = new EconomyHost();
-        var parts = PanelHost.ContentFolder("Resources", "Prefebs", "UI", "Parts");
-        var to = Path.Combine(_economy.Panels.ResourcesPath, "Prefebs", "UI", "Parts");
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        var player = _economy.Start();
-        // Dress-up on, so the tab bar shows too.
-        PlayerSaving.setInteger("fashionswitch", 1);
-        UserData.inst = new UserData { ABTestData = new Dictionary<string, int> { ["fashiontest"] = (int)ABNums.b } };
-        RealOwners.Install(_economy.Panels.Host, player);
-        // The screen's shape is known before the home screen is made, as on a device.
-        _economy.Panels.Platform.HeadlessWindow.Width = width;
-        _economy.Panels.Platform.HeadlessWindow.Height = height;
-        if (CommonUtil.isPad()) _economy.Panels.Mgr.Node.GetComponent<Canvas>()!.MatchWidthOrHeight = 0;
-        var mgr = _economy.Panels.Mgr;
-        var home = (MainScenePanel)mgr.getPanel(MainScenePanel.PanelName)!;
-        home.InitPanel(() => { }, () => { }, () => { });
-        mgr.ShowPanel(home);
-        _economy.Panels.Host.RunSeconds(0.6);
-        return home;
+        _game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        {
+            Width = width,
+            Height = height,
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
+            SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
+        }));
+        Assert.True(ChangeClothesMgr.DressUpOn());
+        return _game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;
     }
 
     private static Node Part(MainScenePanel home, string name) => home.Node.FindDeep(name) ?? throw new InvalidOperationException(name);
@@ -79,15 +63,19 @@ public sealed class MainScenePanelLayoutTests : IDisposable
     // Every button as if its feature or offer were running (their own checks would hide most of them here).
     private void ShowAll(MainScenePanel home, IEnumerable<string> names)
     {
-        home.RefreshPanel();
+        var game = _game!;
+        game.OnMainThread(home.RefreshPanel);
         // Twice: a button's own first step may hide it again.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var name in names) Part(home, name).SetActive(true);
-            home.setleftBarPos();
-            _economy!.Panels.Host.RunFrames(1);
+            game.OnMainThread(() =>
+            {
+                foreach (var name in names) Part(home, name).SetActive(true);
+                home.setleftBarPos();
+            });
+            game.Step();
         }
-        _economy!.Panels.Host.RunFrames(1);
+        game.Step();
     }
 
     [Theory]
@@ -129,7 +117,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
 
         // An offer that ends hides its own button: the second column moves up into the first.
         foreach (var b in column.Take(more.Count)) b.SetActive(false);
-        _economy!.Panels.Host.RunFrames(2);
+        _game!.Wait(2.0 / 60);
         Assert.DoesNotContain(home.rightGroupMore.Children, c => c.ActiveSelf);
     }
 }
