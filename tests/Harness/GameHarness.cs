@@ -766,6 +766,26 @@ public sealed class GameHarness : IDisposable
         LastBootTime = _bootClock.Elapsed;
     }
 
+    /// <summary>
+    /// While the game is stopped (after <see cref="Quit"/> or <see cref="Kill"/>): writes saved integers and texts into the
+    /// data folder's stored settings for the next <see cref="Reboot"/>; a text given as null is taken out.
+    /// </summary>
+    public void WriteSettings(IReadOnlyDictionary<string, int>? ints = null, IReadOnlyDictionary<string, string?>? texts = null)
+    {
+        if (Host != null) throw new InvalidOperationException("the stored settings are written while the game is stopped");
+        Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
+        try
+        {
+            foreach (var (k, v) in ints ?? new Dictionary<string, int>()) Settings.SetInt(k, v);
+            foreach (var (k, v) in texts ?? new Dictionary<string, string?>())
+            {
+                if (v == null) Settings.DeleteKey(k);
+                else Settings.SetString(k, v);
+            }
+        }
+        finally { Settings.Close(); }
+    }
+
     /// <summary>The content server goes down (the game's requests then fail to connect); <see cref="StartServer"/> brings it back on the same address.</summary>
     public void StopServer()
     {

@@ -27,7 +27,7 @@ public sealed class HarnessClock : TimeProvider
 
     public override DateTimeOffset GetUtcNow()
     {
-        lock (_gate) return _runStart + _jumped + GameTime;
+        lock (_gate) return _runStart + _jumped + (_held ?? GameTime);
     }
 
     public override long GetTimestamp() => (GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks;
@@ -39,13 +39,41 @@ public sealed class HarnessClock : TimeProvider
         lock (_gate) _jumped += span;
     }
 
+    /// <summary>
+    /// While true the clock stands still as frames run and only <see cref="Advance"/> moves it: for a test that puts
+    /// the game at moments to the millisecond. Let go, it runs on with game time from where it stood.
+    /// </summary>
+    public bool Held
+    {
+        get
+        {
+            lock (_gate) return _held != null;
+        }
+        set
+        {
+            lock (_gate)
+            {
+                if (value == (_held != null)) return;
+                if (value) _held = GameTime;
+                else
+                {
+                    _jumped -= GameTime - _held!.Value;
+                    _held = null;
+                }
+            }
+        }
+    }
+
+    private TimeSpan? _held;
+
     /// <summary>A new run of the game starts: its game time starts from 0 again, the clock goes on from now.</summary>
     internal void NewRun()
     {
         lock (_gate)
         {
-            _runStart = _runStart + _jumped + GameTime;
+            _runStart = _runStart + _jumped + (_held ?? GameTime);
             _jumped = TimeSpan.Zero;
+            if (_held != null) _held = TimeSpan.Zero;
             _running = false;
         }
     }

@@ -18,6 +18,15 @@ public sealed class PlayerMonetaryData
     // missing table are not written over a store a later start could fill properly.
     private bool _rulesLoaded;
 
+    /// <summary>
+    /// Stored once a new player's balances that started at the missing table's zeros are written (a grant came first):
+    /// the next start whose rules read adds the table's starting coins and diamonds to what is stored.
+    /// </summary>
+    public const string DefaultsOwedKey = "_playerMonetaryDefaultsOwed";
+
+    // A new player started without rules: the table's starting balances are still owed.
+    private bool _defaultsOwed;
+
     public int GoldNum { get; private set; }
 
     public int DiamondsNum { get; private set; }
@@ -75,6 +84,7 @@ public sealed class PlayerMonetaryData
     public void InitMonetaryData()
     {
         Log.Info("初始化用户货币数据...");
+        _defaultsOwed = false;
         if (_isExistPlayerMonetaryDataKey)
         {
             Log.Info("初始化用户货币数据通过本地...");
@@ -91,6 +101,16 @@ public sealed class PlayerMonetaryData
             }
             GoldNum = list[0];
             DiamondsNum = list[1];
+            if (_rulesLoaded && Settings.HasKey(DefaultsOwedKey))
+            {
+                // The first start had no rules: its starting coins and diamonds come now.
+                GoldNum += _monetaryRule?.DefaultGoldCoin ?? 0;
+                DiamondsNum += _monetaryRule?.DefaultDiamonds ?? 0;
+                ActivityGoldNum = IsRange(2, list) ? 0 : list[2];
+                SetData();
+                Settings.DeleteKey(DefaultsOwedKey);
+                return;
+            }
             if (!IsRange(2, list))
             {
                 ActivityGoldNum = list[2];
@@ -106,7 +126,11 @@ public sealed class PlayerMonetaryData
         DiamondsNum = _monetaryRule?.DefaultDiamonds ?? 0;
         ActivityGoldNum = 0;
         if (_rulesLoaded) SetData();
-        else Log.Error("no monetary rules: the starting balances are not stored");
+        else
+        {
+            Log.Error("no monetary rules: the starting balances are not stored");
+            _defaultsOwed = true;
+        }
     }
 
     /// <summary>The stored list; empty when absent or unreadable.</summary>
@@ -122,6 +146,9 @@ public sealed class PlayerMonetaryData
     {
         Log.Info(string.Format("保存货币数据到本地,金币：{0}---钻石:{1}", GoldNum, DiamondsNum));
         PlayerSaving.setList(_playerMonetaryKey, new List<int> { GoldNum, DiamondsNum, ActivityGoldNum });
+        if (!_defaultsOwed) return;
+        PlayerSaving.setInteger(DefaultsOwedKey, 1);
+        _defaultsOwed = false;
     }
 
     /// <summary>True when the index lies past the list's last element.</summary>

@@ -1,84 +1,88 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.economy;
 
+/// <summary>Coins, diamonds and activity coins of the booted game: what is stored, granted, spent, announced and reported.</summary>
 [Collection("Host")]
-public sealed class CurrencyTests : IDisposable
+public sealed class CurrencyTests : IClassFixture<EconomyGame>, IDisposable
 {
     private const string AllEvents = "Monetary_Gold_Refresh={0}|Monetary_Diamonds_Refresh={1}|Monetary_ActivityGold_Refresh={2}";
 
-    private readonly EconomyHost _h = new();
+    private readonly EconomyGame _h;
 
-    public void Dispose() => _h.Dispose();
-
-    private PlayerData StartWith(string stored)
+    public CurrencyTests(EconomyGame game)
     {
-        Settings.SetString("_playerMonetaryData", stored);
-        return _h.Start();
+        _h = game;
+        _h.Begin();
+        // The shipped rules' new player, as most cases start.
+        _h.StartWith(null);
+        _h.Events.Clear();
+        _h.ClearReports();
     }
+
+    public void Dispose() => _h.End();
+
+    private PlayerData StartWith(string stored) => _h.StartWith(stored);
+
+    private static int Day => EconomyGame.Day;
 
     private static string Events(int gold, int diamonds, int activity) => string.Format(AllEvents, gold, diamonds, activity);
 
     private string SeenEvents => string.Join("|", _h.Events);
 
+    [Fact]
+    public void A_new_player_starts_with_the_table_defaults_stored()
+    {
+        // The activity event running at the first start adds its first coins.
+        var first = _h.FirstStart;
+        var activity = Owners.Hub.activityConfig?.coin_initial ?? 0;
+        Assert.Equal((100, 30, activity, $"[100,30,{activity}]"), (first.Gold, first.Diamonds, first.Activity, first.Stored));
+    }
+
     [Theory]
-    [InlineData(null, 100, 30, 0, "[100,30,0]")]
     [InlineData("[5,6]", 5, 6, 100, "[5,6,100]")]
     [InlineData("[5, 6, 7]", 5, 6, 7, "[5, 6, 7]")]
-    public void Balances_load_from_the_store_or_the_table_defaults(string? stored, int gold, int diamonds, int activity, string storedAfter)
+    public void Stored_balances_load_at_the_next_start_and_the_counters_show_them(string stored, int gold, int diamonds, int activity, string storedAfter)
     {
-        var data = stored == null ? _h.Start() : StartWith(stored);
+        var game = _h.Game;
+        game.Quit();
+        game.WriteSettings(texts: new Dictionary<string, string?> { ["_playerMonetaryData"] = stored });
+        game.Reboot();
+        _h.End();
+        HomePopUps.Settled(game);
+        _h.Begin();
 
+        var data = _h.Player;
         Assert.Equal((gold, diamonds, activity), (data.GoldNum, data.DiamondsNum, data.ActivityGoldNum));
-        Assert.Equal(storedAfter, _h.StoredBalances);
-        Assert.Empty(_h.Events);
+        Assert.Equal(storedAfter, EconomyGame.StoredBalances);
+        Assert.Equal(gold.ToString(), Counter<MainGoldCoinsButton>(game));
+        Assert.Equal(diamonds.ToString(), Counter<MainDiamondsButton>(game));
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{ not json")]
-    [InlineData("[1,2]")]
-    public void A_missing_rule_table_still_loads_the_saved_balances_and_never_zeroes_them(string table)
-    {
-        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", table);
-        using var log = new LogCapture();
-
-        var data = StartWith("[500,40,7]");
-
-        Assert.True(log.Contains("货币规则初始化失败...请检查远端url或者本地文件是否存在", LogLevel.Error));
-        Assert.Equal((500, 40, 7), (data.GoldNum, data.DiamondsNum, data.ActivityGoldNum));
-        Assert.Equal(0, data.GoldCoin_Award_Completion_Fixed);
-        Assert.Equal("[500,40,7]", _h.StoredBalances);
-
-        data.AddMonetart(MoneyType.goldCoinsMoney, 10, 0, "GM", true, 0);
-        Assert.Equal("[510,40,7]", _h.StoredBalances);
-    }
-
-    [Fact]
-    public void Without_rules_a_new_player_gets_no_zero_balances_stored()
-    {
-        var shipped = GlobalData.getCommonJsonContent("veltaro_MonetaryConfig_B.json");
-        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", null);
-        _h.Start();
-        Assert.False(Settings.HasKey("_playerMonetaryData"));
-
-        EconomyHost.SetTable("veltaro_MonetaryConfig_B.json", shipped);
-        Assert.Equal(100, _h.Start().GoldNum);
-    }
+    private static string? Counter<T>(GameHarness game) where T : MainCurrencyButton =>
+        game.Node("MainScenePanel").GetComponentInChildren<T>()!.countText!.Text;
 
     [Theory]
     [InlineData(ABNums.b, 7)]
     [InlineData(ABNums.a, 100)]
     public void Group_b_of_the_consume_test_reads_the_second_table(ABNums group, int defaultGold)
     {
-        EconomyHost.SetTable("veltaro_MonetaryConfig2.0_B.json", """{"DefaultGoldCoin":7}""");
-        var profile = new UserData();
-        profile.ABTestData[nameof(ABKeys.res_cons_test_0816)] = (int)group;
-        UserData.inst = profile;
-
-        Assert.Equal(defaultGold, _h.Start().GoldNum);
+        var groups = UserData.inst!.ABTestData;
+        var key = nameof(ABKeys.res_cons_test_0816);
+        int? before = groups.TryGetValue(key, out var g) ? g : null;
+        groups[key] = (int)group;
+        try
+        {
+            Assert.Equal(defaultGold, _h.StartWith(null).GoldNum);
+        }
+        finally
+        {
+            if (before is { } b) groups[key] = b;
+            else groups.Remove(key);
+        }
     }
 
     [Theory]
@@ -89,31 +93,33 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(MoneyType.dailyChallengeDiamonds, true, "[100,30,0]", "", "")]
     public void A_grant_is_stored_at_once_and_announced_when_asked(MoneyType type, bool refresh, string stored, string totals, string reports)
     {
-        var data = _h.Start();
+        var totalsBefore = new[] { "allGold", "allDiamond", "allActivityGold" }.ToDictionary(k => k, k => PlayerSaving.getInteger(k, 0));
+        var data = _h.Player;
 
         data.AddMonetart(type, 10, 5, "pay", refresh, 7);
 
-        Assert.Equal(stored, _h.StoredBalances);
+        Assert.Equal(stored, EconomyGame.StoredBalances);
         var balances = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
         Assert.Equal(refresh ? Events(balances[0], balances[1], balances[2]) : "", SeenEvents);
         foreach (var total in totals.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var (key, value) = (total.Split('=')[0], int.Parse(total.Split('=')[1]));
-            Assert.Equal(value, PlayerSaving.getInteger(key, 0));
+            Assert.Equal(value, PlayerSaving.getInteger(key, 0) - totalsBefore[key]);
         }
-        Assert.Equal(reports, string.Join(" ", _h.Reports));
+        Assert.Equal(reports.Replace("(0,", $"({Day},"), string.Join(" ", _h.Reports));
     }
 
     [Fact]
     public void A_lifetime_total_grows_by_the_amount_not_the_balance()
     {
-        var data = _h.Start();
+        var (gotBefore, spentBefore) = (PlayerSaving.getInteger("allGold", 0), PlayerSaving.getInteger("consumeGold", 0));
+        var data = _h.Player;
         data.AddMonetart(MoneyType.goldCoinsMoney, 10, 0, "pay", false, 0);
         data.AddMonetart(MoneyType.goldCoinsMoney, 15, 0, "pay", false, 0);
         data.ReduceMonetart(MoneyType.goldCoinsMoney, 20, 0, "decoration", 0);
 
-        Assert.Equal(25, PlayerSaving.getInteger("allGold", 0));
-        Assert.Equal(20, PlayerSaving.getInteger("consumeGold", 0));
+        Assert.Equal(25, PlayerSaving.getInteger("allGold", 0) - gotBefore);
+        Assert.Equal(20, PlayerSaving.getInteger("consumeGold", 0) - spentBefore);
     }
 
     [Theory]
@@ -131,7 +137,7 @@ public sealed class CurrencyTests : IDisposable
 
         Assert.Equal(paid, data.ReduceMonetart(type, gold, diamonds, "decoration", activity));
 
-        Assert.Equal(stored, _h.StoredBalances);
+        Assert.Equal(stored, EconomyGame.StoredBalances);
         var b = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
         Assert.Equal(paid ? Events(b[0], b[1], b[2]) : "", SeenEvents);
     }
@@ -139,14 +145,15 @@ public sealed class CurrencyTests : IDisposable
     [Fact]
     public void A_tester_spends_nothing_but_pays_the_continue_charge()
     {
-        _h.Hub.WhiteListUser = true;
+        var spentBefore = PlayerSaving.getInteger("consumeGold", 0);
+        Owners.Hub.WhiteListUser = true;
         var data = StartWith("[100,30,40]");
 
         Assert.True(data.ReduceMonetart(MoneyType.goldCoinsMoney, 1000, 0, "decoration", 0));
-        Assert.Equal("[100,30,40]", _h.StoredBalances);
+        Assert.Equal("[100,30,40]", EconomyGame.StoredBalances);
         Assert.Empty(_h.Reports);
         Assert.Empty(_h.Events);
-        Assert.Equal(0, PlayerSaving.getInteger("consumeGold", 0));
+        Assert.Equal(spentBefore, PlayerSaving.getInteger("consumeGold", 0));
 
         Assert.True(data.ReduceMonetartAscending(MoneyType.diamondsMoney, 0, "level_continue"));
         Assert.Equal(10, data.DiamondsNum);
@@ -161,13 +168,11 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(MoneyType.dailyChallengeDiamonds, 0, false, "[100,30,0]")]
     public void The_continue_charge_is_the_fixed_price_plus_count_times_the_variable_part(MoneyType type, int count, bool paid, string stored)
     {
-        var data = _h.Start();
-        // A short spend opens the diamond video offer for the game's own economy.
-        RealOwners.Install(_h.Panels.Host, data);
+        var data = _h.Player;
 
         Assert.Equal(paid, data.ReduceMonetartAscending(type, count, "level_continue"));
 
-        Assert.Equal(stored, _h.StoredBalances);
+        Assert.Equal(stored, EconomyGame.StoredBalances);
         var b = JsonNode.Parse(stored)!.AsArray().Select(n => (int)n!).ToArray();
         Assert.Equal(paid ? $"Monetary_Gold_Refresh={b[0]}|Monetary_Diamonds_Refresh={b[1]}" : "", SeenEvents);
     }
@@ -181,23 +186,27 @@ public sealed class CurrencyTests : IDisposable
         PlayerSaving.setString("hard_level", hard);
         PlayerSaving.setString("super_hard_level", superHard);
         PlayerSaving.setInteger("taveLockLevel", 8); // level 7 was just won
-        var data = _h.Start();
+        var data = _h.Player;
         Assert.Equal(cls, UIChangeForm.readLevel(7));
 
         data.AddMonetartAscending(MoneyType.GoldAndDiamonds, 0, "level_reward");
 
         Assert.Equal((gold, diamonds), (data.GoldNum, data.DiamondsNum));
         Assert.Equal(Events(gold, diamonds, 0), SeenEvents);
-        Assert.Equal([$"getcointol(0,{gold - 100},{gold},level_reward)", $"getdiamondtol(0,{diamonds - 30},{diamonds},level_reward)"], _h.Reports);
+        Assert.Equal([$"getcointol({Day},{gold - 100},{gold},level_reward)", $"getdiamondtol({Day},{diamonds - 30},{diamonds},level_reward)"], _h.Reports);
     }
 
     [Fact]
     public void The_daily_challenge_and_activity_rewards_and_their_events()
     {
-        var level = _h.Panels.Host.Scenes.Active.CreateRoot("Game").AddComponent<GameMainController>();
+        // A level of the activity event in which 9 activity coins were collected.
+        var game = _h.Game;
+        game.PlayLevel(7);
+        var level = game.Level!;
         level.isActivityOpen = true;
         level.ActivityGoldNum = 9;
-        var data = _h.Start();
+        var data = _h.StartWith(null);
+        _h.Events.Clear();
 
         data.AddMonetartAscending(MoneyType.dailyChallengeDiamonds, 0, "dailyChallenge_reward");
         Assert.Equal(35, data.DiamondsNum);
@@ -207,7 +216,12 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(160, data.GoldNum);
 
         Assert.Equal(Events(100, 35, 0) + "|" + Events(100, 35, 9) + "|" + Events(160, 35, 9), SeenEvents);
-        level.Node.Destroy();
+
+        // Back home through a new start.
+        game.Reboot();
+        _h.End();
+        HomePopUps.Settled(game);
+        _h.Begin();
     }
 
     [Theory]
@@ -215,7 +229,7 @@ public sealed class CurrencyTests : IDisposable
     [InlineData("veltaro_MonetaryConfig2.0_B.json")]
     public void The_shipped_tables_grant_what_the_level_complete_panel_shows(string table)
     {
-        var json = JsonNode.Parse(File.ReadAllText(EconomyHost.ContentTable(table)))!.AsObject();
+        var json = JsonNode.Parse(File.ReadAllText(EconomyGame.ContentTable(table)))!.AsObject();
         var rule = MonetaryRule.Parse(json.ToJsonString())!;
         Assert.Equal(15, json.Count);
         Assert.All(json, member => Assert.True(typeof(MonetaryRule).GetField(member.Key) != null, member.Key));

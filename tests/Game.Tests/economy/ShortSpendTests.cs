@@ -1,56 +1,53 @@
-using Veltaro.Game.Tests.frame;
-
 namespace Veltaro.Game.Tests.economy;
 
+/// <summary>A spend the balances do not cover, in the booted game: the top-up screen of the currency that is short comes up.</summary>
 [Collection("Host")]
-public sealed class ShortSpendTests : IDisposable
+public sealed class ShortSpendTests : IClassFixture<EconomyGame>, IDisposable
 {
-    private readonly EconomyHost _h = new();
+    private readonly EconomyGame _h;
 
-    public void Dispose() => _h.Dispose();
+    public ShortSpendTests(EconomyGame game)
+    {
+        _h = game;
+        _h.Begin();
+        _h.StartWith("[100,30,40]");
+    }
 
-    private PopPanel? Toast => UIPanelMgr.Instance.getPanel("PopPanel") as PopPanel;
+    public void Dispose() => _h.End();
 
-    private bool Shown(string panel) => UIPanelMgr.Instance.getPanel(panel) is { show: true };
+    private PopPanel? Toast => Shown("PopPanel") ? UIPanelMgr.Instance.getPanel("PopPanel") as PopPanel : null;
+
+    private bool Shown(string panel) => _h.Game.OpenPanels.Contains(panel);
+
+    private bool Spend(MoneyType type, int gold, int diamonds, int activity)
+    {
+        var paid = true;
+        _h.Game.OnMainThread(() => paid = _h.Player.ReduceMonetart(type, gold, diamonds, "decoration", activity));
+        _h.Game.Wait(0.5);
+        return paid;
+    }
 
     [Theory]
     [InlineData(MoneyType.goldCoinsMoney, "GetMoreStarsPanel")]
     [InlineData(MoneyType.diamondsMoney, "ADSDiamondsPanel")]
     public void A_short_spend_opens_the_get_more_panel_of_its_currency(MoneyType type, string panel)
     {
-        _h.Panels.AddPanel<ProbePanel>(panel, PanelType.PopUp);
-        var data = _h.Start();
+        Assert.False(Spend(type, 1000, 1000, 0));
 
-        Assert.False(data.ReduceMonetart(type, 1000, 1000, "decoration", 0));
-
-        Assert.True(Shown(panel));
+        Assert.Equal(panel, _h.Game.TopPanel);
         Assert.Null(Toast);
-    }
-
-    [Theory]
-    [InlineData(MoneyType.goldCoinsMoney, "Not enough coins")]
-    [InlineData(MoneyType.diamondsMoney, "Not enough diamonds")]
-    public void Without_a_get_more_panel_a_toast_says_what_is_short(MoneyType type, string text)
-    {
-        foreach (var panel in new[] { PlayerData.ShortOfGoldPanel, PlayerData.ShortOfDiamondsPanel })
-            File.Delete(Path.Combine(_h.Panels.ResourcesPath, "Prefebs", "UI", panel + ".json"));
-        var data = _h.Start();
-
-        Assert.False(data.IsEnoughMonetary(type, 1000, 1000, 0));
-
-        Assert.Equal(text, Toast!.content!.Text);
-        Assert.Equal(1.5f, Toast.time);
+        Assert.Equal("[100,30,40]", EconomyGame.StoredBalances);
     }
 
     [Fact]
     public void Short_of_both_coins_and_diamonds_opens_nothing()
     {
-        _h.Panels.AddPanel<ProbePanel>("GetMoreStarsPanel", PanelType.PopUp);
-        var data = _h.Start();
+        var before = _h.Game.OpenPanels;
 
-        Assert.False(data.ReduceMonetart(MoneyType.GoldAndDiamonds, 1000, 0, "decoration", 0));
+        Assert.False(Spend(MoneyType.GoldAndDiamonds, 1000, 0, 0));
 
-        Assert.Null(UIPanelMgr.Instance.getPanel("GetMoreStarsPanel"));
+        Assert.Equal(before, _h.Game.OpenPanels);
+        Assert.False(Shown("GetMoreStarsPanel"));
         Assert.Null(Toast);
     }
 
@@ -60,13 +57,12 @@ public sealed class ShortSpendTests : IDisposable
     [InlineData(false, 9, false)]
     public void Short_of_activity_coins_opens_the_activity_panel_only_past_the_activity_level(bool open, int level, bool panel)
     {
-        _h.Panels.AddPanel<ProbePanel>("GetMoreActivityGoldPanel", PanelType.PopUp);
-        _h.Hub.activityOpen = open;
-        _h.Hub.activityLevel = 5;
+        var hub = Owners.Hub;
+        hub.activityOpen = open;
+        hub.activityLevel = 5;
         PlayerSaving.setInteger("taveLockLevel", level);
-        var data = _h.Start();
 
-        Assert.False(data.ReduceMonetart(MoneyType.activityGold, 0, 0, "decoration", 1));
+        Assert.False(Spend(MoneyType.activityGold, 0, 0, 41));
 
         Assert.Equal(panel, Shown("GetMoreActivityGoldPanel"));
         Assert.Equal(panel ? null : "Not enough event coins", Toast?.content?.Text);

@@ -2,44 +2,56 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.economy;
 
+/// <summary>Stamina in the booted game on its device clock, held still so that the tests put it at moments to the millisecond.</summary>
 [Collection("Host")]
-public sealed class StaminaTests : IDisposable
+public sealed class StaminaTests : IClassFixture<EconomyGame>, IDisposable
 {
-    private const long Minute = EconomyHost.Minute;
+    private const long Minute = EconomyGame.Minute;
     private const string RecoverKey = "Player_RecoverStrength_EndTimeStamp";
     private const string UnlimitedKey = "Player_UnlimitedStrength_EndTimeStamp";
 
-    private readonly EconomyHost _h = new();
+    private readonly EconomyGame _h;
 
-    public void Dispose() => _h.Dispose();
+    public StaminaTests(EconomyGame game)
+    {
+        _h = game;
+        _h.Begin();
+        _h.HoldClock();
+        // Full stamina, no unlimited period: what most cases start from.
+        Settings.DeleteKey(UnlimitedKey);
+        _h.StartStamina(5, null);
+    }
+
+    public void Dispose()
+    {
+        // An unlimited period a case left running ends, and the points are full again.
+        if (_h.Player.IsUnlimited) _h.Advance(Math.Max(0, _h.Player._playerStrengthData.endTime - _h.Now) + 1);
+        _h.StartStamina(5, null);
+        _h.End();
+    }
 
     private long? RecoverEnd => Settings.HasKey(RecoverKey) ? long.Parse(Settings.GetString(RecoverKey, "")) : null;
 
     private long? UnlimitedEnd => Settings.HasKey(UnlimitedKey) ? long.Parse(Settings.GetString(UnlimitedKey, "")) : null;
 
-    private PlayerData StartWith(int points, long? recoverEnd)
-    {
-        PlayerSaving.setInteger("_playerStrengthData", points);
-        if (recoverEnd is { } end) Settings.SetString(RecoverKey, end.ToString());
-        return _h.Start();
-    }
+    private PlayerData StartWith(int points, long? recoverEnd) => _h.StartStamina(points, recoverEnd);
+
+    private static ClientTimer Timer => ClientTimer.Instance!;
 
     [Fact]
     public void A_first_start_has_full_stamina_and_no_recovery()
     {
-        var data = _h.Start();
-
-        Assert.Equal(5, data.StrengthNum);
-        Assert.Equal(5, PlayerSaving.getInteger("_playerStrengthData", 0));
-        Assert.False(data.IsRecover);
-        Assert.Null(RecoverEnd);
-        Assert.Null(_h.Timer.GetTimer(ClientTimerName.Player_StrengthRecover));
+        var first = _h.FirstStart;
+        Assert.Equal((5, 5), (first.Stamina, first.StoredStamina));
+        Assert.False(first.Recovering);
+        Assert.False(first.RecoverEndStored);
+        Assert.False(first.RecoverTimer);
     }
 
     [Fact]
     public void Points_come_back_one_every_30_minutes_of_the_device_clock_up_to_5()
     {
-        var data = _h.Start();
+        var data = _h.Player;
         var start = _h.Now;
         data.ReduceStrength(1);
         Assert.Equal(start + 30 * Minute, RecoverEnd);
@@ -50,6 +62,7 @@ public sealed class StaminaTests : IDisposable
 
         _h.Advance(5 * Minute);
         Assert.Equal("15:00", _h.LastRecoverText);
+        Assert.Equal("15:00", _h.Game.Node("MainScenePanel/Time").GetComponent<UIText>()!.Text);
         for (var expected = 1; expected <= 5; expected++)
         {
             _h.Now = start + expected * 30 * Minute - 1;
@@ -82,9 +95,7 @@ public sealed class StaminaTests : IDisposable
         Assert.Equal(nextDueMinutes is { } m ? _h.Now + m * Minute : null, RecoverEnd);
 
         // The same time spent in the background, where no frame runs, while the game stays up.
-        Settings.DeleteKey(RecoverKey);
-        PlayerSaving.setInteger("_playerStrengthData", points);
-        var live = _h.Start();
+        var live = StartWith(points, null);
         var liveEnd = RecoverEnd ?? 0;
         _h.Now = liveEnd + minutesPastEnd * Minute;
         _h.Advance(0);
@@ -113,14 +124,14 @@ public sealed class StaminaTests : IDisposable
     [Fact]
     public void A_tester_keeps_the_points_but_the_level_start_is_reported_and_stored()
     {
-        _h.Hub.WhiteListUser = true;
+        Owners.Hub.WhiteListUser = true;
         var data = StartWith(3, null);
         _h.ClearReports();
 
         data.ReduceStrength(1);
 
         Assert.Equal(3, data.StrengthNum);
-        Assert.Equal(["cons_hp_tol(0)"], _h.Reports);
+        Assert.Equal([$"cons_hp_tol({EconomyGame.Day})"], _h.Reports);
     }
 
     [Theory]
@@ -136,13 +147,13 @@ public sealed class StaminaTests : IDisposable
 
         Assert.Equal(expected, data.StrengthNum);
         Assert.Equal(expected, PlayerSaving.getInteger("_playerStrengthData", 0));
-        Assert.Equal(report, string.Join(" ", _h.Reports));
+        Assert.Equal(report.Replace("(0,", $"({EconomyGame.Day},"), string.Join(" ", _h.Reports));
     }
 
     [Fact]
     public void Unlimited_stamina_adds_up_and_counts_down_in_two_text_forms()
     {
-        var data = _h.Start();
+        var data = _h.Player;
         var start = _h.Now;
         data.AddUnlimitedStrength(30);
         _h.Advance(5 * Minute);
@@ -169,7 +180,7 @@ public sealed class StaminaTests : IDisposable
     public void Unlimited_stamina_that_ran_out_while_closed_is_extended_from_now()
     {
         Settings.SetString(UnlimitedKey, (_h.Now - 120 * Minute).ToString());
-        var data = _h.Start();
+        var data = StartWith(5, null);
         Assert.True(data.IsUnlimited); // until the first tick
 
         data.AddUnlimitedStrength(30);
