@@ -20,20 +20,20 @@ internal static class ContentOverlay
     /// The request paths and their answers: "/game.json" and "/res/data/&lt;version&gt;/&lt;package&gt;.data" of each changed
     /// package. <paramref name="entries"/> replaces (or adds) whole entries by name; <paramref name="levels"/> puts levels
     /// into the level table "gameone/game.json" in place of (or beside) the ones of the same name, and a level given as
-    /// null takes that level out.
+    /// null takes that level out. <paramref name="configMembers"/> sets members of "game.json" itself over the served ones.
     /// </summary>
-    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels)
+    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers = null)
     {
-        if (entries.Count == 0 && levels == null) return new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (entries.Count == 0 && levels == null && configMembers == null) return new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var served = File.ReadAllText(Path.Combine(contentFolder, "game.json"));
         // Tests of one class often lay the same content over the same folder: its packages are built once a process.
-        var key = new StringBuilder(contentFolder).Append('\n').Append(served).Append('\n').Append(levels?.ToJsonString());
+        var key = new StringBuilder(contentFolder).Append('\n').Append(served).Append('\n').Append(levels?.ToJsonString()).Append('\n').Append(configMembers?.ToJsonString());
         foreach (var (name, text) in entries.OrderBy(e => e.Key, StringComparer.Ordinal)) key.Append('\n').Append(name).Append('\n').Append(text);
         lock (Built)
         {
             if (Built.TryGetValue(key.ToString(), out var built)) return new Dictionary<string, byte[]>(built, StringComparer.Ordinal);
         }
-        var answers = BuildNew(contentFolder, served, entries, levels);
+        var answers = BuildNew(contentFolder, served, entries, levels, configMembers);
         lock (Built)
         {
             if (Built.Count >= 64) Built.Clear();
@@ -44,10 +44,11 @@ internal static class ContentOverlay
 
     private static readonly Dictionary<string, Dictionary<string, byte[]>> Built = new(StringComparer.Ordinal);
 
-    private static Dictionary<string, byte[]> BuildNew(string contentFolder, string gameJson, IReadOnlyDictionary<string, string> entries, JsonObject? levels)
+    private static Dictionary<string, byte[]> BuildNew(string contentFolder, string gameJson, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers)
     {
         var answers = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var config = JsonNode.Parse(gameJson)!.AsObject();
+        foreach (var (name, value) in configMembers ?? new JsonObject()) config[name] = value?.DeepClone();
         var versions = config["pkg"]!.AsObject();
         var changes = new Dictionary<string, string>(entries, StringComparer.Ordinal);
         if (levels != null)

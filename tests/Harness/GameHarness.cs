@@ -44,7 +44,7 @@ public sealed class GameHarness : IDisposable
         _oldResources = AppPaths.ResourcesPath;
         Clock = new HarnessClock(options.StartTime ?? DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _requestTimeout = options.RequestTimeout;
-        _overlay = ContentOverlay.Build(ContentFolder, options.ContentOverlay, options.Levels);
+        _overlay = ContentOverlay.Build(ContentFolder, options.ContentOverlay, options.Levels, options.Config);
         Log.AddSink(OnLog);
     }
 

@@ -33,6 +33,9 @@ public sealed record HarnessOptions
     /// <summary>Levels put into the served level table "gameone/game.json", in place of (or beside) the ones of the same name; a level given as null is taken out.</summary>
     public System.Text.Json.Nodes.JsonObject? Levels { get; init; }
 
+    /// <summary>Members of the remote configuration "game.json" served over the served ones (e.g. "saveTime": 30); the rest as served.</summary>
+    public System.Text.Json.Nodes.JsonObject? Config { get; init; }
+
     /// <summary>Saved integers written into the stored settings before the first boot (e.g. "taveLockLevel" 5).</summary>
     public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
 

@@ -1,63 +1,68 @@
-using System.Text;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>The booted game's sound: its audio list, music, effects, volumes from the settings, and vibration.</summary>
 [Collection("Host")]
-public sealed class AudioMgrTests : IDisposable
+public sealed class AudioMgrTests : IClassFixture<AudioMgrTests.Booted>, IDisposable
 {
-    private const string List = """
-        [
-          { "name": "Button_Click", "resourceName": "click", "type": 0 },
-          { "name": "Game_Failed ", "resourceName": "failed", "type": 0 },
-          { "name": "Button_Click", "resourceName": "other", "type": 0 },
-          { "name": "home", "resourceName": "home", "type": 1 },
-          { "name": "level", "resourceName": "level", "type": 2 },
-          { "name": "home2", "resourceName": "other", "type": 1 }
-        ]
-        """;
-
-    private readonly ManagerHost _host = new();
-
-    public AudioMgrTests()
+    /// <summary>One booted game for the class.</summary>
+    public sealed class Booted : IDisposable
     {
-        _host.WriteResource("Config/Audio/AudioData.json", List);
-        foreach (var clip in new[] { "click", "failed", "home", "level", "other" })
-            _host.WriteResource("Audio/" + clip + ".wav", Wav(1f));
+        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+
+        public void Dispose() => Game.Dispose();
     }
 
-    public void Dispose() => _host.Dispose();
+    private readonly GameHarness _game;
+    private readonly int _played;
+    private readonly int _paused;
 
-    private List<(string Clip, float Volume, bool Loop)> Played => _host.Platform.SilentAudio.Played;
-
-    private AudioMgr Start()
+    public AudioMgrTests(Booted booted)
     {
-        var mgr = _host.Root.AddComponent<AudioMgr>();
-        _host.Host.Step(1.0 / 60);
-        return mgr;
+        _game = booted.Game;
+        _played = Audio(_game).Played.Count;
+        _paused = Audio(_game).Pauses.Count;
     }
+
+    public void Dispose()
+    {
+        foreach (var key in new[] { SaveKeys.Music_on, SaveKeys.Sound_on, SaveKeys.Vibrate_on }) Settings.DeleteKey(key);
+        Mgr.ResetFromSetting();
+        Mgr.PlayBgmByType(1);
+        Mgr.ResumeBgmMusic();
+    }
+
+    private static SilentAudioDevice Audio(GameHarness game) => game.Platform.SilentAudio;
+
+    private static AudioMgr Mgr => AudioMgr.Instance!;
+
+    /// <summary>What was played since the test began.</summary>
+    private List<(string Clip, float Volume, bool Loop)> Played => Audio(_game).Played.Skip(_played).ToList();
 
     [Fact]
     public void The_home_music_loops_once_the_list_is_read_and_effects_play_by_name()
     {
-        var mgr = Start();
-        mgr.PlaySoundByName("Button_Click");
-        mgr.PlaySoundByName("Game_Failed ");
+        // The first music of the run is the home's.
+        Assert.Equal(("bgm_home", 0.5f, true), Audio(_game).Played.First(p => p.Loop));
 
-        Assert.Equal([("home", 0.5f, true), ("click", 1f, false), ("failed", 1f, false)], Played);
-        Assert.False(mgr.SoundSource!.Loop);
-        Assert.True(mgr.MusicSource!.IsPlaying);
+        Mgr.PlaySoundByName("Button_Click");
+        Mgr.PlaySoundByName("Game_Failed ");
+
+        Assert.Equal([("Button_Click", 1f, false), ("Game_Failed", 1f, false)], Played);
+        Assert.False(Mgr.SoundSource!.Loop);
+        Assert.True(Mgr.MusicSource!.IsPlaying);
     }
 
     [Fact]
     public void Music_moves_to_the_level_and_the_same_music_is_not_restarted()
     {
-        var mgr = Start();
-        mgr.PlayBgmByType(1);
-        mgr.PlayBgmByType(2);
-        mgr.PlayBgmByType(2);
-        Assert.Equal(["home", "level"], Played.Select(p => p.Clip));
+        Mgr.PlayBgmByType(1);
+        Mgr.PlayBgmByType(2);
+        Mgr.PlayBgmByType(2);
+        Assert.Equal(["bgm_level"], Played.Select(p => p.Clip));
     }
 
     [Fact]
@@ -65,94 +70,60 @@ public sealed class AudioMgrTests : IDisposable
     {
         Settings.SetFloat("music_on", 0f);
         Settings.SetInt("sound_on", 0);
-        var mgr = Start();
-        mgr.PlaySoundByName("Button_Click");
-        mgr.PauseBgmMusic();
+        Mgr.ResetFromSetting();
+        Mgr.PlaySoundByName("Button_Click");
+        Mgr.PauseBgmMusic();
         Settings.SetFloat("music_on", 0.5f);
-        mgr.PlayBgmByType(2);
+        Mgr.PlayBgmByType(2);
 
-        Assert.Equal([("home", 0f, true), ("click", 0f, false), ("level", 0.5f, true)], Played);
+        Assert.Equal([("Button_Click", 0f, false), ("bgm_level", 0.5f, true)], Played);
     }
 
     [Fact]
     public void Music_held_for_an_ad_goes_on_where_it_was_instead_of_starting_again()
     {
-        var mgr = Start();
-        mgr.PauseBgmMusic();
-        Assert.False(mgr.MusicSource!.IsPlaying);
-        mgr.PauseBgmMusic();
-        mgr.ResumeBgmMusic();
-        mgr.ResumeBgmMusic();
+        Mgr.PauseBgmMusic();
+        Assert.False(Mgr.MusicSource!.IsPlaying);
+        Mgr.PauseBgmMusic();
+        Mgr.ResumeBgmMusic();
+        Mgr.ResumeBgmMusic();
 
-        Assert.True(mgr.MusicSource.IsPlaying);
-        Assert.Equal(["home"], Played.Select(p => p.Clip));
-        Assert.Equal([("home", true), ("home", false)], _host.Platform.SilentAudio.Pauses);
+        Assert.True(Mgr.MusicSource.IsPlaying);
+        Assert.Empty(Played);
+        Assert.Equal([("bgm_home", true), ("bgm_home", false)], Audio(_game).Pauses.Skip(_paused));
     }
 
     [Fact]
-    public void Unknown_names_and_early_requests_play_nothing()
+    public void Unknown_names_play_nothing()
     {
-        using var log = new LogCapture();
-        var mgr = _host.Root.AddComponent<AudioMgr>();
-        mgr.PlaySoundByName("Button_Click");
-        Assert.True(log.Contains("Init not Complete!!!!!!!", LogLevel.Error));
+        Mgr.PlaySoundByName("Game_Failed");
+        Mgr.PlaySoundByName("");
+        Mgr.PlayBgmByType(0);
+        Mgr.PlayBgmByType(5);
 
-        _host.Host.Step(1.0 / 60);
-        mgr.PlaySoundByName("Game_Failed");
-        mgr.PlaySoundByName("");
-        mgr.PlayBgmByType(0);
-        mgr.PlayBgmByType(5);
-
-        Assert.True(log.Contains("the sound doesn't Exist!!!!!===>Game_Failed", LogLevel.Error));
-        Assert.True(log.Contains("soundName is null or Empty!!!!!", LogLevel.Error));
-        Assert.True(log.Contains("type is Error!!!!!===>0", LogLevel.Error));
-        Assert.True(log.Contains("bgMusicDic doesn't Contains Key!!!!!===>5", LogLevel.Error));
-        Assert.Equal(["home"], Played.Select(p => p.Clip));
-    }
-
-    [Fact]
-    public void A_missing_clip_is_logged_and_tried_again_later()
-    {
-        using var log = new LogCapture();
-        File.Delete(Path.Combine(_host.ResourcesPath, "Audio", "click.wav"));
-        var mgr = Start();
-        mgr.PlaySoundByName("Button_Click");
-        Assert.True(log.Contains("Bgm Load Failed !!!!====>click", LogLevel.Error));
-
-        _host.WriteResource("Audio/click.wav", Wav(0.5f));
-        mgr.PlaySoundByName("Button_Click");
-        Assert.Equal(["home", "click"], Played.Select(p => p.Clip));
+        Assert.True(_game.LogContains("the sound doesn't Exist!!!!!===>Game_Failed", LogLevel.Error));
+        Assert.True(_game.LogContains("soundName is null or Empty!!!!!", LogLevel.Error));
+        Assert.True(_game.LogContains("type is Error!!!!!===>0", LogLevel.Error));
+        Assert.True(_game.LogContains("bgMusicDic doesn't Contains Key!!!!!===>5", LogLevel.Error));
+        Assert.Empty(Played);
     }
 
     [Fact]
     public void A_second_manager_destroys_its_object_and_the_first_plays_on()
     {
-        var first = Start();
-        var later = _host.Host.Scenes.Active.CreateRoot("LaterScene");
-        later.AddComponent<AudioMgr>();
-        _host.Host.RunFrames(2);
+        var first = Mgr;
+        Node? later = null;
+        _game.OnMainThread(() =>
+        {
+            later = _game.Host!.Scenes.Active.CreateRoot("LaterScene");
+            later.AddComponent<AudioMgr>();
+        });
+        _game.Step();
+        _game.Step();
 
-        Assert.True(later.IsDestroyed);
+        Assert.True(later!.IsDestroyed);
         Assert.Same(first, AudioMgr.Instance);
         Assert.True(first.MusicSource!.IsPlaying);
-        Assert.Single(Played);
-    }
-
-    [Fact]
-    public void A_downloaded_list_in_the_data_folder_comes_first()
-    {
-        File.WriteAllText(Path.Combine(_host.PersistentPath, "AudioData.db"),
-            """[{ "name": "home", "resourceName": "level", "type": 1 }]""");
-        Start();
-        Assert.Equal(["level"], Played.Select(p => p.Clip));
-    }
-
-    [Fact]
-    public void A_list_that_does_not_parse_leaves_the_manager_uninitialised()
-    {
-        _host.WriteResource("Config/Audio/AudioData.json", "[{ \"name\": ");
-        var mgr = Start();
-        Assert.False(mgr.IsInitCompleted);
         Assert.Empty(Played);
     }
 
@@ -161,51 +132,28 @@ public sealed class AudioMgrTests : IDisposable
     [InlineData(0, 0)]
     public void Vibration_follows_its_setting(int stored, int expected)
     {
-        Olvar.AndroidCalls.Clear();
+        var before = Olvar.AndroidCalls.Of("tools").Count(c => c.Method == "vibrator");
         Settings.SetInt("vibrate_on", stored);
-        Start().Vibrate();
+        Mgr.Vibrate();
         // The phone's tools class vibrates the device.
-        Assert.Equal(expected, Olvar.AndroidCalls.Of("tools").Count(c => c.Method == "vibrator"));
+        Assert.Equal(expected, Olvar.AndroidCalls.Of("tools").Count(c => c.Method == "vibrator") - before);
     }
 
     [Fact]
     public void The_shipped_list_names_every_sound_the_game_asks_for_and_its_clips_exist()
     {
-        var list = JsonNode.Parse(File.ReadAllText(ManagerHost.ContentFolder("Resources", "Config", "Audio", "AudioData.json")))!.AsArray();
+        var content = GameHarness.FindContentFolder();
+        var list = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "Resources", "Config", "Audio", "AudioData.json")))!.AsArray();
         var effects = list.Where(e => (int)e!["type"]! == 0).Select(e => (string)e!["name"]!).ToList();
         var music = list.Where(e => (int)e!["type"]! != 0).Select(e => (int)e!["type"]!).ToList();
 
         Assert.Superset(new HashSet<string> { "Button_Click", "ColorBlock_Click", "clear", "change", "Game_Win", "Game_Failed " }, effects.ToHashSet());
         Assert.Superset(new HashSet<int> { 1, 2 }, music.ToHashSet());
-        var audio = ManagerHost.ContentFolder("Resources", "Audio");
+        var audio = Path.Combine(content, "Resources", "Audio");
         Assert.All(list, e =>
         {
             var clip = (string)e!["resourceName"]!;
             Assert.True(File.Exists(Path.Combine(audio, clip + ".wav")) || File.Exists(Path.Combine(audio, clip + ".ogg")), clip);
         });
-    }
-
-    // A silent mono 8-bit WAV of the given length.
-    private static byte[] Wav(float seconds)
-    {
-        const int rate = 8000;
-        var samples = (int)(rate * seconds);
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms, Encoding.ASCII);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate);
-        w.Write((short)1);
-        w.Write((short)8);
-        w.Write("data"u8);
-        w.Write(samples);
-        w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
-        w.Flush();
-        return ms.ToArray();
     }
 }

@@ -1,24 +1,52 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>
+/// The device-clock countdowns: a timer of its own driven frame by frame on the booted game's device clock, held
+/// still so that the test sets the moments; and the game's own timer across a restart.
+/// </summary>
 [Collection("Host")]
-public sealed class ClientTimerTests : IDisposable
+public sealed class ClientTimerTests : IClassFixture<ClientTimerTests.Booted>, IDisposable
 {
-    private readonly GameHost _host = new(new HeadlessPlatform());
+    /// <summary>One booted game for the class, and its timer's start stamps of the first start.</summary>
+    public sealed class Booted : IDisposable
+    {
+        public Booted()
+        {
+            Game = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+            FirstStart = (ClientTimer.Instance!.LastEnterGameStampTime, ClientTimer.Instance.CurEnterGameStampTime);
+        }
+
+        public GameHarness Game { get; }
+
+        public (long Last, long Current) FirstStart { get; }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private readonly Booted _booted;
+    private readonly GameHarness _game;
     private readonly ClientTimer _timer;
     private readonly List<string> _calls = new();
-    private long _now = 1_000_000;
 
-    public ClientTimerTests()
+    public ClientTimerTests(Booted booted)
     {
-        var services = TestServices.Make(Path.GetTempPath());
-        services.Clock = new TestClock(() => _now);
-        services.Install(_host);
+        _booted = booted;
+        _game = booted.Game;
+        _game.Clock.Held = true;
         _timer = new ClientTimer();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Clock.Held = false;
+
+    /// <summary>The device clock in Unix ms; set, it jumps forward to that moment.</summary>
+    private long _now
+    {
+        get => _game.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        set => _game.Clock.Advance(TimeSpan.FromMilliseconds(value - _now));
+    }
 
     private void Add(string name, long end, float interval, Action? onStep = null, Action? onFinish = null) =>
         _timer.AddCountDown(name, end, interval,
@@ -147,34 +175,37 @@ public sealed class ClientTimerTests : IDisposable
     [Fact]
     public void Stored_end_times_stay_fixed_until_deleted()
     {
-        using var settings = new TempSettings();
-        var first = ClientTimer.GetEndTimeStamp("offer_end", 60_000);
-        _now += 60_000;
-        Assert.Equal(first, ClientTimer.GetEndTimeStamp("offer_end", 60_000));
-        Assert.Equal("1060000", Settings.GetString("offer_end"));
+        const string Key = "test_offer_end";
+        var start = _now;
+        try
+        {
+            var first = ClientTimer.GetEndTimeStamp(Key, 60_000);
+            _now += 60_000;
+            Assert.Equal(first, ClientTimer.GetEndTimeStamp(Key, 60_000));
+            Assert.Equal((start + 60_000).ToString(System.Globalization.CultureInfo.InvariantCulture), Settings.GetString(Key));
 
-        Settings.DeleteKey("offer_end");
-        Assert.Equal(_now + 60_000, ClientTimer.GetEndTimeStamp("offer_end", 60_000));
+            Settings.DeleteKey(Key);
+            Assert.Equal(_now + 60_000, ClientTimer.GetEndTimeStamp(Key, 60_000));
 
-        ClientTimer.SaveEndTimeStamp("", 5);
-        Assert.False(Settings.HasKey(""));
+            ClientTimer.SaveEndTimeStamp("", 5);
+            Assert.False(Settings.HasKey(""));
+        }
+        finally { Settings.DeleteKey(Key); }
     }
 
     [Fact]
     public void The_start_stamp_is_kept_from_the_previous_run()
     {
-        using var host = new ManagerHost();
-        host.Services.Clock = new TestClock(() => _now);
-        var first = host.Root.AddComponent<ClientTimer>();
-        Assert.Same(first, ClientTimer.Instance);
-        Assert.Equal(_now, first.LastEnterGameStampTime);
+        // A first start has no earlier one: both stamps are its own.
+        Assert.Equal(_booted.FirstStart.Current, _booted.FirstStart.Last);
 
+        var quit = _now;
+        _game.Quit();
         _now += 5000;
-        first.Node.Destroy();
-        _now += 5000;
-        var second = host.Host.Scenes.Active.CreateRoot("again").AddComponent<ClientTimer>();
-        Assert.Equal(1_005_000, second.LastEnterGameStampTime);
-        Assert.Equal(1_010_000, second.CurEnterGameStampTime);
+        _game.Reboot();
+
+        Assert.Equal(quit, ClientTimer.Instance!.LastEnterGameStampTime);
+        Assert.Equal(quit + 5000, ClientTimer.Instance.CurEnterGameStampTime);
     }
 
     private const long S = 1000, M = 60 * S, H = 60 * M, D = 24 * H;

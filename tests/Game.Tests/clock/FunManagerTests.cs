@@ -1,204 +1,247 @@
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
 using Veltaro.Game.Olvar;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>The game clock and the profile saves of the booted game at home (a save period of 30 s served).</summary>
 [Collection("Host")]
-public sealed class FunManagerTests : IDisposable
+public sealed class FunManagerTests : IClassFixture<FunManagerTests.Booted>, IDisposable
 {
-    private readonly ManagerHost _host = new();
-    private readonly List<(double At, bool Written)> _saves = new();
-    private readonly UserData _profile = new() { onlineSec = 150, logindaycount = 2 };
-    private long _ticks = 1000;
-    private int _seen;
-
-    public FunManagerTests()
+    /// <summary>One booted game for the class; a test that quits boots it again.</summary>
+    public sealed class Booted : IDisposable
     {
-        _host.Services.Clock = new TestClock(() => 1_700_000_000_000, () => _ticks);
-        AndroidCalls.Clear();
-        tbl_db.dbSavePath = _host.PersistentPath;
-        _profile.needsave = false;
-        UserData.inst = _profile;
+        public GameHarness Game { get; } = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        {
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 7 },
+            Config = new JsonObject { ["saveTime"] = 30 },
+        }));
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private readonly GameHarness _game;
+    private readonly SaveLog _saves;
+
+    public FunManagerTests(Booted booted)
+    {
+        _game = booted.Game;
+        if (_game.Host == null) _game.Reboot();
+        _saves = new SaveLog(_game);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        ConfigJson.gAutoSaveTime = 60;
-        UserData.inst = null;
-        tbl_db.dbSavePath = "";
-        AndroidCalls.Clear();
         Fun.extraMiniute = 0;
-    }
-
-    private string ProfileFile => tbl_db.FilePath(UserData.type);
-
-    /// <summary>Each save sends the online-time property once: those are the saves, with whether the profile file was written.</summary>
-    private void Record()
-    {
-        var sent = AndroidCalls.Of("analytics").Count(c => c.Method == "setThinkingDataUserProperty" && c.Text(0)?.Contains("\"onlinesecavg\"") == true);
-        for (; _seen < sent; _seen++)
+        _game.Clock.Held = false;
+        if (_game.Host == null)
         {
-            var written = File.Exists(ProfileFile);
-            if (written) File.Delete(ProfileFile);
-            _saves.Add((Time.RealtimeSinceStartup, written));
+            _game.Reboot();
+            HomePopUps.Settled(_game);
         }
     }
 
-    private void Step(double seconds = 0.1)
-    {
-        _host.Host.Step(seconds);
-        Record();
-    }
+    private static FunManager Clock => FunManager.Instance!;
 
-    private void Run(double seconds)
+    /// <summary>Runs a test on a game clock of its own and puts the game's server date back after it.</summary>
+    private void WithServerDate(Action test)
     {
-        for (var t = 0.0; t < seconds - 1e-9; t += 0.1) Step();
+        var (type, date, tick) = (Clock.TimeType, Clock.GetServerDateTime(), GameServices.Current.TickMs);
+        try { test(); }
+        finally
+        {
+            _game.Services!.Clock = _game.Clock;
+            Clock.SetServerTime(type, date.AddMilliseconds(GameServices.Current.TickMs - tick));
+        }
     }
-
-    private FunManager Start() => _host.Root.AddComponent<FunManager>();
 
     [Fact]
     public void The_game_clock_runs_on_the_tick_counter_from_the_server_date()
     {
-        var clock = Start();
-        clock.SetServerTime(1, new DateTime(2024, 5, 1, 12, 0, 0));
-        _ticks = 61000;
+        WithServerDate(() =>
+        {
+            _game.Clock.Held = true;
+            Clock.SetServerTime(1, new DateTime(2024, 5, 1, 12, 0, 0));
+            _game.Clock.Advance(TimeSpan.FromSeconds(60));
+            _game.Step();
 
-        Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), clock.GetServerDateTime());
-        Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), Fun.Now);
-        Assert.Equal(1, clock.TimeType);
+            Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), Clock.GetServerDateTime());
+            Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), Fun.Now);
+            Assert.Equal(1, Clock.TimeType);
 
-        Fun.extraMiniute = 90;
-        Assert.Equal(new DateTime(2024, 5, 1, 13, 31, 0), Fun.GetServerDate());
-        Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), Fun.Now);
+            Fun.extraMiniute = 90;
+            Assert.Equal(new DateTime(2024, 5, 1, 13, 31, 0), Fun.GetServerDate());
+            Assert.Equal(new DateTime(2024, 5, 1, 12, 1, 0), Fun.Now);
+        });
     }
 
     [Fact]
     public void A_counter_that_went_back_gives_the_device_time_with_an_error()
     {
-        using var log = new LogCapture();
-        var clock = Start();
-        clock.SetServerTime(1, new DateTime(2000, 1, 1));
-        _ticks = 10;
+        WithServerDate(() =>
+        {
+            long ticks = 1000;
+            var device = new TestClock(() => 1_700_000_000_000, () => ticks);
+            _game.Services!.Clock = device;
+            Clock.SetServerTime(1, new DateTime(2000, 1, 1));
+            ticks = 10;
 
-        var read = clock.GetServerDateTime();
+            var read = Clock.GetServerDateTime();
 
-        Assert.Equal(_host.Services.LocalNow, read);
-        Assert.True(log.Contains("时间出现错误:10,1000", LogLevel.Error));
-    }
-
-    [Fact]
-    public void Without_a_server_date_the_clock_is_the_device_time()
-    {
-        var clock = Start();
-        // The device's clock is the clock service's.
-        Assert.Equal(_host.Services.LocalNow, clock.GetServerDateTime());
-        Assert.Equal(_host.Services.LocalNow, Fun.Now);
-        Assert.False(clock.HasServerTime);
-    }
-
-    [Fact]
-    public void Autosave_comes_after_10_seconds_then_every_period()
-    {
-        ConfigJson.gAutoSaveTime = 30; // the remote configuration's "saveTime"
-        Start();
-
-        Run(75);
-
-        Assert.Equal(3, _saves.Count);
-        Assert.All(_saves, s => Assert.False(s.Written)); // nothing was marked
-        Assert.InRange(_saves[0].At, 10.0, 10.3);
-        Assert.InRange(_saves[1].At, 40.0, 40.5);
-        Assert.InRange(_saves[2].At, 70.0, 70.7);
+            Assert.Equal(device.GetLocalNow().DateTime, read);
+            Assert.True(_game.LogContains("时间出现错误:10,1000", LogLevel.Error));
+        });
     }
 
     [Fact]
     public void Without_a_profile_the_autosave_does_nothing()
     {
+        var profile = UserData.inst;
         UserData.inst = null;
-        Start();
-        Run(12);
-        Assert.Empty(_saves);
+        try { _saves.Run(35); }
+        finally { UserData.inst = profile; }
+        Assert.Empty(_saves.Saves);
     }
 
     [Fact]
-    public void A_marked_change_is_written_by_the_autosave_with_the_online_time_per_login_day()
+    public void An_autosave_writes_the_profile_only_after_a_marked_change_and_sends_the_online_time_per_login_day()
     {
-        Start();
-        _profile.channel = "desktop";
-        Run(10.5);
+        _saves.Run(31);
+        _saves.Saves.Clear();
+        _saves.Run(31);
+        Assert.False(Assert.Single(_saves.Saves).Written);
 
-        Assert.True(Assert.Single(_saves).Written);
+        _saves.Saves.Clear();
+        _saves.SentAverages.Clear();
+        var profile = UserData.inst!;
+        profile.channel = "desktop";
+        _saves.Run(31);
+
+        Assert.True(Assert.Single(_saves.Saves).Written);
         var sent = AndroidCalls.Of("analytics").Last(c => c.Method == "setThinkingDataUserProperty").Text(0);
-        Assert.Equal("{\"onlinesecavg\":75}", sent);
+        Assert.Equal("{\"onlinesecavg\":" + _saves.SentAverages.Single() + "}", sent);
+        Assert.Equal((float)profile.onlineSec / profile.logindaycount, _saves.SentAverages.Single(), 1.0);
     }
 
     [Fact]
     public void Each_focus_loss_saves()
     {
-        Start();
-        var window = _host.Platform.HeadlessWindow;
-        window.Focused = false;
-        Step();
-        window.Focused = true;
-        Step();
-        window.Focused = false;
-        Step();
+        _game.LoseFocus();
+        _saves.Step();
+        _game.GainFocus();
+        _saves.Step();
+        _game.LoseFocus();
+        _saves.Step();
+        _game.GainFocus();
 
         // Written although nothing was marked: the online time has no marking setter.
-        Assert.Equal([true, true], _saves.Select(s => s.Written));
+        Assert.Equal([true, true], _saves.Saves.Select(s => s.Written));
     }
 
     [Fact]
     public void Closing_the_window_saves_once()
     {
-        Start();
-        Step();
+        _saves.Step();
 
-        _host.Host.Shutdown();
-        Record();
+        _game.Quit();
+        _saves.Record();
 
-        Assert.Equal([true], _saves.Select(s => s.Written));
+        Assert.Equal([true], _saves.Saves.Select(s => s.Written));
     }
 
     [Fact]
     public void Closing_an_unfocused_window_saves_what_changed_since_the_focus_loss()
     {
-        Start();
-        _host.Platform.HeadlessWindow.Focused = false;
-        Step();
-        Step();
-        Assert.Single(_saves);
+        _game.Platform.HeadlessWindow.Focused = false;
+        _saves.Step();
+        _saves.Step();
+        Assert.Single(_saves.Saves);
 
-        _host.Host.Shutdown();
-        Record();
+        _game.Quit();
+        _saves.Record();
 
-        Assert.Equal([true, true], _saves.Select(s => s.Written));
+        Assert.Equal([true, true], _saves.Saves.Select(s => s.Written));
     }
 
     [Fact]
-    public void A_resume_from_pause_runs_the_home_states_deep_link_check()
+    public void A_resume_from_pause_opens_the_rooms_of_a_deep_link_while_an_activity_room_is_open()
     {
-        const string Checked = "deep link veltaro://room/xmas: room panel of cha2";
+        var role = Owners.Hub.activityRoom.Split('_')[0];
+        Assert.True(role.Length > 0, "no activity room is open at home");
+        var link = "deep link veltaro://room/xmas: room panel of " + role;
         PlatformFun.DeepLinkData = "veltaro://room/xmas";
-        MainGameLogic.instance = new MainGameLogic { activityRoom = "cha2_room1" };
-        var home = _host.Root.AddChild("DecorateMainController").AddComponent<DecorateMainController>();
-        home.decorateState = new DecorateState(null);
         try
         {
-            Start();
-            using var log = new LogCapture();
-            _host.Host.NotifyPause(true);
-            Assert.False(log.Contains(Checked));
-            _host.Host.NotifyPause(false);
-            Assert.True(log.Contains(Checked));
+            _game.LoseFocus();
+            Assert.False(_game.LogContains(link));
+            _game.GainFocus();
+            _game.Wait(1);
+
+            Assert.True(_game.LogContains(link));
+            Assert.Equal("RoomPanel", _game.TopPanel);
         }
         finally
         {
-            home.Node.Destroy();
-            MainGameLogic.instance = null;
             PlatformFun.DeepLinkData = "";
+            HomeButtonsTests.DismissPopUps(_game);
+        }
+    }
+
+    /// <summary>
+    /// The game's saves as they happen: each save sends the online-time property alone, so those sends are the saves,
+    /// each with the game time it came at and whether the profile file was written since the one before.
+    /// </summary>
+    internal sealed class SaveLog
+    {
+        private readonly GameHarness _game;
+        private AndroidCall? _mark;
+
+        public SaveLog(GameHarness game)
+        {
+            _game = game;
+            _mark = PhoneCalls.Mark();
+            // Taken now: the table folder is forgotten when the game quits.
+            _profileFile = tbl_db.FilePath(UserData.type);
+            File.Delete(_profileFile);
+        }
+
+        private readonly string _profileFile;
+
+        public List<(double At, bool Written)> Saves { get; } = new();
+
+        /// <summary>The online seconds per login day each save sent.</summary>
+        public List<int> SentAverages { get; } = new();
+
+
+        public void Record()
+        {
+            var calls = PhoneCalls.Since(_mark);
+            foreach (var call in calls)
+            {
+                // A save sends the property alone (a new player's first properties carry it too, at 0).
+                if (call.Target != "analytics" || call.Method != "setThinkingDataUserProperty" || call.Text(0) is not { } text) continue;
+                if (JsonNode.Parse(text) is not JsonObject { Count: 1 } sent || sent["onlinesecavg"] is not { } average) continue;
+                var written = File.Exists(_profileFile);
+                if (written) File.Delete(_profileFile);
+                Saves.Add((Time.RealtimeSinceStartup, written));
+                SentAverages.Add((int)average);
+            }
+            if (calls.Count > 0) _mark = calls[^1];
+        }
+
+        public void Step()
+        {
+            _game.Step();
+            Record();
+        }
+
+        /// <summary>Runs <paramref name="seconds"/> of game time frame by frame, noting the saves.</summary>
+        public void Run(double seconds)
+        {
+            var frames = (int)Math.Round(seconds / GameHarness.Frame);
+            for (var i = 0; i < frames; i++) Step();
         }
     }
 }

@@ -83,21 +83,10 @@ public sealed class EconomyGame : IDisposable
     /// </summary>
     public List<string> Reports
     {
-        get
-        {
-            var calls = Olvar.AndroidCalls.Recent;
-            var from = 0;
-            for (var i = calls.Count - 1; i >= 0 && _reportMark != null; i--)
-                if (ReferenceEquals(calls[i], _reportMark))
-                {
-                    from = i + 1;
-                    break;
-                }
-            return calls.Skip(from).Where(c => c.Target == "inhouse" && c.Method == "logTaskEventWithPage").Select(Report).ToList();
-        }
+        get => PhoneCalls.Since(_reportMark).Where(c => c.Target == "inhouse" && c.Method == "logTaskEventWithPage").Select(Report).ToList();
     }
 
-    public void ClearReports() => _reportMark = Olvar.AndroidCalls.Recent.LastOrDefault();
+    public void ClearReports() => _reportMark = PhoneCalls.Mark();
 
     private static string Report(Olvar.AndroidCall call)
     {

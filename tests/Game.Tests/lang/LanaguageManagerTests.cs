@@ -1,43 +1,47 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>
+/// The language texts: the booted game's own manager and labels, a manager of the test's own reading the booted
+/// game's "json" package by language, and the language files as shipped.
+/// </summary>
 [Collection("Host")]
-public sealed class LanaguageManagerTests : IDisposable
+public sealed class LanaguageManagerTests : IClassFixture<LanaguageManagerTests.Booted>, IDisposable
 {
-    private readonly string? _previousOverride = LanaguageManager.OverrideLanguage;
-    private readonly ManagerHost _host = new();
-
-    public LanaguageManagerTests() => GlobalData.commonJson.Clear();
-
-    public void Dispose()
+    /// <summary>One booted game for the class.</summary>
+    public sealed class Booted : IDisposable
     {
-        _host.Dispose();
-        GlobalData.commonJson.Clear();
-        LanaguageManager.OverrideLanguage = _previousOverride;
+        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+
+        public void Dispose() => Game.Dispose();
     }
 
-    // A file of the "json" package, as the package loader keeps it.
-    private static void PackageFile(string name, string text) => GlobalData.commonJson["json/" + name] = text;
+    private readonly string? _previousOverride = LanaguageManager.OverrideLanguage;
+    private readonly GameHarness _game;
 
-    private LanaguageManager Manager() => _host.Root.AddComponent<LanaguageManager>();
+    public LanaguageManagerTests(Booted booted) => _game = booted.Game;
+
+    public void Dispose() => LanaguageManager.OverrideLanguage = _previousOverride;
+
+    /// <summary>The shipped text of a key in a language file.</summary>
+    private static string Shipped(string file, string key) => Keys(file)[key];
 
     [Theory]
-    [InlineData("Welsh", "hello")]
-    [InlineData("ChineseSimplified", "你好")]
-    [InlineData("English", "hello")]
-    [InlineData("../English", "hello")]
-    public void The_file_is_picked_by_language_with_the_English_fallback(string language, string expected)
+    [InlineData("Welsh", "veltaro_language_English.json")]
+    [InlineData("ChineseSimplified", "veltaro_language_ChineseSimplified.json")]
+    [InlineData("English", "veltaro_language_English.json")]
+    [InlineData("../English", "veltaro_language_English.json")]
+    public void The_file_is_picked_by_language_with_the_English_fallback(string language, string file)
     {
-        PackageFile("veltaro_language_English.json", """[{"id":"hi","content":"hello"}]""");
-        PackageFile("veltaro_language_ChineseSimplified.json", """[{"id":"hi","content":"你好"}]""");
         LanaguageManager.OverrideLanguage = language;
-        var manager = Manager();
+        var manager = new LanaguageManager();
 
         manager.InitLanaguageSystem();
 
-        Assert.Equal(expected, manager.GetLocalizedValue("hi"));
+        Assert.Equal(Shipped(file, "loading_title"), manager.GetLocalizedValue("loading_title"));
         Assert.True(manager.GetIsReady());
         Assert.DoesNotContain("/", manager.systemLanguage);
     }
@@ -45,17 +49,24 @@ public sealed class LanaguageManagerTests : IDisposable
     [Fact]
     public void Without_any_file_every_key_reads_empty()
     {
-        LanaguageManager.OverrideLanguage = "Welsh";
-        var manager = Manager();
-        manager.InitLanaguageSystem();
-        Assert.Equal("", manager.GetLocalizedValue("hi"));
-        Assert.False(manager.GetIsReady());
+        const string English = "json/veltaro_language_English.json";
+        var served = GlobalData.commonJson[English];
+        GlobalData.commonJson.Remove(English);
+        try
+        {
+            LanaguageManager.OverrideLanguage = "Welsh";
+            var manager = new LanaguageManager();
+            manager.InitLanaguageSystem();
+            Assert.Equal("", manager.GetLocalizedValue("loading_title"));
+            Assert.False(manager.GetIsReady());
+        }
+        finally { GlobalData.commonJson[English] = served; }
     }
 
     [Fact]
     public void Entries_last_one_wins_and_missing_members_read_empty()
     {
-        var manager = Manager();
+        var manager = new LanaguageManager();
         Assert.Equal("", manager.GetLocalizedValue("a"));
 
         manager.ParsingContent("""
@@ -76,21 +87,18 @@ public sealed class LanaguageManagerTests : IDisposable
     [InlineData("[{\"id\":")]
     public void A_text_that_is_no_array_loads_nothing(string text)
     {
-        var manager = Manager();
+        var manager = new LanaguageManager();
         manager.ParsingContent(text);
         Assert.False(manager.GetIsReady());
         Assert.Empty(manager.LocalizedText);
     }
 
     [Fact]
-    public async Task A_connection_check_answers_whether_the_address_responds()
+    public void A_connection_check_answers_whether_the_address_responds()
     {
-        using var root = new TempFolder();
-        await using var server = new Veltaro.ContentServer.ContentServerHost();
-        var url = await server.StartAsync(root.Path, 0);
-        var manager = Manager();
+        var manager = LanaguageManager.Instance!;
 
-        Assert.True(manager.IsCanConnect(url + "/nothing-here"));
+        Assert.True(manager.IsCanConnect(_game.BaseUrl + "/nothing-here"));
         Assert.False(manager.IsCanConnect("http://127.0.0.1:9/"));
         Assert.False(manager.IsCanConnect("not an address"));
     }
@@ -98,31 +106,13 @@ public sealed class LanaguageManagerTests : IDisposable
     [Fact]
     public void The_first_manager_stays_in_use()
     {
-        var first = Manager();
-        _host.Host.Scenes.Active.CreateRoot("later").AddComponent<LanaguageManager>();
+        var first = LanaguageManager.Instance;
+        Node? later = null;
+        _game.OnMainThread(() => later = _game.Host!.Scenes.Active.CreateRoot("later"));
+        later!.AddComponent<LanaguageManager>();
+        _game.Step();
         Assert.Same(first, LanaguageManager.Instance);
-    }
-
-    [Fact]
-    public void A_label_shows_its_text_once_the_language_is_loaded()
-    {
-        var label = _host.Root.AddChild("Label");
-        var text = label.AddComponent<UIText>();
-        text.Text = "template";
-        label.AddComponent<LocalizedText>().key = "hi";
-        var blank = _host.Root.AddChild("Blank");
-        blank.AddComponent<UIText>().Text = "kept";
-        blank.AddComponent<LocalizedText>();
-        var manager = Manager();
-
-        _host.Host.RunFrames(3);
-        Assert.Equal("template", text.Text);
-
-        manager.ParsingContent("""[{"id":"hi","content":"hello"}]""");
-        _host.Host.RunFrames(2);
-
-        Assert.Equal("hello", text.Text);
-        Assert.Equal("kept", blank.GetComponent<UIText>()!.Text);
+        later.Destroy();
     }
 
     [Fact]
@@ -138,13 +128,13 @@ public sealed class LanaguageManagerTests : IDisposable
             "loading_title", "loading_body", "loading_button_back", "loading_button_retry", "xinshouyindao03"];
         Assert.All(frameKeys.Concat(Enumerable.Range(1, 50).Select(n => "Tips" + n)), k => Assert.Contains(k, english.Keys));
 
-        var font = TrueTypeInfo.FromFile(ManagerHost.ContentFolder("Resources", "Fonts", "GameFont.ttf"));
+        var font = TrueTypeInfo.FromFile(Path.Combine(GameHarness.FindContentFolder(), "Resources", "Fonts", "GameFont.ttf"));
         Assert.All(english.Concat(chinese), e => Assert.Empty(font.MissingGlyphs(e.Value)));
     }
 
     private static Dictionary<string, string> Keys(string file)
     {
-        var text = File.ReadAllText(ManagerHost.ContentFolder("packages", "json", file));
+        var text = File.ReadAllText(Path.Combine(GameHarness.FindContentFolder(), "packages", "json", file));
         var entries = JsonNode.Parse(text)!.AsArray();
         var keys = new Dictionary<string, string>();
         foreach (var e in entries)

@@ -1,35 +1,61 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>
+/// The level classes and the screens themed by them, in the booted game with its English texts: a screen's pieces
+/// of the test's own (three backgrounds, a title, a description, an object for hard levels only) are themed.
+/// </summary>
 [Collection("Host")]
-public sealed class UIChangeFormTests : IDisposable
+public sealed class UIChangeFormTests : IClassFixture<UIChangeFormTests.Booted>, IDisposable
 {
-    private readonly ManagerHost _host = new();
+    /// <summary>One booted game for the class; each test puts the level classes and the saved level back.</summary>
+    public sealed class Booted : IDisposable
+    {
+        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private static readonly string[] Kept = ["hard_level", "super_hard_level"];
+
+    private readonly Dictionary<string, string?> _kept = Kept.ToDictionary(k => k, k => Settings.HasKey(k) ? Settings.GetString(k, "") : null);
+    private readonly int _level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+    private readonly Node _root;
     private readonly List<Sprite> _backgrounds;
     private readonly UIImage _picture;
     private readonly UIText _title;
     private readonly UIText _describe;
     private readonly Node _hardOnly;
 
-    public UIChangeFormTests()
+    public UIChangeFormTests(Booted booted)
     {
+        Node? root = null;
+        booted.Game.OnMainThread(() => root = booted.Game.Host!.Scenes.Active.CreateRoot("ThemedScreen"));
+        _root = root!;
         UIChangeForm.changeTxtContent = "";
         var texture = new Texture(1, 1, new byte[4], "bg");
         _backgrounds = [new Sprite(texture, name: "normal"), new Sprite(texture, name: "hard"), new Sprite(texture, name: "super")];
-        _picture = _host.Root.AddChild("Bg").AddComponent<UIImage>();
-        _title = _host.Root.AddChild("Title").AddComponent<UIText>();
-        _describe = _host.Root.AddChild("Describe").AddComponent<UIText>();
-        _hardOnly = _host.Root.AddChild("HardOnly");
-        _host.Root.AddComponent<LanaguageManager>().ParsingContent("""
-            [ {"id":"hard_level","content":"Hard Level"}, {"id":"super_hard_level","content":"Super Hard Level"},
-              {"id":"Award_Completion_Fixed_hard_multiple","content":"Hard Bonus"} ]
-            """);
+        _picture = _root.AddChild("Bg").AddComponent<UIImage>();
+        _title = _root.AddChild("Title").AddComponent<UIText>();
+        _describe = _root.AddChild("Describe").AddComponent<UIText>();
+        _hardOnly = _root.AddChild("HardOnly");
         PlayerSaving.setString("hard_level", "3|7");
         PlayerSaving.setString("super_hard_level", "7|9");
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _root.Destroy();
+        foreach (var (k, v) in _kept)
+        {
+            if (v == null) Settings.DeleteKey(k);
+            else Settings.SetString(k, v);
+        }
+        PlayerSaving.setInteger(SaveKeys.gameLevel, _level);
+        UIChangeForm.changeTxtContent = "";
+    }
 
     [Theory]
     [InlineData(3, 1)]
@@ -126,9 +152,9 @@ public sealed class UIChangeFormTests : IDisposable
     [InlineData(9, "super", "Hard Level", "x3")]
     public void The_pre_level_reward_icon(int level, string icon, string label, string multiplier)
     {
-        var iconImage = _host.Root.AddChild("Icon").AddComponent<UIImage>();
-        var iconText = _host.Root.AddChild("IconText").AddComponent<UIText>();
-        var iconNum = _host.Root.AddChild("IconNum").AddComponent<UIText>();
+        var iconImage = _root.AddChild("Icon").AddComponent<UIImage>();
+        var iconText = _root.AddChild("IconText").AddComponent<UIText>();
+        var iconNum = _root.AddChild("IconNum").AddComponent<UIText>();
         iconText.Text = iconNum.Text = "keep";
         PlayerSaving.setInteger("taveLockLevel", level);
 
