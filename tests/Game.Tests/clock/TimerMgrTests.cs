@@ -1,27 +1,59 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests;
 
+/// <summary>
+/// Countdowns and daily refreshes to dates of the game clock: a timer list of the test's own ticked by hand in the
+/// booted game, whose game clock is given the server date the test sets while the device clock is held still.
+/// </summary>
 [Collection("Host")]
-public sealed class TimerMgrTests : IDisposable
+public sealed class TimerMgrTests : IClassFixture<TimerMgrTests.Booted>, IDisposable
 {
-    private readonly TempSettings _settings = new();
-    private readonly GameHost _host = new(new HeadlessPlatform());
-    private readonly TimerMgr _timers = new();
-    private DateTime _now = new(2024, 5, 1, 12, 0, 0);
-
-    // No clock component runs: the game clock is the device's clock, which the test drives.
-    public TimerMgrTests()
+    /// <summary>One booted game for the class.</summary>
+    public sealed class Booted : IDisposable
     {
-        var services = TestServices.Make();
-        services.Clock = TestClock.Local(() => _now);
-        services.Install(_host);
+        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private static readonly string[] Kept = ["EveryDay_0_Clock", "EveryDay_8_Clock"];
+
+    private readonly GameHarness _game;
+    private readonly TimerMgr _timers = new();
+    private readonly (int Type, DateTime Date) _server;
+    private readonly Dictionary<string, string?> _kept = Kept.ToDictionary(k => k, k => Settings.HasKey(k) ? Settings.GetString(k, "") : null);
+    private DateTime _date;
+
+    public TimerMgrTests(Booted booted)
+    {
+        _game = booted.Game;
+        _game.Clock.Held = true;
+        _server = (FunManager.Instance!.TimeType, FunManager.Instance.GetServerDateTime());
+        _now = new DateTime(2024, 5, 1, 12, 0, 0);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        _settings.Dispose();
+        FunManager.Instance!.SetServerTime(_server.Type, _server.Date);
+        _game.Clock.Held = false;
+        foreach (var (k, v) in _kept)
+        {
+            if (v == null) Settings.DeleteKey(k);
+            else Settings.SetString(k, v);
+        }
+    }
+
+    /// <summary>The game clock's date: set, it is the server date the game clock now runs from (the tick counter stands still).</summary>
+    private DateTime _now
+    {
+        get => _date;
+        set
+        {
+            _date = value;
+            FunManager.Instance!.SetServerTime(1, value);
+        }
     }
 
     [Fact]
