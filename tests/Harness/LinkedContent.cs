@@ -28,6 +28,29 @@ public sealed class LinkedContent : IDisposable
     public void Restore(string relative) =>
         File.CreateSymbolicLink(System.IO.Path.Combine(Path, relative), System.IO.Path.Combine(_from, relative));
 
+    /// <summary>
+    /// Writes a file of the test's own into the linked folder (relative to it): the folders on its way become folders
+    /// of links of their own first, so the real content is never written.
+    /// </summary>
+    public void Write(string relative, string text)
+    {
+        var parts = relative.Split('/', '\\');
+        var here = Path;
+        var there = _from;
+        foreach (var part in parts[..^1])
+        {
+            here = System.IO.Path.Combine(here, part);
+            there = System.IO.Path.Combine(there, part);
+            if (new DirectoryInfo(here).LinkTarget != null)
+            {
+                Directory.Delete(here);
+                Copy(there, here, [], []);
+            }
+            else Directory.CreateDirectory(here);
+        }
+        File.WriteAllText(System.IO.Path.Combine(Path, relative), text);
+    }
+
     private static void Copy(string dir, string target, HashSet<string> skipped, HashSet<string> dirs)
     {
         Directory.CreateDirectory(target);

@@ -6,21 +6,13 @@ namespace Veltaro.Game.Tests;
 
 /// <summary>The booted game's sound: its audio list, music, effects, volumes from the settings, and vibration.</summary>
 [Collection("Host")]
-public sealed class AudioMgrTests : IClassFixture<AudioMgrTests.Booted>, IDisposable
+public sealed class AudioMgrTests : IClassFixture<BootedGame>, IDisposable
 {
-    /// <summary>One booted game for the class.</summary>
-    public sealed class Booted : IDisposable
-    {
-        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-
-        public void Dispose() => Game.Dispose();
-    }
-
     private readonly GameHarness _game;
     private readonly int _played;
     private readonly int _paused;
 
-    public AudioMgrTests(Booted booted)
+    public AudioMgrTests(BootedGame booted)
     {
         _game = booted.Game;
         _played = Audio(_game).Played.Count;

@@ -8,16 +8,8 @@ namespace Veltaro.Game.Tests;
 /// booted game, whose game clock is given the server date the test sets while the device clock is held still.
 /// </summary>
 [Collection("Host")]
-public sealed class TimerMgrTests : IClassFixture<TimerMgrTests.Booted>, IDisposable
+public sealed class TimerMgrTests : IClassFixture<BootedGame>, IDisposable
 {
-    /// <summary>One booted game for the class.</summary>
-    public sealed class Booted : IDisposable
-    {
-        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-
-        public void Dispose() => Game.Dispose();
-    }
-
     private static readonly string[] Kept = ["EveryDay_0_Clock", "EveryDay_8_Clock"];
 
     private readonly GameHarness _game;
@@ -26,7 +18,7 @@ public sealed class TimerMgrTests : IClassFixture<TimerMgrTests.Booted>, IDispos
     private readonly Dictionary<string, string?> _kept = Kept.ToDictionary(k => k, k => Settings.HasKey(k) ? Settings.GetString(k, "") : null);
     private DateTime _date;
 
-    public TimerMgrTests(Booted booted)
+    public TimerMgrTests(BootedGame booted)
     {
         _game = booted.Game;
         _game.Clock.Held = true;

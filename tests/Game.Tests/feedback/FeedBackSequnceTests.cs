@@ -1,25 +1,35 @@
 using System.Numerics;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.feedback;
 
+/// <summary>Feedback sequences on a node of a canvas of the test's own in the booted game, run by its frames.</summary>
 [Collection("Host")]
-public sealed class FeedBackSequnceTests : IDisposable
+public sealed class FeedBackSequnceTests : IClassFixture<BootedGame>, IDisposable
 {
-    private readonly GameHost _host = new(new HeadlessPlatform());
+    private readonly GameHarness _game;
+    private readonly Node _canvas;
     private readonly Node _target;
     private readonly Template _effect = Template.Parse("""{ "name": "fx" }""")!;
     private int _done;
 
-    public FeedBackSequnceTests()
+    public FeedBackSequnceTests(BootedGame booted)
     {
-        var canvas = _host.Scenes.Active.CreateRoot("Canvas");
-        canvas.AddComponent<Canvas>();
-        _target = canvas.AddChild("coin").SetSize(100, 100);
-        _host.RunFrames(1);
+        _game = booted.Game;
+        Node? canvas = null;
+        _game.OnMainThread(() => canvas = _game.Host!.Scenes.Active.CreateRoot("FeedbackCanvas"));
+        _canvas = canvas!;
+        _canvas.AddComponent<Canvas>();
+        _target = _canvas.AddChild("coin").SetSize(100, 100);
+        _game.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _canvas.Destroy();
+        _game.Step();
+    }
 
     private T Step<T>(Action<T>? setUp = null) where T : FeedBack, new()
     {
@@ -64,13 +74,13 @@ public sealed class FeedBackSequnceTests : IDisposable
 
         seq.ActionStart();
         var t0 = Time.TimeAsDouble;
-        while (seq.SequnceIndex == 0 && Time.TimeAsDouble - t0 < 3) _host.Step(1.0 / 60);
+        while (seq.SequnceIndex == 0 && Time.TimeAsDouble - t0 < 3) _game.Step();
 
         Assert.InRange(Time.TimeAsDouble - t0, 0.99, 1.04);
         Assert.Equal(new Vector2(110, 0), _target.AnchoredPosition);
         Assert.Equal(Vector2.One, _target.LocalScale);
         Assert.Equal(0, _done);
-        _host.RunSeconds(0.3f);
+        _game.Wait(0.3f);
         Assert.Equal(1, _done);
         Assert.Equal(90, _target.LocalRotation, 3);
     }
@@ -92,7 +102,7 @@ public sealed class FeedBackSequnceTests : IDisposable
 
         seq.ActionStart();
         Assert.Equal(secondGroup ? 0 : 1, _done);
-        _host.RunSeconds(0.7f);
+        _game.Wait(0.7f);
 
         Assert.Equal(1, _done);
         Assert.Equal(first.Contains("particle") ? 1 : 0, Effects);
@@ -106,7 +116,7 @@ public sealed class FeedBackSequnceTests : IDisposable
         var seq = Sequence(loopingSequence, [Burst(loop: true)]);
 
         seq.ActionStart();
-        _host.RunFrames(3);
+        for (var i = 0; i < 3; i++) _game.Step();
 
         Assert.Equal(1, Effects);
         Assert.Equal(loopingSequence ? 0 : 1, _done);
@@ -120,7 +130,7 @@ public sealed class FeedBackSequnceTests : IDisposable
         move.complete = () => atReport.Add(_target.AnchoredPosition);
 
         move.Action();
-        _host.RunSeconds(1.1f);
+        _game.Wait(1.1f);
 
         Assert.InRange(atReport.Count, 3, 4);
         Assert.All(atReport, p => Assert.Equal(new Vector2(10, 0), p));
@@ -135,7 +145,7 @@ public sealed class FeedBackSequnceTests : IDisposable
         var seq = Sequence(true, [grow]);
 
         seq.ActionStart();
-        _host.RunSeconds(1.1f);
+        _game.Wait(1.1f);
 
         Assert.InRange(runs, 4, 5);
         Assert.Equal(0, _done);
@@ -163,9 +173,9 @@ public sealed class FeedBackSequnceTests : IDisposable
         var reports = 0;
         move.complete = () => reports++;
         move.Action();
-        _host.RunSeconds(0.5f);
+        _game.Wait(0.5f);
         Assert.True(_target.LocalPosition.Y > 40, "the move bends towards the middle point");
-        _host.RunSeconds(0.6f);
+        _game.Wait(0.6f);
 
         Assert.Equal(1, reports);
         Assert.Equal(new Vector2(100, 0), _target.LocalPosition);
@@ -195,7 +205,7 @@ public sealed class FeedBackSequnceTests : IDisposable
         ((PositionFeedBack)seq.AllSequnce[1].FeedBacks[0]).datas[0].end = new Vector3(500, 60, 0);
 
         seq.ActionStart();
-        _host.RunSeconds(0.6f);
+        _game.Wait(0.6f);
 
         Assert.Equal(1, _done);
         var icon = root.Find("icon")!;

@@ -1,33 +1,55 @@
 using System.Numerics;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.feedback;
 
-/// <summary>The sample list on a 1000 x 600 view: three-cell rows ("SimpleLine") and one-cell rows ("SimpleLine2").</summary>
+/// <summary>
+/// The sample list on a 1000 x 600 view of a canvas of the test's own in the booted game: three-cell rows
+/// ("SimpleLine") and one-cell rows ("SimpleLine2"), their cell template served among the game's resources.
+/// </summary>
 [Collection("Host")]
-public sealed class ListWidgetTests : IDisposable
+public sealed class ListWidgetTests : IClassFixture<ListWidgetTests.Booted>, IDisposable
 {
-    private readonly TempFolder _resources = new();
-    private readonly string _previousResources = AppPaths.ResourcesPath;
-    private readonly HeadlessPlatform _platform = new();
-    private readonly GameHost _host;
+    /// <summary>One booted game for the class, on the real content with the list's cell template added.</summary>
+    public sealed class Booted : IDisposable
+    {
+        private readonly LinkedContent _content = new();
+
+        public Booted()
+        {
+            _content.Write("Resources/Cells/SimpleCell.json",
+                """{ "name": "cell", "rect": { "size": [200, 100] }, "components": { "SimpleCell": {} }, "children": [ { "name": "label", "components": { "text": {} } } ] }""");
+            Game = GameHarness.Start(new HarnessOptions { ContentFolder = _content.Path, Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+        }
+
+        public GameHarness Game { get; }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            _content.Dispose();
+        }
+    }
+
+    private readonly GameHarness _game;
+    private readonly (int W, int H) _screen;
+    private readonly Node _canvas;
     private readonly Node _viewport;
     private readonly Node _content;
     private readonly UIRecyclingList _list;
 
-    public ListWidgetTests()
+    public ListWidgetTests(Booted booted)
     {
-        _host = new GameHost(_platform);
-        AppPaths.ResourcesPath = _resources.Path;
-        Resources.ClearCache();
-        Directory.CreateDirectory(_resources.File("Cells"));
-        File.WriteAllText(_resources.File("Cells/SimpleCell.json"),
-            """{ "name": "cell", "rect": { "size": [200, 100] }, "components": { "SimpleCell": {} }, "children": [ { "name": "label", "components": { "text": {} } } ] }""");
+        _game = booted.Game;
+        _screen = (_game.Platform.HeadlessWindow.Width, _game.Platform.HeadlessWindow.Height);
         ListTemplateKinds.EnsureRegistered();
 
-        var canvas = _host.Scenes.Active.CreateRoot("Canvas");
-        canvas.AddComponent<Canvas>();
-        _viewport = canvas.AddChild("list").SetSize(1000, 600);
+        Node? canvas = null;
+        _game.OnMainThread(() => canvas = _game.Host!.Scenes.Active.CreateRoot("ListCanvas"));
+        _canvas = canvas!;
+        _canvas.AddComponent<Canvas>();
+        _viewport = _canvas.AddChild("list").SetSize(1000, 600);
         _content = _viewport.AddChild("content");
         _content.AnchorMin = _content.AnchorMax = _content.Pivot = new Vector2(0.5f, 1);
         _content.SizeDelta = new Vector2(1000, 0);
@@ -41,10 +63,9 @@ public sealed class ListWidgetTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        AppPaths.ResourcesPath = _previousResources;
-        Resources.ClearCache();
-        _resources.Dispose();
+        _canvas.Destroy();
+        Screen(_screen.W, _screen.H);
+        _game.Step();
     }
 
     private static Template Row(int phone, int pad, string phoneSize, string padSize) => Template.Parse($$"""
@@ -75,7 +96,7 @@ public sealed class ListWidgetTests : IDisposable
         }
     }
 
-    private void Screen(int w, int h) => (_platform.HeadlessWindow.Width, _platform.HeadlessWindow.Height) = (w, h);
+    private void Screen(int w, int h) => (_game.Platform.HeadlessWindow.Width, _game.Platform.HeadlessWindow.Height) = (w, h);
 
     [Theory]
     [InlineData(1280, 720, 3, 630, 130, 10, 5)]  // phone: 16:9
@@ -108,7 +129,7 @@ public sealed class ListWidgetTests : IDisposable
     public void The_sample_list_groups_its_records_into_rows_and_binds_the_rows_in_sight()
     {
         var sample = _viewport.AddComponent<SampleView>();
-        _host.RunFrames(1);
+        _game.Step();
 
         Assert.Equal(15, sample.lines.Count); // seven pairs of a full row and a one-cell row, then a row of two
         Assert.Equal(new[] { "index0", "index1", "index2" }, sample.lines[0].datas.Select(d => d.name));

@@ -9,20 +9,12 @@ namespace Veltaro.Game.Tests;
 /// game's "json" package by language, and the language files as shipped.
 /// </summary>
 [Collection("Host")]
-public sealed class LanaguageManagerTests : IClassFixture<LanaguageManagerTests.Booted>, IDisposable
+public sealed class LanaguageManagerTests : IClassFixture<BootedGame>, IDisposable
 {
-    /// <summary>One booted game for the class.</summary>
-    public sealed class Booted : IDisposable
-    {
-        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-
-        public void Dispose() => Game.Dispose();
-    }
-
     private readonly string? _previousOverride = LanaguageManager.OverrideLanguage;
     private readonly GameHarness _game;
 
-    public LanaguageManagerTests(Booted booted) => _game = booted.Game;
+    public LanaguageManagerTests(BootedGame booted) => _game = booted.Game;
 
     public void Dispose() => LanaguageManager.OverrideLanguage = _previousOverride;
 

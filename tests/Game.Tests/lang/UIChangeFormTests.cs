@@ -8,16 +8,8 @@ namespace Veltaro.Game.Tests;
 /// of the test's own (three backgrounds, a title, a description, an object for hard levels only) are themed.
 /// </summary>
 [Collection("Host")]
-public sealed class UIChangeFormTests : IClassFixture<UIChangeFormTests.Booted>, IDisposable
+public sealed class UIChangeFormTests : IClassFixture<BootedGame>, IDisposable
 {
-    /// <summary>One booted game for the class; each test puts the level classes and the saved level back.</summary>
-    public sealed class Booted : IDisposable
-    {
-        public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-
-        public void Dispose() => Game.Dispose();
-    }
-
     private static readonly string[] Kept = ["hard_level", "super_hard_level"];
 
     private readonly Dictionary<string, string?> _kept = Kept.ToDictionary(k => k, k => Settings.HasKey(k) ? Settings.GetString(k, "") : null);
@@ -29,7 +21,7 @@ public sealed class UIChangeFormTests : IClassFixture<UIChangeFormTests.Booted>,
     private readonly UIText _describe;
     private readonly Node _hardOnly;
 
-    public UIChangeFormTests(Booted booted)
+    public UIChangeFormTests(BootedGame booted)
     {
         Node? root = null;
         booted.Game.OnMainThread(() => root = booted.Game.Host!.Scenes.Active.CreateRoot("ThemedScreen"));
