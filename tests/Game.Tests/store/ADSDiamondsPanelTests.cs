@@ -1,28 +1,34 @@
-using Veltaro.Engine;
-
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>Diamonds for a video in the booted game: the diamond counter opens the offer, a watched video pays once.</summary>
 [Collection("Host")]
-public sealed class ADSDiamondsPanelTests : IDisposable
+public sealed class ADSDiamondsPanelTests(StoreGame game) : IClassFixture<StoreGame>
 {
-    private readonly StoreHost _h = new();
+    [Fact]
+    public void The_diamond_counter_opens_the_video_offer_and_a_watched_video_grants_the_diamonds_once_and_shows_them()
+    {
+        game.Home();
+        var h = game.Game;
+        var diamonds = h.Diamonds;
+        var counter = h.Find(MainScenePanel.PanelName)!.GetComponentInChildren<MainDiamondsButton>()!;
+        h.TapNode(counter.Node);
+        h.WaitUntil(() => h.TopPanel == ADSDiamondsPanel.PanelName, "the diamonds offer");
+        h.Wait(0.5);
+        var panel = h.Panel<ADSDiamondsPanel>(ADSDiamondsPanel.PanelName)!;
+        Assert.Equal(game.Player.ADS_diamondReward.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.DiamondsNumText!.Text);
 
-    public void Dispose() => _h.Dispose();
+        h.TapNode(ADSDiamondsPanel.PanelName + "/AdsBtn");
+        h.WaitUntil(() => h.TopPanel == RewardShowPanel.PanelName, "the reward display");
+        Assert.Equal(diamonds + game.Player.ADS_diamondReward, h.Diamonds);
+        Assert.True(panel.IsDestroyed);
+        Assert.NotNull(game.Reward);
+    }
 
     [Fact]
-    public void A_watched_video_grants_the_diamonds_once_and_shows_them()
+    public void A_diamond_spend_that_falls_short_opens_the_video_offer()
     {
-        var diamonds = _h.Economy.DiamondsNum;
-        Assert.False(_h.Economy.IsEnoughMonetary(MoneyType.diamondsMoney, 0, diamonds + 1, 0));
-        _h.Host.RunSeconds(0.5);
-        var panel = (ADSDiamondsPanel)UIPanelMgr.Instance.getPanel(ADSDiamondsPanel.PanelName)!;
-        Assert.True(panel.show);
-        Assert.Equal(_h.Economy.ADS_diamondReward.ToString(), panel.DiamondsNumText!.Text);
-
-        panel.AdsBtn!.Click();
-        _h.Host.RunSeconds(0.5);
-        Assert.Equal(diamonds + _h.Economy.ADS_diamondReward, _h.Economy.DiamondsNum);
-        Assert.True(panel.IsDestroyed);
-        Assert.True(((RewardShowPanel)_h.Panels.Mgr.getPanel(RewardShowPanel.PanelName)!).show);
+        game.Home();
+        Assert.False(game.Player.IsEnoughMonetary(MoneyType.diamondsMoney, 0, game.Player.DiamondsNum + 1, 0));
+        game.Game.WaitUntil(() => game.Game.TopPanel == ADSDiamondsPanel.PanelName, "the diamonds offer");
     }
 }

@@ -1,16 +1,21 @@
 using Veltaro.Engine;
 
+
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>The grant of a bought product's items in the booted game: the shipped switches, or served ones.</summary>
 [Collection("Host")]
-public sealed class BuySuccessTests : IDisposable
+public sealed class BuySuccessTests(StoreGame game) : IClassFixture<StoreGame>
 {
-    private readonly StoreHost _h = new();
-
-    public void Dispose() => _h.Dispose();
-
     private static List<StorePropItems> Items(params (string Name, int N)[] items) =>
         items.Select(i => new StorePropItems { propItemName = i.Name, propItemQuantity = i.N }).ToList();
+
+    internal static void Hold(stageType kind, int n)
+    {
+        var table = StageData.GetData();
+        table[kind.ToString()] = n;
+        StageData.SaveData(table);
+    }
 
     [Theory]
     [InlineData(18, 23, 30)]
@@ -20,37 +25,32 @@ public sealed class BuySuccessTests : IDisposable
     [InlineData(15, 20, 0)]
     public void Tile_skin_pieces_past_the_cap_also_pay_diamonds(int held, int after, int diamonds)
     {
-        StageData.AddStage(stageType.Cell_1, held, null);
-        var before = _h.Economy.DiamondsNum;
+        game.Home();
+        // The served switches: 20 pieces unlock a skin, a piece past them pays 10 diamonds.
+        Assert.Equal((20, 10), (Settings.GetInt(SaveKeys.skinUnlockNum), Settings.GetInt(SaveKeys.changeCell)));
+        Hold(stageType.Cell_1, held);
+        var before = game.Player.DiamondsNum;
         BuySuccess.AddAward(Items(("Cell_1", 5)), "test");
         Assert.Equal(after, StageData.Count(stageType.Cell_1));
-        Assert.Equal(before + diamonds, _h.Economy.DiamondsNum);
-    }
-
-    [Fact]
-    public void The_cap_and_the_price_per_piece_come_from_the_switches()
-    {
-        Settings.SetInt("skinUnlockNum", 3);
-        Settings.SetInt("changeCell", 7);
-        var before = _h.Economy.DiamondsNum;
-        BuySuccess.AddAward(Items(("Cell_2", 5)), "test");
-        Assert.Equal(before + 14, _h.Economy.DiamondsNum);
+        Assert.Equal(before + diamonds, game.Player.DiamondsNum);
     }
 
     [Fact]
     public void Every_known_name_is_granted_and_an_unknown_one_is_reported()
     {
+        game.Home();
         using var log = new LogCapture();
-        var gold = _h.Economy.GoldNum;
-        var diamonds = _h.Economy.DiamondsNum;
+        var gold = game.Player.GoldNum;
+        var diamonds = game.Player.DiamondsNum;
+        StoreGame.Weekend = false;
         var kinds = new[] { stageType.Clear, stageType.Cancel, stageType.Change, stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid };
         var props = kinds.Select(StageData.Count).ToArray();
         BuySuccess.AddAward(Items(("GoldCoins", 100), ("Coin", 1000), ("Diamonds", 7), ("Clear", 1), ("Cancel", 2), ("Change", 3),
             ("Rainbow", 4), ("PaperPlane", 5), ("AddGrid", 6), ("UnlimitedTime", 30), ("Diamond", 50)), "test");
-        Assert.Equal(gold + 100, _h.Economy.GoldNum);
-        Assert.Equal(diamonds + 7, _h.Economy.DiamondsNum);
+        Assert.Equal(gold + 100, game.Player.GoldNum);
+        Assert.Equal(diamonds + 7, game.Player.DiamondsNum);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, kinds.Select((k, i) => StageData.Count(k) - props[i]));
-        Assert.True(_h.Economy.IsUnlimited);
+        Assert.True(game.Player.IsUnlimited);
         Assert.True(log.Contains("unknown item in a product: Coin x1000", LogLevel.Error));
         Assert.True(log.Contains("unknown item in a product: Diamond x50", LogLevel.Error));
     }
@@ -64,13 +64,43 @@ public sealed class BuySuccessTests : IDisposable
         Assert.Equal(expected, BuySuccess.Raise(n, percent));
 
     [Fact]
-    public void Diamonds_get_the_weekend_bonus_only_while_it_runs()
+    public void Diamonds_get_the_served_weekend_bonus_only_while_it_runs()
     {
-        var before = _h.Economy.DiamondsNum;
+        game.Home();
+        StoreGame.Weekend = false;
+        var before = game.Player.DiamondsNum;
         BuySuccess.AddAward(Items(("Diamonds", 33)), "test");
-        Assert.Equal(before + 33, _h.Economy.DiamondsNum);
-        _h.Weekend = true;
-        BuySuccess.AddAward(Items(("Diamonds", 33)), "test");
-        Assert.Equal(before + 33 + 40, _h.Economy.DiamondsNum);
+        Assert.Equal(before + 33, game.Player.DiamondsNum);
+        StoreGame.Weekend = true;
+        try
+        {
+            Assert.Equal(20, BuySuccess.WeekendPercent());
+            BuySuccess.AddAward(Items(("Diamonds", 33)), "test");
+            Assert.Equal(before + 33 + 40, game.Player.DiamondsNum);
+        }
+        finally
+        {
+            StoreGame.Weekend = false;
+        }
+    }
+}
+
+/// <summary>The grant of tile-skin pieces with switches served by the test.</summary>
+[Collection("Host")]
+public sealed class BuySuccessSwitchTests
+{
+    [Fact]
+    public void The_cap_and_the_price_per_piece_come_from_the_served_switches()
+    {
+        var config = StoreGame.Shipped("veltaro_config_and.json", c =>
+        {
+            c["skin_num"] = 3;
+            c["cell_change"] = 7;
+        });
+        using var own = StoreGame.Boot(tables: new Dictionary<string, string> { ["veltaro_config_and.json"] = config });
+        BuySuccessTests.Hold(stageType.Cell_2, 0);
+        var before = Owners.Player.DiamondsNum;
+        BuySuccess.AddAward([new StorePropItems { propItemName = "Cell_2", propItemQuantity = 5 }], "test");
+        Assert.Equal(before + 14, Owners.Player.DiamondsNum);
     }
 }

@@ -2,12 +2,27 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>The offers' pop-up rules, read in the booted game on its saved level and login day.</summary>
 [Collection("Host")]
-public sealed class CommonUtilOffersTests : IDisposable
+public sealed class CommonUtilOffersTests : IClassFixture<StoreGame>, IDisposable
 {
-    private readonly StoreHost _h = new();
+    private readonly StoreGame _game;
+    private readonly int _day;
+    private readonly int _level;
 
-    public void Dispose() => _h.Dispose();
+    public CommonUtilOffersTests(StoreGame game)
+    {
+        _game = game;
+        game.Home();
+        (_day, _level) = (StoreGame.LoginDay, StoreGame.Level);
+        StoreGame.Forget("DayKey", "LevelKey");
+    }
+
+    public void Dispose()
+    {
+        (StoreGame.LoginDay, StoreGame.Level) = (_day, _level);
+        StoreGame.Forget("DayKey", "LevelKey", SaveKeys.SafeBoxLastGetLevel);
+    }
 
     private static Popup Rule(int firstLevel = 5, int firstDay = 3, bool everyDay = false) =>
         new() { first_show_lv = firstLevel, first_show_day = firstDay, everyday_show = everyDay };
@@ -18,8 +33,8 @@ public sealed class CommonUtilOffersTests : IDisposable
     [InlineData(4, 2, false)]
     public void A_first_showing_needs_the_level_or_the_day(int level, int day, bool shows)
     {
-        _h.Level = level;
-        _h.LoginDay = day;
+        StoreGame.Level = level;
+        StoreGame.LoginDay = day;
         Assert.Equal(shows, CommonUtil.canShowIapPanel("DayKey", "LevelKey", true, 0, 0, Rule()));
         Assert.Equal(shows ? day : 0, Settings.GetInt("DayKey"));
         Assert.False(CommonUtil.canShowIapPanel("DayKey", "LevelKey", true, 0, 0, Rule()) && shows);
@@ -31,25 +46,25 @@ public sealed class CommonUtilOffersTests : IDisposable
     [InlineData(8, -1, 1, 8, true)]
     public void Minus_one_never_opens_by_that_rule(int firstLevel, int firstDay, int day, int level, bool shows)
     {
-        _h.LoginDay = day;
-        _h.Level = level;
+        StoreGame.LoginDay = day;
+        StoreGame.Level = level;
         Assert.Equal(shows, CommonUtil.canShowIapPanel("DayKey", "", true, 0, 0, Rule(firstLevel, firstDay)));
     }
 
     [Fact]
     public void Later_showings_come_each_login_day_or_after_the_level_gap()
     {
-        _h.Level = 9;
-        _h.LoginDay = 2;
+        StoreGame.Level = 9;
+        StoreGame.LoginDay = 2;
         Settings.SetInt("DayKey", 2);
         Assert.False(CommonUtil.canShowIapPanel("DayKey", "LevelKey", false, 5, 5, Rule(everyDay: true)));
-        _h.LoginDay = 3;
+        StoreGame.LoginDay = 3;
         Assert.True(CommonUtil.canShowIapPanel("DayKey", "LevelKey", false, 5, 5, Rule(everyDay: true)));
         Assert.Equal(3, Settings.GetInt("DayKey"));
 
         Assert.False(CommonUtil.canShowIapPanel("DayKey", "", false, 0, 1, Rule()));
         Assert.False(CommonUtil.canShowIapPanel("DayKey", "LevelKey", false, 5, 5, Rule()));
-        _h.Level = 10;
+        StoreGame.Level = 10;
         Assert.True(CommonUtil.canShowIapPanel("DayKey", "LevelKey", false, 5, 5, Rule()));
         Assert.Equal(10, Settings.GetInt("LevelKey"));
     }
@@ -62,10 +77,10 @@ public sealed class CommonUtilOffersTests : IDisposable
     [InlineData(40, 50, 1, true)]
     public void The_piggy_bank_opens_by_level_day_or_gap_after_a_cash_out(int lastGet, int level, int day, bool open)
     {
-        // The shipped rule: button from level 5 or login day 3, 10 levels between cycles.
+        // The served rule: button from level 5 or login day 3, 10 levels between cycles.
         Settings.SetInt(SaveKeys.SafeBoxLastGetLevel, lastGet);
-        _h.Level = level;
-        _h.LoginDay = day;
+        StoreGame.Level = level;
+        StoreGame.LoginDay = day;
         Assert.Equal(open, CommonUtil.SafeBoxFunctionOpen());
     }
 }

@@ -1,14 +1,13 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>The store's tables: small catalogues read alone, and the served ones as the booted game holds them.</summary>
 [Collection("Host")]
-public sealed class StoreDataTests : IDisposable
+public sealed class StoreDataTests(StoreDataTests.LateEvening game) : IClassFixture<StoreDataTests.LateEvening>
 {
-    private readonly StoreHost _h = new();
-
-    public void Dispose() => _h.Dispose();
+    /// <summary>The booted game ten minutes before midnight.</summary>
+    public sealed class LateEvening() : StoreGame(start: new DateTimeOffset(2026, 3, 4, 23, 50, 0, TimeSpan.Zero));
 
     private static string Item(string location, string itemId, string prices, int itemType = 0, int purchase = 0, bool promo = false) =>
         $$"""{"location":"{{location}}","itemid":"{{itemId}}","itemType":{{itemType}},"PurchaseType":{{purchase}},"IsPromotion":{{(promo ? "true" : "false")}},"list":[{{prices}}],"propItems":[{"propItemName":"Diamonds","propItemQuantity":10}]}""";
@@ -65,7 +64,7 @@ public sealed class StoreDataTests : IDisposable
     [Fact]
     public void Rule_lookups_find_their_locations_exactly()
     {
-        var rules = _h.Store.StoreConditionRule;
+        var rules = game.Store.StoreConditionRule;
         Assert.Equal("7days_Subscription", rules.GetSubCondition(7)?.location);
         Assert.Equal("30days_Subscription", rules.GetSubCondition(30)?.location);
         Assert.Null(rules.GetSubCondition(14));
@@ -78,7 +77,7 @@ public sealed class StoreDataTests : IDisposable
     [Fact]
     public void Shipped_catalogue_has_a_product_for_every_offer()
     {
-        var s = _h.Store;
+        var s = game.Store;
         foreach (var list in new[] { s.NewHandGiftBag, s.PiggyBankGiftBag, s.NoAdsGiftBag, s.Subscription, s.RoomGiftBag, s.TimeGiftBag, s.CoinPromotionBag, s.Spinner })
             Assert.NotEmpty(list);
         Assert.NotNull(s.GetSubGiftBag("Premium_7days_original"));
@@ -98,7 +97,10 @@ public sealed class StoreDataTests : IDisposable
             Item("general_store", "daily", Price("google", "daily.id"), itemType: 1, purchase: 2),
             Item("general_store", "small", Price("google", "small.id"), itemType: 2, purchase: 1),
             Item("general_store", "other", Price("google", "other.id"), itemType: 3));
-        _h.ServerNow = new DateTime(2026, 3, 4, 23, 50, 0);
+        game.Home();
+        StoreGame.Forget("once", "once.id", "daily", "daily.id", "small", "small.id", "Purchase_DayOnce_daily", "Purchase_OnlyOnce_once", "Purchase_OnlyOnce_small");
+        Assert.Equal(new DateTime(2026, 3, 4), StoreGame.Now.Date);
+        var bought = Fun.DateTime2Str(StoreGame.Now);
         IAPManager.ProductSuccess(store.dictShop["once"]);
         IAPManager.ProductSuccess(store.dictShop["daily"]);
         IAPManager.ProductSuccess(store.dictShop["small"]);
@@ -107,11 +109,11 @@ public sealed class StoreDataTests : IDisposable
         Assert.Empty(store.MoreGiftBag);
         Assert.Equal(new[] { "small" }, store.OnlyGiftBag.Select(p => p.itemId));
 
-        _h.ServerNow = new DateTime(2026, 3, 5, 0, 5, 0);
+        game.Game.Clock.Advance(new DateTime(2026, 3, 5, 0, 5, 0) - StoreGame.Now);
         store.GetGiftBag();
         Assert.Equal(new[] { "daily" }, store.MoreGiftBag.Select(p => p.itemId));
         Assert.Equal(1, Settings.GetInt("once"));
         Assert.Equal(1, Settings.GetInt("once.id"));
-        Assert.Equal("2026-03-04 23:50:00", Settings.GetString("Purchase_DayOnce_daily"));
+        Assert.Equal(bought, Settings.GetString("Purchase_DayOnce_daily"));
     }
 }

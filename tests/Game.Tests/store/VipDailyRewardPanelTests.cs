@@ -1,21 +1,11 @@
+using Veltaro.Engine;
+
 namespace Veltaro.Game.Tests.store;
 
 [Collection("Host")]
-public sealed class VipDailyRewardPanelTests : IDisposable
+public sealed class VipDailyRewardPanelTests
 {
     private static readonly DateTime Now = new(2026, 3, 4, 12, 0, 0);
-
-    private readonly StoreHost _h = new();
-
-    public VipDailyRewardPanelTests()
-    {
-        _h.ServerNow = Now;
-    }
-
-    public void Dispose()
-    {
-        _h.Dispose();
-    }
 
     [Theory]
     [InlineData(-72, 24 * 10, 3)]
@@ -27,24 +17,39 @@ public sealed class VipDailyRewardPanelTests : IDisposable
         Assert.Equal(days, VipDailyRewardPanel.DaysToPay(Now, Now.AddHours(expiryHours), Now.AddHours(lastHours)));
 
     [Fact]
-    public void A_subscriber_who_claimed_three_days_ago_gets_three_times_the_reward()
+    public void A_subscriber_who_claimed_three_days_ago_finds_three_times_the_reward_on_coming_home_and_claims_it()
     {
-        PlayerSaving.setInteger(SaveKeys.isSubscribe, 1);
-        PlayerSaving.setString(SubscriptionState.EndKey, Fun.DateTime2Str(Now.AddDays(5)));
-        PlayerSaving.setTime(VipDailyRewardPanel.LastRewardKey, Now.AddDays(-3).AddHours(-2));
-        var diamonds = _h.Economy.DiamondsNum;
-        var perDay = VipDailyRewardPanel.Awards().Single(a => a.propItemName == "Diamonds").propItemQuantity;
-
-        Assert.True(VipDailyRewardPanel.CheckOpen());
-        _h.Host.RunSeconds(0.5);
-        var panel = (VipDailyRewardPanel)_h.Panels.Mgr.getPanel(VipDailyRewardPanel.PanelName)!;
+        using var game = StoreGame.Boot(start: new DateTimeOffset(Now, TimeSpan.Zero), settle: false,
+            saved: new Dictionary<string, int> { [SaveKeys.isSubscribe] = 1 },
+            texts: new Dictionary<string, string>
+            {
+                [SubscriptionState.EndKey] = Fun.DateTime2Str(Now.AddDays(5)),
+                [VipDailyRewardPanel.LastRewardKey] = Fun.DateTime2Str(Now.AddDays(-3).AddHours(-2)),
+            });
+        var queue = UIMgr.Instance!.PopUpPanelQueue;
+        for (var i = 0; i < 10 && queue.Count > 0 && queue[0].TypeName != VipDailyRewardPanel.PanelName; i++)
+        {
+            game.TapNode(queue[0].TypeName + "/" + Veltaro.Game.Tests.game.HomePopUps.CloseButtons[queue[0].TypeName]);
+            game.Wait(1.5);
+        }
+        game.WaitUntil(() => game.TopPanel == VipDailyRewardPanel.PanelName, "the subscriber's daily reward");
+        game.Wait(1);
+        var panel = game.Panel<VipDailyRewardPanel>(VipDailyRewardPanel.PanelName)!;
+        var awards = VipDailyRewardPanel.Awards();
+        var perDay = awards.Single(a => a.propItemName == "Diamonds").propItemQuantity;
         Assert.Equal(3, panel.rewardTime);
-        Assert.Contains("3", panel.description!.Text);
-        Assert.Equal((perDay * 3).ToString(), panel.rewards!.Find("reward_Diamonds")!.Find("Text")!.GetComponent<Veltaro.Engine.UIText>()!.Text);
+        Assert.Contains("3", panel.description!.Text, StringComparison.Ordinal);
+        foreach (var award in awards)
+            Assert.Equal(VipDailyRewardPanel.Row(award.propItemName, award.propItemQuantity * 3).Text,
+                panel.rewards!.Find("reward_" + award.propItemName)!.Find("Text")!.GetComponent<UIText>()!.Text);
 
-        panel.Claim();
-        Assert.Equal(diamonds + perDay * 3, _h.Economy.DiamondsNum);
-        Assert.Equal(Now, PlayerSaving.getTime(VipDailyRewardPanel.LastRewardKey, default));
+        var diamonds = game.Diamonds;
+        var claimed = Fun.GetServerDate();
+        game.TapNode("VipDailyRewardPanel/ClaimBtn");
+        game.Wait(1);
+        Assert.Equal(diamonds + perDay * 3, game.Diamonds);
+        Assert.DoesNotContain(VipDailyRewardPanel.PanelName, game.OpenPanels);
+        Assert.InRange(PlayerSaving.getTime(VipDailyRewardPanel.LastRewardKey, default), claimed.AddSeconds(-1), claimed.AddSeconds(2));
         Assert.False(VipDailyRewardPanel.CheckOpen());
     }
 
