@@ -172,8 +172,9 @@ public sealed class TimeGiftBagPanel : UIPanel
             counts[item.ItemName] = item.ItemNum;
         }
         OfferGrant.ShowPresentBox(counts, withSkins: true);
-        buyCallBack?.Invoke();
+        // The bag is marked bought before its opener hears of it, so the home button it refreshes goes away.
         bag.BuyFinish();
+        buyCallBack?.Invoke();
         HidePanel();
     }
 

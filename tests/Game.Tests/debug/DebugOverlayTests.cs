@@ -1,39 +1,35 @@
 #if DEBUG
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.debug;
 
+/// <summary>The developer overlay of a debug build, as the booted game shows it over the home screen.</summary>
 [Collection("Host")]
-public sealed class DebugOverlayTests : IDisposable
+public sealed class DebugOverlayTests
 {
-    private readonly PanelHost _h = new();
-
-    public void Dispose()
-    {
-        _h.Dispose();
-    }
-
     [Fact]
-    public void Ninety_frames_in_one_and_a_half_seconds_show_sixty_with_the_game_clock_on_the_red_line()
+    public void Every_ninety_frames_the_label_shows_sixty_and_the_red_line_the_server_clock()
     {
-        _h.Services.Clock = new TestClock(() => 1_700_000_000_000, () => 0);
-        var clock = _h.Host.Scenes.Active.CreateRoot("FunManager").AddComponent<FunManager>();
-        clock.InitFunManager();
-        clock.SetServerTime(1, new DateTime(2024, 5, 1, 12, 0, 0));
-        var root = DebugTools.Install(_h.Host.Scenes.Active);
-        var tools = root.GetComponent<FPSTools>()!;
-
-        _h.Host.RunFrames(89);
-        Assert.Equal("FPS : ", tools.text!.Text);
-        _h.Host.RunFrames(1);
-
-        Assert.Equal("FPS : 60", tools.text.Text);
-        Assert.Same(tools, FPSTools.Instance);
+        using var game = Veltaro.Game.Tests.store.StoreGame.Boot(start: new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        var tools = FPSTools.Instance!;
+        var root = game.Node(DebugTools.RootName);
+        Assert.Same(tools, root.GetComponent<FPSTools>());
         Assert.Equal(FPSTools.CanvasSorting, root.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal("FPS : 60", tools.text!.Text);
+
+        // A refresh every 1.5 s of 1/60 s frames: 89 frames count, the 90th shows the rate and starts again.
+        game.RunUntilGameTime(() => tools.franeCount == 0, 2);
+        Assert.Equal(0, tools.franeCount);
+        for (var i = 0; i < 89; i++) game.Step();
+        Assert.Equal(89, tools.franeCount);
+        game.Step();
+        Assert.Equal(0, tools.franeCount);
+        Assert.Equal("FPS : 60", tools.text.Text);
+
         var line = root.Find(FPS.LabelName)!.GetComponent<UIText>()!;
         Assert.Equal(new Color(1, 0, 0, 1), line.Color);
-        Assert.Contains("FPS:60 , Quality:1 , t:1,2024-05-01 12:00:00 ", _h.Platform.Recorder.DrawnTexts());
+        Assert.StartsWith("FPS:60 , Quality:1 , t:1,2024-05-01 12:0", line.Text, StringComparison.Ordinal);
+        Assert.Contains(line.Text, game.Platform.Recorder.DrawnTexts());
     }
 }
 #endif

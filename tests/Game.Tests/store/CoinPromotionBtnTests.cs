@@ -1,11 +1,13 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>The coin and weekend promotions' home buttons in the booted game, with the test's promotion rules served.</summary>
 [Collection("Host")]
-public sealed class CoinPromotionBtnTests : IDisposable
+public sealed class CoinPromotionBtnTests : IClassFixture<CoinPromotionBtnTests.Promotions>
 {
-    private const string Rules = """
+    internal const string Rules = """
         [
           {"location": "coin_promotion", "popup": [{"icon_priority": 2}],
            "coinpromote_config": [{"coin_reward_quantity": 500, "first_coin_promote_room": 2, "first_coin_promote_mission": 3,
@@ -16,53 +18,46 @@ public sealed class CoinPromotionBtnTests : IDisposable
         ]
         """;
 
-    private readonly StoreHost _h = new(Rules);
+    private static readonly Dictionary<string, string> Tables = new() { [StoreData.RuleTable] = Rules };
 
-    public CoinPromotionBtnTests()
+    private static readonly Dictionary<string, int> Switches = new() { [CoinPromotionBtn.SwitchKey] = 1, [WeekendGiftBagBtn.SwitchKey] = 1 };
+
+    /// <summary>The booted game (on a Wednesday) with the promotions switched on and the test's rules.</summary>
+    public sealed class Promotions() : StoreGame(start: new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero), tables: Tables, saved: Switches);
+
+    private readonly StoreGame _game;
+    private readonly GameHarness _h;
+
+    public CoinPromotionBtnTests(Promotions game)
     {
-        PlayerSaving.setInteger(CoinPromotionBtn.SwitchKey, 1);
-        PlayerSaving.setInteger(WeekendGiftBagBtn.SwitchKey, 1);
+        _game = game;
+        _h = game.Game;
+        StoreGame.Forget(CoinPromotionBtn.EndKey, CoinPromotionBtn.FirstOpenKey, CoinPromotionBtn.TaskCountKey, CoinPromotionBtn.ShowDayKey, CoinPromotionBtn.RoomCountKey, ActivityPanel.BuySuccessKey);
+        game.Home();
     }
 
-    public void Dispose() => _h.Dispose();
-
-    private T Button<T>() where T : UIRightBtn, new()
-    {
-        var node = _h.Host.Scenes.Active.CreateRoot(typeof(T).Name);
-        node.AddComponent<UIButton>();
-        return node.AddComponent<T>();
-    }
-
-    private void Coins(int coins)
-    {
-        var have = _h.Economy.GoldNum;
-        if (coins > have) _h.Economy.AddMonetart(MoneyType.goldCoinsMoney, coins - have, 0, "test", false, 0);
-        else _h.Economy.ReduceMonetart(MoneyType.goldCoinsMoney, have - coins, 0, "test", 0);
-    }
-
-    private bool OfferShown => UIPanelMgr.Instance.getPanel(ActivityPanel.PanelName) is { show: true };
+    private bool OfferShown() => _h.OpenPanels.Contains(ActivityPanel.PanelName);
 
     [Theory]
     [InlineData(400, true)]
     [InlineData(600, false)]
-    public void Tasks_count_after_the_second_room_and_start_the_promotion_with_few_coins(int coins, bool starts)
+    public void Tasks_count_after_the_second_room_and_start_the_promotion_with_few_coins_when_home_shows(int coins, bool starts)
     {
-        var button = Button<CoinPromotionBtn>();
         PlayerSaving.setInteger(CoinPromotionBtn.RoomCountKey, 1);
         Assert.False(CoinPromotionBtn.TaskCounts());
         PlayerSaving.setInteger(CoinPromotionBtn.RoomCountKey, 2);
         Assert.True(CoinPromotionBtn.TaskCounts());
 
         PlayerSaving.setInteger(CoinPromotionBtn.TaskCountKey, 3);
-        Coins(coins);
-        EventDispatcher.Send(EventName.MainScenePanelCoinPromotionRefresh);
-        _h.Host.RunSeconds(0.5);
+        _game.Coins(coins);
+        var now = StoreGame.Now;
+        _game.Home();
 
         Assert.Equal(starts, CoinPromotionBtn.IsOpenActivity());
-        Assert.Equal(starts, button.Node.ActiveSelf);
-        Assert.Equal(starts, OfferShown);
+        Assert.Equal(starts, _game.HomeShows("CoinPromotionBtn"));
+        Assert.Equal(starts, OfferShown());
         if (!starts) return;
-        Assert.Equal(_h.ServerNow.AddSeconds(7200), PlayerSaving.getTime(CoinPromotionBtn.EndKey, default));
+        Assert.InRange(PlayerSaving.getTime(CoinPromotionBtn.EndKey, default), now.AddSeconds(7200 - 1), now.AddSeconds(7200 + 2));
         Assert.Equal(0, PlayerSaving.getInteger(CoinPromotionBtn.TaskCountKey, -1));
         Assert.False(CoinPromotionBtn.TaskCounts());
     }
@@ -70,33 +65,25 @@ public sealed class CoinPromotionBtnTests : IDisposable
     [Fact]
     public void A_running_promotion_opens_its_offer_once_per_login_day()
     {
-        Button<CoinPromotionBtn>();
-        PlayerSaving.setString(CoinPromotionBtn.EndKey, Fun.DateTime2Str(_h.ServerNow.AddHours(1)));
-        PlayerSaving.setInteger(CoinPromotionBtn.ShowDayKey, 1);
-        _h.LoginDay = 1;
-        EventDispatcher.Send(EventName.MainScenePanelCoinPromotionRefresh);
-        _h.Host.RunSeconds(0.5);
-        Assert.False(OfferShown);
+        PlayerSaving.setInteger(CoinPromotionBtn.FirstOpenKey, 1);
+        PlayerSaving.setString(CoinPromotionBtn.EndKey, Fun.DateTime2Str(StoreGame.Now.AddHours(1)));
+        var day = StoreGame.LoginDay;
+        PlayerSaving.setInteger(CoinPromotionBtn.ShowDayKey, day);
+        _game.Home();
+        Assert.True(_game.HomeShows("CoinPromotionBtn"));
+        Assert.False(OfferShown());
 
-        _h.LoginDay = 2;
-        EventDispatcher.Send(EventName.MainScenePanelCoinPromotionRefresh);
-        _h.Host.RunSeconds(0.5);
-        Assert.True(OfferShown);
-        Assert.Equal(2, PlayerSaving.getInteger(CoinPromotionBtn.ShowDayKey, 0));
-    }
-
-    [Theory]
-    [InlineData("2026-03-07 15:00:00", "2026-03-09 00:00:00")]
-    [InlineData("2026-03-08 23:59:00", "2026-03-09 00:00:00")]
-    [InlineData("2026-03-06 15:00:00", null)]
-    public void The_weekend_promotion_runs_until_monday(string now, string? end)
-    {
-        _h.ServerNow = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
-        _h.Level = 6;
-        var button = Button<WeekendGiftBagBtn>();
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        Assert.Equal(end ?? "", PlayerSaving.getString(WeekendGiftBagBtn.EndKey, ""));
-        Assert.Equal(end != null, button.Node.ActiveSelf);
+        StoreGame.LoginDay = day + 1;
+        try
+        {
+            _game.Home();
+            Assert.True(OfferShown());
+            Assert.Equal(day + 1, PlayerSaving.getInteger(CoinPromotionBtn.ShowDayKey, 0));
+        }
+        finally
+        {
+            StoreGame.LoginDay = day;
+        }
     }
 
     [Theory]
@@ -107,27 +94,54 @@ public sealed class CoinPromotionBtnTests : IDisposable
         Assert.Equal(text, ClientTimer.GetDayHourMinuterSecond3(ms));
 
     [Fact]
-    public void Buying_the_offer_is_followed_by_the_bonus_coins_once()
+    public void Buying_the_offer_from_its_button_is_followed_by_the_bonus_coins_once()
     {
-        PlayerSaving.setString(CoinPromotionBtn.EndKey, Fun.DateTime2Str(_h.ServerNow.AddHours(1)));
-        var offer = (ActivityPanel)_h.Panels.Mgr.getPanel(ActivityPanel.PanelName)!;
-        _h.Panels.Mgr.ShowPanel(offer);
-        _h.Host.RunSeconds(0.5);
+        PlayerSaving.setInteger(CoinPromotionBtn.FirstOpenKey, 1);
+        PlayerSaving.setInteger(CoinPromotionBtn.ShowDayKey, StoreGame.LoginDay);
+        PlayerSaving.setString(CoinPromotionBtn.EndKey, Fun.DateTime2Str(StoreGame.Now.AddHours(1)));
+        _game.Home();
+        _h.TapNode("MainScenePanel/CoinPromotionBtn");
+        _h.WaitUntil(() => _h.TopPanel == ActivityPanel.PanelName, "the coin-promotion offer");
+        _h.Wait(1);
+        var offer = _h.Panel<ActivityPanel>(ActivityPanel.PanelName)!;
         Assert.Equal("500", offer.CoinNumText[0].Text);
-        var coins = _h.Economy.GoldNum;
+        var coins = _h.Coins;
         var grantCoins = offer.shopInfo!.propItems.Where(i => i.propItemName is "Coin" or "GoldCoins").Sum(i => i.propItemQuantity);
 
-        offer.OnClickBuy();
-        _h.Purchases.Complete();
+        _h.TapNode(ActivityPanel.PanelName + "/BuyBtn");
+        _h.WaitUntil(() => _h.TopPanel == RewardShowPanel.PanelName, "the reward display");
         Assert.True(offer.IsDestroyed);
-        var reward = (RewardShowPanel)_h.Panels.Mgr.getPanel(RewardShowPanel.PanelName)!;
-        reward.PresentBoxCallback?.Invoke();
-        _h.Host.RunSeconds(0.5);
-        var bonus = (GetCoinPanel)_h.Panels.Mgr.getPanel(GetCoinPanel.PanelName)!;
-        Assert.True(bonus.show);
+        // The items show without a present to open.
+        _h.Wait(1.5);
+        _h.TapNode("RewardShowPanel/CloseBtn");
+        _h.WaitUntil(() => _h.TopPanel == GetCoinPanel.PanelName, "the coin bonus");
+        var bonus = _h.Panel<GetCoinPanel>(GetCoinPanel.PanelName)!;
         Assert.False(bonus.IsShop);
+        // Showing the open bonus again grants nothing more.
         bonus.Show(true);
-        Assert.Equal(coins + grantCoins + 500, _h.Economy.GoldNum);
+        Assert.Equal(coins + grantCoins + 500, _h.Coins);
         Assert.Equal(1, PlayerSaving.getInteger(ActivityPanel.BuySuccessKey, 0));
+        _h.TapNode(GetCoinPanel.PanelName + "/getBtn");
+        _h.Wait(1.5);
+        Assert.Equal(coins + grantCoins + 500, _h.Coins);
+    }
+}
+
+/// <summary>The weekend promotion's start in games booted on a given day with the coin-promotion test's rules.</summary>
+[Collection("Host")]
+public sealed class WeekendGiftBagBtnTests
+{
+    [Theory]
+    [InlineData("2026-03-07 15:00:00", "2026-03-09 00:00:00")]
+    [InlineData("2026-03-08 23:58:00", "2026-03-09 00:00:00")]
+    [InlineData("2026-03-06 15:00:00", null)]
+    public void The_weekend_promotion_runs_until_monday(string now, string? end)
+    {
+        var start = new DateTimeOffset(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), TimeSpan.Zero);
+        using var game = StoreGame.Boot(level: 6, start: start, tables: new Dictionary<string, string> { [StoreData.RuleTable] = CoinPromotionBtnTests.Rules },
+            saved: new Dictionary<string, int> { [CoinPromotionBtn.SwitchKey] = 1, [WeekendGiftBagBtn.SwitchKey] = 1 });
+        Assert.Equal(start.Date, Fun.GetServerDate().Date);
+        Assert.Equal(end ?? "", PlayerSaving.getString(WeekendGiftBagBtn.EndKey, ""));
+        Assert.Equal(end != null, game.Find("MainScenePanel/WeekendGiftBagBtn") is { ActiveInHierarchy: true });
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
@@ -8,14 +8,16 @@ public sealed class OfferContentTests
 {
     private static readonly string[] Languages = { "veltaro_language_English.json", "veltaro_language_ChineseSimplified.json" };
 
+    private static string Table(string file) => Path.Combine(GameHarness.FindContentFolder(), "packages", "json", file);
+
     private static HashSet<string> Keys(string file) =>
-        JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "json", file)))!.AsArray()
+        JsonNode.Parse(File.ReadAllText(Table(file)))!.AsArray()
             .Select(e => (string)e!["id"]!).ToHashSet(StringComparer.Ordinal);
 
     [Fact]
     public void The_gift_bag_texts_exist_in_both_languages()
     {
-        var bags = JsonNode.Parse(File.ReadAllText(PanelHost.ContentFolder("packages", "json", TimeGiftBagData.GiftTable)))!.AsArray();
+        var bags = JsonNode.Parse(File.ReadAllText(Table(TimeGiftBagData.GiftTable)))!.AsArray();
         foreach (var language in Languages)
         {
             var keys = Keys(language);

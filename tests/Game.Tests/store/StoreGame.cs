@@ -24,13 +24,17 @@ public class StoreGame : IDisposable
         Game = Boot(level, tables, start, saved, texts, settle);
     }
 
-    /// <summary>Boots a game for one test (the class's fixture is the shared one); a game that cannot settle at home is quit before the failure goes up.</summary>
+    /// <summary>
+    /// Boots a game for one test, on a throw-away data folder unless <paramref name="folder"/> is given (a test whose class
+    /// has a shared game uses that one instead); a game that cannot settle at home is quit before the failure goes up.
+    /// </summary>
     public static GameHarness Boot(int level = 12, IReadOnlyDictionary<string, string>? tables = null, DateTimeOffset? start = null,
-        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null, bool settle = true)
+        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null, bool settle = true, string? folder = null)
     {
         var settings = new Dictionary<string, int>(saved ?? new Dictionary<string, int>()) { ["firstStory"] = 1, [SaveKeys.gameLevel] = level };
         var game = GameHarness.Start(new HarnessOptions
         {
+            DataFolder = folder,
             StartTime = start,
             Saved = settings,
             SavedTexts = texts ?? new Dictionary<string, string>(),
@@ -126,6 +130,24 @@ public class StoreGame : IDisposable
     {
         Game.OnMainThread(() => EventDispatcher.Send(EventName.MainScenePanelRefresh));
         Game.Wait(0.3);
+    }
+
+    /// <summary>
+    /// The pop-ups queued before <paramref name="panel"/> are closed by their close buttons until it is on top (it may
+    /// still be on its way into the queue); then it settles.
+    /// </summary>
+    public static void UntilPopUp(GameHarness game, string panel)
+    {
+        var queue = UIMgr.Instance!.PopUpPanelQueue;
+        game.WaitUntil(() =>
+        {
+            if (game.TopPanel == panel) return true;
+            if (queue.Count > 0 && queue[0].TypeName != panel && queue[0].show && HomePopUps.CloseButtons.TryGetValue(queue[0].TypeName, out var close)
+                && game.Find(queue[0].TypeName + "/" + close) is { ActiveInHierarchy: true } button && game.Reaches(button))
+                game.TapNode(button);
+            return false;
+        }, panel + " on top");
+        game.Wait(1);
     }
 
     /// <summary>Taps the reward display's present and then its close, as a player takes a reward.</summary>

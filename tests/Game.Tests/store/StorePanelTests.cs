@@ -1,9 +1,11 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>The store in the booted game with the test's catalogue served: large and small cards, the More entry, a bought card, the coin promotion's bar.</summary>
 [Collection("Host")]
-public sealed class StorePanelTests : IDisposable
+public sealed class StorePanelTests : IClassFixture<StorePanelTests.OwnCatalogue>
 {
     private static string Item(string id, int itemType, bool promo, int purchase = 0, string items = """{"propItemName":"Diamonds","propItemQuantity":100}""") =>
         $$"""{"location":"general_store","itemid":"{{id}}","itemType":{{itemType}},"PurchaseType":{{purchase}},"IsPromotion":{{(promo ? "true" : "false")}},"list":[{"pt":"google","id":"{{id}}.id","price":"$1.99","statistics_price":1.99}],"propItems":[{{items}}]}""";
@@ -13,15 +15,29 @@ public sealed class StorePanelTests : IDisposable
         Item("L6", 1, false, 0, """{"propItemName":"UnlimitedTime","propItemQuantity":60}"""),
         Item("S1", 2, true, 0, """{"propItemName":"Clear","propItemQuantity":5}"""), Item("S2", 2, false)) + "]";
 
-    private readonly StoreHost _h = new(catalogue: Catalogue);
+    /// <summary>The booted game selling only the test's cards.</summary>
+    public sealed class OwnCatalogue() : StoreGame(tables: new Dictionary<string, string> { [StoreData.CatalogueTable] = Catalogue });
 
-    public void Dispose() => _h.Dispose();
+    private readonly StoreGame _game;
+    private readonly GameHarness _h;
 
+    public StorePanelTests(OwnCatalogue game)
+    {
+        _game = game;
+        _h = game.Game;
+        game.Home();
+        StoreGame.CoinPromotion = false;
+        StoreGame.Weekend = false;
+    }
+
+    /// <summary>Opens the store as the offers' store buttons open it, and lets the cards slide in.</summary>
     private StorePanel Open()
     {
-        var store = _h.Show<StorePanel>(StorePanel.PanelName);
-        _h.Seconds(1.5f);
-        return store;
+        var ui = UIMgr.Instance!;
+        _h.OnMainThread(() => ui.ShowPanel(ui.getPanel(StorePanel.PanelName)!));
+        _h.WaitUntil(() => _h.TopPanel == StorePanel.PanelName, "the store");
+        _h.Wait(1.5);
+        return _h.Panel<StorePanel>(StorePanel.PanelName)!;
     }
 
     private static List<string> Shown(Node? parent) =>
@@ -33,10 +49,11 @@ public sealed class StorePanelTests : IDisposable
         var store = Open();
         Assert.Equal(new[] { "L1", "L2" }, Shown(store.moreGiftBagItemParent));
         Assert.Equal(new[] { "S1" }, Shown(store.onlyGiftBagItemParent));
-        Assert.NotNull(store.onlyGiftBagItemParent!.GetComponentInChildren<ShopMoreItem>());
+        var more = store.onlyGiftBagItemParent!.GetComponentInChildren<ShopMoreItem>();
+        Assert.NotNull(more);
 
-        store.OnClickMoreBtn();
-        _h.Seconds(1.5f);
+        _h.TapNode(more.Node);
+        _h.Wait(1.5);
         Assert.Equal(new[] { "L1", "L2", "L3", "L4", "L5", "L6" }, Shown(store.moreGiftBagItemParent));
         Assert.Equal(new[] { "S1", "S2" }, Shown(store.onlyGiftBagItemParent));
         Assert.Null(store.onlyGiftBagItemParent!.GetComponentInChildren<ShopMoreItem>(true));
@@ -47,44 +64,44 @@ public sealed class StorePanelTests : IDisposable
     [Fact]
     public void A_once_only_card_bought_from_the_store_is_hidden_when_the_store_comes_back()
     {
-        IAPManager.ResetStatics();
-        GameServices.Current.Purchases = new PurchaseDialogService { AutoAnswer = true };
+        StoreGame.Forget("L2", "L2.id", "Purchase_OnlyOnce_L2");
         var store = Open();
-        StorePanel.Cards(store.moreGiftBagItemParent).Single(c => c.myItem!.itemId == "L2").BuyProduct();
-        _h.Frames();
-        var reward = Assert.IsType<RewardShowPanel>(_h.Reward);
+        var card = StorePanel.Cards(store.moreGiftBagItemParent).Single(c => c.myItem!.itemId == "L2");
+        _h.TapNode(card.Node.FindDeep("BtnBuy")!);
+        _h.WaitUntil(() => _game.Reward != null, "the reward display");
         Assert.False(store.show);
-        reward.PresentBoxCallback!();
-        _h.Seconds(0.5f);
+        _game.TakeReward();
 
-        Assert.True(store.show);
+        _h.WaitUntil(() => _h.TopPanel == StorePanel.PanelName, "the store again");
+        _h.Wait(1.5);
         Assert.Equal(new[] { "L1", "L3" }, Shown(store.moreGiftBagItemParent));
+        StoreGame.Forget("L2", "L2.id", "Purchase_OnlyOnce_L2");
     }
 
     [Fact]
     public void The_coin_promotion_ending_hides_its_bar_and_the_badges()
     {
-        _h.CoinPromotion = true;
-        Settings.SetString("coinPromotionEndTime", Fun.DateTime2Str(_h.ServerNow.AddSeconds(1)));
+        StoreGame.CoinPromotion = true;
+        Settings.SetString(CoinPromotionBtn.EndKey, Fun.DateTime2Str(StoreGame.Now.AddSeconds(30)));
         var store = Open();
-        Assert.True(store.CountDownObj!.ActiveSelf);
-        _h.CoinPromotion = false;
-        _h.EconomyHost.Now += 5 * 60_000;
-        _h.Seconds(0.5f);
+        Assert.True(store.CountDownObj!.ActiveInHierarchy);
+        _h.Clock.Advance(TimeSpan.FromMinutes(5));
+        _h.Wait(0.5);
         Assert.False(store.CountDownObj.ActiveSelf);
         Assert.False(StorePanel.Cards(store.moreGiftBagItemParent)[0].ActivityObj!.ActiveSelf);
     }
 
     [Fact]
-    public void Closing_twice_runs_the_close_once()
+    public void Its_close_runs_the_closing_once_however_often_it_is_asked()
     {
         var closed = 0;
         var store = Open();
         store.callback = () => closed++;
+        _h.TapNode(StorePanel.PanelName + "/BtnClose");
         store.DestroyPanel();
-        store.DestroyPanel();
-        _h.Seconds(1f);
+        _h.Wait(1);
         Assert.True(store.IsDestroyed);
         Assert.Equal(1, closed);
+        Assert.DoesNotContain(StorePanel.PanelName, _h.OpenPanels);
     }
 }

@@ -1,13 +1,18 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>
+/// The failure gift bags as the booted game holds them, with the test's tables served: each failed level the puzzle
+/// reports counts toward a bag, which runs on the game clock and is reported when it starts.
+/// </summary>
 [Collection("Host")]
-public sealed class TimeGiftBagDataTests : IDisposable
+public sealed class TimeGiftBagDataTests : IClassFixture<TimeGiftBagDataTests.OwnBags>, IDisposable
 {
     private const long Minute = 60_000;
 
-    private const string Bags = """
+    internal const string Bags = """
         [
           {"IsSafeguard": false, "GiftBagId": 2, "GiftBagBuyType": 2, "GiftBagCostNum": 60, "GiftBagTitle": "Gift", "GiftBagDes": "", "GiftBagTime": 60,
            "GiftBagItems": [{"ItemName": "Coin", "ItemNum": 300}]},
@@ -18,25 +23,32 @@ public sealed class TimeGiftBagDataTests : IDisposable
         ]
         """;
 
-    private const string Conditions = """
+    internal const string Conditions = """
         [
           {"IsSafeguard": true, "ConditionType": 1, "ConditionId": 2, "ConditionNum": 2, "ConditionTime": 120},
           {"IsSafeguard": false, "ConditionType": 1, "ConditionId": 1, "ConditionNum": 3, "ConditionTime": 60}
         ]
         """;
 
-    private readonly StoreHost _h = new();
-    private readonly List<string> _events = new();
+    private static readonly Dictionary<string, string> Tables = new() { [TimeGiftBagData.GiftTable] = Bags, [TimeGiftBagData.RuleTable] = Conditions };
+
+    /// <summary>The booted game serving the test's gift bags and conditions.</summary>
+    public sealed class OwnBags() : StoreGame(tables: Tables);
+
+    private readonly GameHarness _h;
+    private readonly AnalyticsEvents _events = new();
     private readonly Action _mainShow;
     private readonly Action _over;
     private int _mainShows;
     private int _overs;
 
-    public TimeGiftBagDataTests()
+    public TimeGiftBagDataTests(OwnBags game)
     {
-        TestServices.Listener = line => _events.Add(line);
-        GlobalData.commonJson["json/" + TimeGiftBagData.GiftTable] = Bags;
-        GlobalData.commonJson["json/" + TimeGiftBagData.RuleTable] = Conditions;
+        _h = game.Game;
+        game.Home();
+        foreach (var id in new[] { 1, 2, 3 })
+            StoreGame.Forget("Gift" + id + "Buy", "Gift" + id + "Time", "Gift" + id + "Trigger", "Gift" + id + "TGAEventObject");
+        StoreGame.Forget("GiftBagCondition-1-1", "GiftBagCondition-1-2", GiftBagData.NextCheckTriggerKey);
         _mainShow = () => _mainShows++;
         _over = () => _overs++;
         EventDispatcher.Register(TimeGiftBagData.MainPanelShow, _mainShow);
@@ -47,19 +59,11 @@ public sealed class TimeGiftBagDataTests : IDisposable
     {
         EventDispatcher.UnRegister(TimeGiftBagData.MainPanelShow, _mainShow);
         EventDispatcher.UnRegister(GiftBagData.OverEvent, _over);
-        GlobalData.commonJson.Remove("json/" + TimeGiftBagData.GiftTable);
-        GlobalData.commonJson.Remove("json/" + TimeGiftBagData.RuleTable);
-        TestServices.Listener = null;
-        _h.Dispose();
     }
 
-    private long Now
-    {
-        get => _h.EconomyHost.Now;
-        set => _h.EconomyHost.Now = value;
-    }
+    private static long Now => ClientTimer.CurTimeStamp;
 
-    private int Shows(int id) => _events.Count(e => e.Contains("level_gift_show") && e.Contains("\"id\":" + id));
+    private int Shows(int id) => _events.Sent.Count(e => e.StartsWith("level_gift_show(", StringComparison.Ordinal) && e.Contains("id=" + id, StringComparison.Ordinal));
 
     private static TimeGiftBagData Trigger(TimeGiftBagData data, int times)
     {
@@ -85,7 +89,7 @@ public sealed class TimeGiftBagDataTests : IDisposable
 
         // While it runs nothing counts, and a restart resumes the same end without a second report.
         Trigger(data, 5);
-        Now += 10 * Minute;
+        _h.Clock.Advance(TimeSpan.FromMinutes(10));
         var again = new TimeGiftBagData();
         Assert.Equal(1, again.GiftBagData!.Id);
         Assert.Equal(bag.EndTime, again.GiftBagData.EndTime);
@@ -99,8 +103,8 @@ public sealed class TimeGiftBagDataTests : IDisposable
     {
         var data = Trigger(new TimeGiftBagData(), 3);
         var bag = data.GiftBagData!;
-        Now += 31 * Minute;
-        _h.Frames(20);
+        _h.Clock.Advance(TimeSpan.FromMinutes(31));
+        _h.Wait(0.4);
         Assert.Equal(1, _overs);
         Assert.False(bag.IsTrigger || bag.IsBuy);
         Assert.False(data.IsRunning);
@@ -122,13 +126,13 @@ public sealed class TimeGiftBagDataTests : IDisposable
         Assert.True(first.IsBuy);
         Assert.Equal(GiftBagConditionData.Finish, Settings.GetString("GiftBagCondition-1-1"));
         Assert.Equal((Now + 60 * Minute).ToString(), Settings.GetString(GiftBagData.NextCheckTriggerKey));
-        _h.Frames(20);
+        _h.Wait(0.4);
         Assert.Equal(0, _overs);
 
         // Counting is paused; then the safeguard condition (2 occurrences) starts bag 2.
         Trigger(data, 4);
         Assert.Equal(1, data.GiftBagData!.Id);
-        Now += 60 * Minute;
+        _h.Clock.Advance(TimeSpan.FromMinutes(60));
         Trigger(data, 2);
         Assert.Equal(2, data.GiftBagData!.Id);
         Assert.True(data.IsRunning);
@@ -147,12 +151,20 @@ public sealed class TimeGiftBagDataTests : IDisposable
         Assert.False(safe.IsBuy || safe.IsTrigger);
         Assert.False(Settings.HasKey("GiftBagCondition-1-2"));
 
-        Now += 120 * Minute;
+        _h.Clock.Advance(TimeSpan.FromMinutes(120));
         data.CheckTrigger(1);
         Assert.False(safe.IsTrigger);
         data.CheckTrigger(1);
         Assert.True(safe.IsTrigger);
     }
+}
+
+/// <summary>The failure gift bags in games booted with a missing or broken table.</summary>
+[Collection("Host")]
+public sealed class TimeGiftBagTableTests
+{
+    private const string Bags = TimeGiftBagDataTests.Bags;
+    private const string Conditions = TimeGiftBagDataTests.Conditions;
 
     [Theory]
     [InlineData("", Conditions)]
@@ -160,11 +172,16 @@ public sealed class TimeGiftBagDataTests : IDisposable
     [InlineData("{\"a\":1}", Conditions)]
     public void A_missing_or_broken_table_leaves_the_gift_bag_off(string bags, string conditions)
     {
-        GlobalData.commonJson["json/" + TimeGiftBagData.GiftTable] = bags;
-        GlobalData.commonJson["json/" + TimeGiftBagData.RuleTable] = conditions;
-        var data = Trigger(new TimeGiftBagData(), 5);
+        using var game = StoreGame.Boot(tables: new Dictionary<string, string> { [TimeGiftBagData.GiftTable] = bags, [TimeGiftBagData.RuleTable] = conditions });
+        var shows = 0;
+        void Show() => shows++;
+        EventDispatcher.Register(TimeGiftBagData.MainPanelShow, Show);
+        var data = Owners.Data.TimeGiftBagData!;
+        for (var i = 0; i < 5; i++) data.CheckTrigger(1);
+        EventDispatcher.UnRegister(TimeGiftBagData.MainPanelShow, Show);
         Assert.Null(data.GiftBagData);
         Assert.Empty(data.giftBagDatas);
-        Assert.Equal(5, _mainShows);
+        Assert.Equal(5, shows);
+        Assert.True(game.AtHome());
     }
 }

@@ -1,33 +1,41 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
+/// <summary>
+/// The failure gift bag's offer in the booted game: a served bag starts after a failed level, the home screen's gift
+/// button opens it, and the player buys by taps.
+/// </summary>
 [Collection("Host")]
-public sealed class TimeGiftBagPanelTests : IDisposable
+public sealed class TimeGiftBagPanelTests
 {
-    private readonly StoreHost _h = new();
+    private static string Bag(int buyType, int cost, params (string Name, int Num)[] items) =>
+        "[{\"IsSafeguard\": false, \"GiftBagId\": 7, \"GiftBagBuyType\": " + buyType + ", \"GiftBagCostNum\": " + cost
+        + ", \"GiftBagTitle\": \"TimeGift_Title02\", \"GiftBagDes\": \"\", \"GiftBagTime\": 30, \"GiftBagItems\": ["
+        + string.Join(",", items.Select(i => "{\"ItemName\": \"" + i.Name + "\", \"ItemNum\": " + i.Num + "}")) + "]}]";
 
-    public void Dispose() => _h.Dispose();
+    private const string OneFailure = """[{"IsSafeguard": false, "ConditionType": 1, "ConditionId": 1, "ConditionNum": 1, "ConditionTime": 0}]""";
 
-    private static GiftBagData Bag(int buyType, int cost, params (string Name, int Num)[] items) => new(new GiftBagRule
+    /// <summary>A game serving the one bag, in which a level has just been failed: the bag runs.</summary>
+    private static GameHarness Failed(string bag)
     {
-        GiftBagId = 7,
-        GiftBagBuyType = buyType,
-        GiftBagCostNum = cost,
-        GiftBagTitle = "TimeGift_Title02",
-        GiftBagTime = 30,
-        GiftBagItems = items.Select(i => new GiftBagItem { ItemName = i.Name, ItemNum = i.Num }).ToList(),
-    });
-
-    private TimeGiftBagPanel Open(GiftBagData bag, Action? bought = null)
-    {
-        bag.StartCountDown();
-        var panel = (TimeGiftBagPanel)_h.Panels.Mgr.getPanel(TimeGiftBagPanel.PanelName)!;
-        panel.InitPanel(bag, bought);
-        _h.Panels.Mgr.ShowPanel(panel);
-        _h.Host.RunSeconds(0.5);
-        return panel;
+        var game = StoreGame.Boot(tables: new Dictionary<string, string> { [TimeGiftBagData.GiftTable] = bag, [TimeGiftBagData.RuleTable] = OneFailure });
+        // As the restart panel reports a failed level.
+        game.OnMainThread(() => Owners.Data.TimeGiftBagData!.CheckTrigger(TimeGiftBagData.LevelFailedKind));
+        game.Wait(0.3);
+        return game;
     }
+
+    private static TimeGiftBagPanel Open(GameHarness game)
+    {
+        game.TapNode("MainScenePanel/TimeGiftBagBtn");
+        game.WaitUntil(() => game.TopPanel == TimeGiftBagPanel.PanelName, "the gift bag");
+        game.Wait(1);
+        return game.Panel<TimeGiftBagPanel>(TimeGiftBagPanel.PanelName)!;
+    }
+
+    private static bool ButtonShown(GameHarness game) => game.Find("MainScenePanel/TimeGiftBagBtn") is { ActiveInHierarchy: true };
 
     [Theory]
     [InlineData(2, 800f)]
@@ -41,12 +49,13 @@ public sealed class TimeGiftBagPanelTests : IDisposable
     [Fact]
     public void A_diamond_bag_shows_its_rows_and_price_and_grants_once_bought()
     {
-        var bag = Bag(2, 40, ("Coin", 300), ("UnlimitedTime", 30), ("Cell_2", 2), ("Clear", 2), ("Diamonds", 5));
-        _h.Economy.AddMonetart(MoneyType.diamondsMoney, 0, 100, "test", false, 0);
-        var diamonds = _h.Economy.DiamondsNum;
-        var coins = _h.Economy.GoldNum;
-        var bought = 0;
-        var p = Open(bag, () => bought++);
+        using var game = Failed(Bag(2, 40, ("Coin", 300), ("UnlimitedTime", 30), ("Cell_2", 2), ("Clear", 2), ("Diamonds", 5)));
+        Assert.True(ButtonShown(game));
+        Owners.Player.AddMonetart(MoneyType.diamondsMoney, 0, 100, "test", false, 0);
+        var diamonds = game.Diamonds;
+        var coins = game.Coins;
+        var p = Open(game);
+        var bag = p.data!;
 
         Assert.Equal(1300f, p.ItemsTra!.SizeDelta.X);
         Assert.Equal(5, p.ItemsTra.ChildCount);
@@ -57,24 +66,33 @@ public sealed class TimeGiftBagPanelTests : IDisposable
         Assert.True(p.OkBtn.GetChild(1).ActiveSelf);
         Assert.Equal("40", p.OkBtn.GetChild(1).FindDeep("Text")!.GetComponent<UIText>()!.Text);
 
-        p.OnClickOkBtn();
-        p.OnClickOkBtn();
-        Assert.Equal(diamonds - 40 + 5, _h.Economy.DiamondsNum);
-        Assert.Equal(coins + 300, _h.Economy.GoldNum);
-        Assert.True(_h.Economy.IsUnlimited);
-        Assert.Equal(1, bought);
+        // The player holds the served default tile skin in full: its pieces past the cap pay diamonds too.
+        var skins = StageData.Count(stageType.Cell_2);
+        var excess = BuySuccess.SkinExcessNow(stageType.Cell_2, 2) * Settings.GetInt(SaveKeys.changeCell);
+        // A double tap.
+        var ok = game.NodeRect(p.OkBtn).Center;
+        game.Tap(ok);
+        game.Tap(ok);
+        game.Wait(0.5);
+        Assert.Equal(diamonds - 40 + 5 + excess, game.Diamonds);
+        Assert.Equal(skins + 2, StageData.Count(stageType.Cell_2));
+        Assert.Equal(coins + 300, game.Coins);
+        Assert.True(Owners.Player.IsUnlimited);
         Assert.True(bag.IsBuy);
         Assert.False(p.show);
+        Assert.False(ButtonShown(game));
     }
 
     [Fact]
     public void Too_few_diamonds_grant_nothing_and_keep_the_bag_on_offer()
     {
-        var bag = Bag(2, 100_000, ("Coin", 300));
-        var coins = _h.Economy.GoldNum;
-        var p = Open(bag);
-        p.OnClickOkBtn();
-        Assert.Equal(coins, _h.Economy.GoldNum);
+        using var game = Failed(Bag(2, 100_000, ("Coin", 300)));
+        var coins = game.Coins;
+        var p = Open(game);
+        var bag = p.data!;
+        game.TapNode(p.OkBtn!);
+        game.Wait(0.5);
+        Assert.Equal(coins, game.Coins);
         Assert.False(bag.IsBuy);
         Assert.True(bag.IsTrigger);
     }
@@ -82,10 +100,12 @@ public sealed class TimeGiftBagPanelTests : IDisposable
     [Fact]
     public void The_end_of_the_run_hides_the_offer()
     {
-        var p = Open(Bag(1, 0, ("Clear", 1)));
+        using var game = Failed(Bag(1, 0, ("Clear", 1)));
+        var p = Open(game);
         Assert.True(p.OkBtn!.GetChild(0).ActiveSelf);
-        _h.EconomyHost.Now += 31 * 60_000;
-        _h.Host.RunSeconds(1);
+        game.Clock.Advance(TimeSpan.FromMinutes(31));
+        game.Wait(1);
         Assert.False(p.show);
+        Assert.False(ButtonShown(game));
     }
 }

@@ -1,19 +1,15 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.economy;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.store;
 
 [Collection("Host")]
-public sealed class logOutPanelTests : IDisposable
+public sealed class logOutPanelTests
 {
-    private readonly EconomyHost _h = new();
-
-    public void Dispose() => _h.Dispose();
-
     [Fact]
-    public void Log_out_clears_the_store_and_only_what_the_game_wrote_in_the_data_folder_and_quits()
+    public void Log_out_after_two_runs_clears_the_store_and_only_what_the_game_wrote_in_the_data_folder_and_quits()
     {
-        var folder = AppPaths.PersistentDataPath;
+        var folder = Path.Combine(Path.GetTempPath(), "veltaro-logout-" + Guid.NewGuid().ToString("N"));
         string At(string name) => Path.Combine(folder, name);
         void Write(string name)
         {
@@ -23,36 +19,53 @@ public sealed class logOutPanelTests : IDisposable
         // The player's own files were there before the game's first run.
         Write("notes.txt");
         Write("mine/a.txt");
-        GameDataFolder.Begin(folder);
-        Write("cha1_room1/room.json");
-        Write("gamedb/db_userdata.dat");
-        GameDataFolder.Record();
-        // Between runs the player adds a file; the second run writes a cache, a new folder and its log.
-        Write("later.txt");
-        GameDataFolder.Begin(folder);
-        Write("TaskIcon/t.png");
-        Write("storyanimpackage1/a.json");
-        Write("veltaro.log");
-        GameDataFolder.Keep(At("veltaro.log"));
-        Settings.SetInt("taveLockLevel", 12);
+        try
+        {
+            using (var game = StoreGame.Boot(level: 5, settle: false, start: null, saved: null, texts: null, folder: folder))
+            {
+                // A cache of the first run.
+                Write("cha1_room1cache/room.json");
+                game.Quit();
+                // Between runs the player adds a file; the second run writes a cache, a new folder and its session log.
+                Write("later.txt");
+                game.Reboot();
+                Write("TaskIcon/t.png");
+                Write("storyanimpackage1/a.json");
+                Write("veltaro.log");
+                GameDataFolder.Keep(At("veltaro.log"));
+                HomePopUpsSettled(game);
 
-        var panel = (logOutPanel)_h.Panels.Mgr.getPanel(logOutPanel.PanelName)!;
-        _h.Panels.Mgr.ShowPanel(panel);
-        _h.Panels.Host.RunSeconds(0.5);
-        panel.Node.FindDeep("LogOutBtn")!.GetComponent<UIButton>()!.Click();
+                game.TapNode("MainScenePanel/BtnSetting");
+                game.WaitUntil(() => game.TopPanel == "SettingPanel", "the settings");
+                game.Wait(1);
+                game.TapNode("SettingPanel/LogOutBtn");
+                game.WaitUntil(() => game.TopPanel == logOutPanel.PanelName, "the log-out page");
+                game.Wait(1);
+                game.TapNode(logOutPanel.PanelName + "/LogOutBtn");
+                game.Wait(0.5);
+                Assert.False(Settings.HasKey(SaveKeys.gameLevel));
+                Assert.True(game.Host!.QuitRequested, "log-out did not end the game");
+                game.Quit();
+            }
 
-        Assert.False(Settings.HasKey("taveLockLevel"));
-        Assert.True(_h.Panels.Host.QuitRequested);
-        Assert.All(new[] { "notes.txt", "mine/a.txt", "later.txt", "veltaro.log" }, n => Assert.True(File.Exists(At(n)), n));
-        Assert.All(new[] { "cha1_room1", "gamedb", "TaskIcon", "storyanimpackage1", GameDataFolder.ListFileName },
-            n => Assert.False(Path.Exists(At(n)), n));
+            Assert.All(new[] { "notes.txt", "mine/a.txt", "later.txt", "veltaro.log" }, n => Assert.True(File.Exists(At(n)), n));
+            Assert.All(new[] { "cha1_room1cache", "gamedb", "TaskIcon", "storyanimpackage1", GameDataFolder.ListFileName },
+                n => Assert.False(Path.Exists(At(n)), n));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
+
+    private static void HomePopUpsSettled(GameHarness game) => Veltaro.Game.Tests.game.HomePopUps.Settled(game);
 
     [Fact]
     public void The_list_of_the_games_entries_never_reaches_outside_the_folder()
     {
-        var folder = AppPaths.PersistentDataPath;
-        var outside = Path.Combine(Path.GetDirectoryName(folder)!, "outside-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "veltaro-list-" + Guid.NewGuid().ToString("N"));
+        var outside = Path.Combine(Path.GetTempPath(), "outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         Directory.CreateDirectory(outside);
         try
         {
@@ -66,6 +79,7 @@ public sealed class logOutPanelTests : IDisposable
         finally
         {
             Directory.Delete(outside, true);
+            Directory.Delete(folder, true);
         }
     }
 
@@ -79,7 +93,7 @@ public sealed class logOutPanelTests : IDisposable
         Assert.False(logOutPanel.IsErasableFolder(home));
         Assert.False(logOutPanel.IsErasableFolder(Environment.CurrentDirectory));
         Assert.False(logOutPanel.IsErasableFolder(Path.GetDirectoryName(Environment.CurrentDirectory)));
-        Assert.True(logOutPanel.IsErasableFolder(AppPaths.PersistentDataPath));
+        Assert.True(logOutPanel.IsErasableFolder(Path.Combine(Path.GetTempPath(), "veltaro-data")));
         Assert.True(logOutPanel.IsErasableFolder(Path.Combine(home, ".local", "share", "Veltaro")));
     }
 
