@@ -696,6 +696,38 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
+    /// Uses a prop in the running level: Clear, Cancel and Change through their button on the level screen, by a tap at
+    /// it (with <paramref name="byTap"/>; false when a tap there would not reach it) or else by the button's own click
+    /// handler (the puzzle's rules decide, not a tutorial overlay or a panel over the board); Rainbow, PaperPlane and
+    /// AddGrid as the level applies a pre-level choice. Then waits as <see cref="SettleLevel"/> does. True when the
+    /// board, the tray or the tray's size changed.
+    /// </summary>
+    public bool UseProp(stageType kind, bool byTap, bool quick = false)
+    {
+        var level = Level ?? throw new HarnessException("no level runs");
+        var before = LevelState.Fingerprint(level);
+        var button = level.btnGroup?.GetComponentsInChildren<StagesButton>(true).FirstOrDefault(b => b.type == kind);
+        if (button == null)
+        {
+            if (!level.UseProp(kind)) return false;
+        }
+        else if (!byTap) button.OnClickButton();
+        else if (Reaches(button.Node)) Tap(NodeRect(button.Node).Center);
+        else return false;
+        SettleLevel(quick);
+        return LevelState.Fingerprint(level) != before;
+    }
+
+    /// <summary>After an action in a level: a frame, then (unless <paramref name="quick"/>) frames until nothing on the board moves, and one more.</summary>
+    public void SettleLevel(bool quick = false)
+    {
+        Step();
+        if (quick) return;
+        RunUntil(() => Level is not { IsBusy: true }, 20);
+        Step();
+    }
+
+    /// <summary>
     /// Lays levels over the running game's level table "gameone/game.json", as a served table holding them would have
     /// left it (a level given as null is taken out): for tests that play their own levels one after another in one
     /// game. The next boot reads the served table again (<see cref="HarnessOptions.Levels"/> serves levels to every boot).

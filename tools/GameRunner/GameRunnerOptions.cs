@@ -53,22 +53,19 @@ internal sealed class GameRunnerOptions
                     h = h with { Seed = seed };
                     break;
                 case "--set":
-                    var pair = (Next() ?? "").Split('=', 2);
-                    if (pair.Length != 2 || pair[0].Length == 0 || !int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                    if (RunnerArgs.ReadSetting(Next(), saved) is { } wrong)
                     {
-                        error = "error: --set wants KEY=INTEGER";
+                        error = wrong;
                         return null;
                     }
-                    saved[pair[0]] = value;
                     break;
                 case "--size":
-                    var size = (Next() ?? "").Split('x', 2);
-                    if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(size[1], CultureInfo.InvariantCulture, out var ht) || w < 16 || ht < 16)
+                    if (RunnerArgs.ReadSize(Next()) is not { } size)
                     {
                         error = "error: --size wants WIDTHxHEIGHT";
                         return null;
                     }
-                    h = h with { Width = w, Height = ht };
+                    h = h with { Width = size.Width, Height = size.Height };
                     break;
                 case "--splash":
                     h = h with { SkipSplashPacing = false };

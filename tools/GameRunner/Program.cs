@@ -13,14 +13,8 @@ if (options == null)
 }
 if (options.Verbose) Log.AddSink((level, message) => Console.Error.WriteLine(level + ": " + message));
 
-TextReader script;
-if (options.ScriptFile == null) script = Console.In;
-else if (File.Exists(options.ScriptFile)) script = new StreamReader(options.ScriptFile);
-else
-{
-    Console.Error.WriteLine("error: script not found: " + options.ScriptFile);
-    return 1;
-}
+var script = RunnerArgs.OpenScript(options.ScriptFile);
+if (script == null) return 1;
 
 GameHarness game;
 try

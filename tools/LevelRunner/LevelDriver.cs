@@ -99,19 +99,7 @@ internal sealed class LevelDriver : IDisposable
     /// Uses a prop: Clear, Cancel and Change by a tap on their button on the level screen; Rainbow, PaperPlane and
     /// AddGrid as the level applies a pre-level choice. True when the board, the tray or the tray's size changed.
     /// </summary>
-    public bool UseProp(stageType kind)
-    {
-        var before = LevelState.Fingerprint(C);
-        var button = C.btnGroup?.GetComponentsInChildren<StagesButton>(true).FirstOrDefault(b => b.type == kind);
-        if (button != null)
-        {
-            if (!_game.Reaches(button.Node)) return false;
-            _game.Tap(_game.NodeRect(button.Node).Center);
-        }
-        else if (!C.UseProp(kind)) return false;
-        Settle();
-        return LevelState.Fingerprint(C) != before;
-    }
+    public bool UseProp(stageType kind) => _game.UseProp(kind, byTap: true, _quick);
 
     /// <summary>After a full tray: the revive panel's offer taken by a tap (free, video or diamonds). False when no offer shows.</summary>
     public bool Revive() => TakeOffer("RevivePanel");
@@ -137,13 +125,7 @@ internal sealed class LevelDriver : IDisposable
         return failedBefore && !C.enterFailed;
     }
 
-    private void Settle()
-    {
-        _game.Step();
-        if (_quick) return;
-        _game.RunUntil(() => _game.Level is not { IsBusy: true }, 20);
-        _game.Step();
-    }
+    private void Settle() => _game.SettleLevel(_quick);
 
     public void Dispose() => _game.Dispose();
 }

@@ -33,14 +33,8 @@ if (!table.ContainsKey(options.LevelName))
     return 1;
 }
 
-TextReader script;
-if (options.ScriptFile == null) script = Console.In;
-else if (File.Exists(options.ScriptFile)) script = new StreamReader(options.ScriptFile);
-else
-{
-    Console.Error.WriteLine("error: script not found: " + options.ScriptFile);
-    return 1;
-}
+var script = RunnerArgs.OpenScript(options.ScriptFile);
+if (script == null) return 1;
 
 LevelDriver session;
 try

@@ -70,13 +70,11 @@ internal sealed class RunnerOptions
                     }
                     break;
                 case "--set":
-                    var pair = (Next() ?? "").Split('=', 2);
-                    if (pair.Length != 2 || pair[0].Length == 0 || !int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                    if (RunnerArgs.ReadSetting(Next(), saved) is { } wrong)
                     {
-                        error = "error: --set wants KEY=INTEGER";
+                        error = wrong;
                         return null;
                     }
-                    saved[pair[0]] = value;
                     break;
                 case "--script":
                     o.ScriptFile = Next();

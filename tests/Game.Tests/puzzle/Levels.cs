@@ -152,15 +152,7 @@ internal sealed class LevelGame : IDisposable
     /// spends it), Rainbow, PaperPlane and AddGrid as the level applies a pre-level choice (which spends it too). True
     /// when the board, the tray or the tray's size changed.
     /// </summary>
-    public bool UseProp(stageType kind)
-    {
-        var before = LevelState.Fingerprint(Controller);
-        var button = Controller.btnGroup?.GetComponentsInChildren<StagesButton>(true).FirstOrDefault(b => b.type == kind);
-        if (button != null) button.OnClickButton();
-        else if (!Controller.UseProp(kind)) return false;
-        Settle();
-        return LevelState.Fingerprint(Controller) != before;
-    }
+    public bool UseProp(stageType kind) => Game.UseProp(kind, byTap: false, Choices.Quick);
 
     /// <summary>The revive panel's revive: the failure cleared and the controller's revive run, which acts only on a full tray.</summary>
     public bool Revive()
@@ -186,13 +178,7 @@ internal sealed class LevelGame : IDisposable
 
     public JsonObject Snapshot() => LevelState.Snapshot(Controller);
 
-    private void Settle()
-    {
-        Game.Step();
-        if (Choices.Quick) return;
-        Game.RunUntil(() => !Controller.IsBusy, 20);
-        Game.Step();
-    }
+    private void Settle() => Game.SettleLevel(Choices.Quick);
 
     /// <summary>The game stays for the next test of the class, which starts its own level in it.</summary>
     public void Dispose()
