@@ -263,11 +263,16 @@ public sealed class DailyChallengePanel : UIPanel
         var model = Model;
         if (model == null || currentDailyDataInfo == null) return;
         model.SetCurrentLevelInfo(currentDailyDataInfo);
-        var state = MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
+        var state = Owners.Scenes.getState() as DecorateState;
         UIMgr.Instance?.hidePanel(this);
         DestroyPanel();
         if (state != null) state.OnClickBtnPlayDailyChallengeCallback();
-        else model.isChallenge = false;
+        else
+        {
+            // The calendar opens at home only; a scene change under it leaves the day unplayed, and says so.
+            model.isChallenge = false;
+            Log.Warning("daily challenge: the game is not at home (" + (Owners.Scenes.getState()?.StateName ?? "no state") + "), the level does not start");
+        }
     }
 
     public void OnClickBtnCloseCallback()

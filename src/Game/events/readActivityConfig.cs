@@ -20,8 +20,7 @@ public static partial class readActivityConfig
     /// </summary>
     public static ActivityRoomInfo? IsActivityOpen(List<ActivityRoomInfo> rooms)
     {
-        var hub = MainGameLogic.instance;
-        if (hub == null) return null;
+        var hub = Owners.Hub;
         var now = Fun.Now;
         ActivityRoomInfo? result = null;
         foreach (var room in rooms)

@@ -2,7 +2,7 @@ namespace Veltaro.Game;
 
 /// <summary>
 /// The long-lived owners of the running game as the boot made them: the game-logic hub, its holder of
-/// models, the player's economy, the store, the profile, the daily-challenge model and the scene state machine. A caller that
+/// models, the player's economy, the store, the profile, the daily-challenge model, the gift bag, the story manager and the scene state machine. A caller that
 /// reaches one before the boot made it (or after it went) gets an error naming it, never a stand-in.
 /// </summary>
 public static class Owners
@@ -26,6 +26,13 @@ public static class Owners
     /// <summary>The daily-challenge model, <c>MainGameLogic.instance.globalData.DailyChallengeData</c>.</summary>
     public static DailyChallengeData DailyChallenge =>
         Data.DailyChallengeData ?? throw new MissingOwnerException("MainGameLogic.instance.globalData.DailyChallengeData");
+
+    /// <summary>The time-limited gift bag's model, <c>MainGameLogic.instance.globalData.TimeGiftBagData</c>.</summary>
+    public static TimeGiftBagData TimeGiftBag =>
+        Data.TimeGiftBagData ?? throw new MissingOwnerException("MainGameLogic.instance.globalData.TimeGiftBagData");
+
+    /// <summary>The story manager, <c>MainGameLogic.instance.storyMgr</c>.</summary>
+    public static StoryShowMgr Story => Hub.storyMgr ?? throw new MissingOwnerException("MainGameLogic.instance.storyMgr");
 
     /// <summary>The scene state machine, <c>MainGameLogic.instance.m_sceneStateController</c>.</summary>
     public static SceneStateController Scenes =>

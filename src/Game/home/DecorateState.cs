@@ -316,7 +316,7 @@ public sealed class DecorateState : ISceneState
         {
             PlayerSaving.setString("normalRoomID", StartRoom());
             PlayerSaving.setString("normalRoleID", "cha1");
-            MainGameLogic.instance?.storyMgr?.ShowStory("story1");
+            Owners.Story.ShowStory("story1");
         }
         return allCreateDecorateCount > 0;
     }
@@ -479,7 +479,7 @@ public sealed class DecorateState : ISceneState
         if (!showDialogue) return;
         if (UIPanelMgr.Instance.getPanel("BlockPanel") is { } block) UIMgr.Instance?.hidePanel(block);
         var story = _controller?.currentTaskStory;
-        if (!string.IsNullOrEmpty(story)) MainGameLogic.instance?.storyMgr?.ShowStory(story);
+        if (!string.IsNullOrEmpty(story)) Owners.Story.ShowStory(story);
         if (_controller != null) _controller.currentTaskStory = null;
         showDialogue = false;
     }
@@ -662,7 +662,7 @@ public sealed class DecorateState : ISceneState
     {
         _ = iwhere;
         var link = PlatformFun.deepLink();
-        var active = MainGameLogic.instance?.activityRoom ?? "";
+        var active = Owners.Hub.activityRoom;
         if (link.Length == 0 || active.Length == 0) return;
         var role = active.Contains('_') ? active[..active.IndexOf('_')] : active;
         Log.Info("deep link " + link + ": room panel of " + role);
@@ -710,8 +710,8 @@ public sealed class DecorateState : ISceneState
 
     private static bool HasStamina()
     {
-        var economy = MainGameLogic.instance?.globalData?.PlayerData;
-        if (economy == null || economy.StrengthNum > 0 || economy.IsUnlimited) return true;
+        var economy = Owners.Player;
+        if (economy.StrengthNum > 0 || economy.IsUnlimited) return true;
         if (UIMgr.Instance?.getPanel("StrengthPanel") is { } strength) UIMgr.Instance.ShowPanel(strength);
         else Log.Warning("no stamina and no stamina panel");
         return false;

@@ -245,10 +245,10 @@ public sealed class HomeScreenShows : Component
     {
         _ = flag;
         Bind();
-        var hub = MainGameLogic.instance;
+        var hub = Owners.Hub;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-        var reached = hub != null && ActivityRoom().Length > 0 && level >= hub.activityLevel;
-        chrismasEnter?.SetActive(hub is { activityOpen: true } && reached);
+        var reached = ActivityRoom().Length > 0 && level >= hub.activityLevel;
+        chrismasEnter?.SetActive(hub.activityOpen && reached);
         if (reached) PlayerSaving.setInteger(string.Format(CultureInfo.InvariantCulture, "roomName_{0}", ActivityRoom()), 1);
     }
 
@@ -302,7 +302,7 @@ public sealed class HomeScreenShows : Component
     {
         Bind();
         var room = readActivityConfig.SafeRoomId(ActivityRoom());
-        if (MainGameLogic.instance is { activityOpen: true } && room.Length > 0 && ActivityIconEntry != null && DataDownLoader.instance is { } loader)
+        if (Owners.Hub.activityOpen && room.Length > 0 && ActivityIconEntry != null && DataDownLoader.instance is { } loader)
             loader.DownloadTexture(GlobalData.resUrl + "/res/Activity_room/" + room + "/entrance/entrance_Activity_icon.png", ActivityIconEntry, "blockicon", false,
                 job =>
                 {

@@ -23,9 +23,9 @@ public sealed class MainActivityCoinsButton : MainCurrencyButton
 
     public override void OnClick()
     {
-        var hub = MainGameLogic.instance;
+        var hub = Owners.Hub;
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 0);
-        if (hub != null && hub.activityOpen && hub.activityLevel < level)
+        if (hub.activityOpen && hub.activityLevel < level)
         {
             if (OpenPanel(TopUpPanel) != null) PlayClick();
             return;

@@ -184,8 +184,8 @@ public sealed class RewardShowPanel : UIPanel
             callback = callBack;
             LayoutSlots();
         }
-        var hub = MainGameLogic.instance;
-        if (hub != null && hub.hasSkinChange)
+        var hub = Owners.Hub;
+        if (hub.hasSkinChange)
         {
             HomeToast.Show("change_cell", SkinToastSeconds);
             hub.hasSkinChange = false;

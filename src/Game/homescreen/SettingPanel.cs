@@ -172,7 +172,7 @@ public sealed class SettingPanel : UIPanel
     /// <summary>The device id: asks whether this device is a tester, says it was copied and copies it.</summary>
     public void ClickDeviceBtn()
     {
-        MainGameLogic.instance?.SetWhiteList("checkd");
+        Owners.Hub.SetWhiteList("checkd");
         var ui = UIMgr.Instance;
         if (ui?.getPanel("PopPanel") is PopPanel toast)
         {

@@ -38,7 +38,7 @@ public sealed partial class GameMainController
         var bgClass = isCountDownMode || vipGame ? 0 : UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
         // The room the player left, captured behind frosted glass, when there is one; else the level's own.
-        if (gameBg != null && MainGameLogic.instance?.gameBgImg is { } room) gameBg.Sprite = new Sprite(room, name: "room background");
+        if (gameBg != null && Owners.Hub.gameBgImg is { } room) gameBg.Sprite = new Sprite(room, name: "room background");
         else if (gameBg != null && bg != null) gameBg.Sprite = bg;
         MD.enter_live(gameLevel, gameLevel, Owners.Player.StrengthNum);
         IfActivityOpen();
@@ -176,7 +176,7 @@ public sealed partial class GameMainController
             if (isActivityOpen)
             {
                 eco.AddMonetartAscending(MoneyType.activityGold, 0, "level_reward");
-                MD.activecoin_get(PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom));
+                MD.activecoin_get(PlayerSaving.getString(SaveKeys.CurrentRoomName, Owners.Hub.startRoomName));
             }
             MD.lvactcomplete(won);
             foreach (var (kind, name) in new[] { ("Change", "change"), ("Cancel", "cancel"), ("Clear", "clear") })

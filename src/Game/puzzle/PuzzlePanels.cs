@@ -59,12 +59,8 @@ internal static class PuzzlePanels
 
     public static void Sound(string name) => AudioMgr.Instance?.PlaySoundByName(name);
 
-    /// <summary>The current scene state is the puzzle's (without a state machine: a level controller runs).</summary>
-    public static bool InPuzzleScene()
-    {
-        var state = MainGameLogic.instance?.m_sceneStateController?.getState()?.StateName;
-        return state != null ? state == TaveLockGameState.SceneName : GameMainController.Instance != null;
-    }
+    /// <summary>The current scene state is the puzzle's.</summary>
+    public static bool InPuzzleScene() => Owners.Scenes.getState()?.StateName == TaveLockGameState.SceneName;
 
     public static UIText? Label(Node root, string name) => root.FindDeep(name)?.GetComponent<UIText>();
 

@@ -58,7 +58,7 @@ public sealed class QuitGamePanel : UIPanel
         if (!Owners.Hub.CheckScoreShow())
         {
             ADSStateManager.Instance.ShowInterisitalAd("exit");
-            MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
+            Owners.TimeGiftBag.CheckTrigger(1);
         }
         Hide();
         DestroyPanel();

@@ -103,6 +103,6 @@ public sealed class RestartPanel : UIPanel
 
     private static void GiftBagTrigger()
     {
-        if (!Owners.Hub.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
+        if (!Owners.Hub.CheckScoreShow()) Owners.TimeGiftBag.CheckTrigger(1);
     }
 }

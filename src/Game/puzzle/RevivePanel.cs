@@ -191,7 +191,7 @@ public sealed class RevivePanel : UIPanel
     {
         if (!PuzzlePanels.OutOfStamina()) return;
         new TGAEventObject("level_giveup").addInt("sequence", PuzzlePanels.LevelNumber()).SentEvent();
-        if (!Owners.Hub.CheckScoreShow()) MainGameLogic.instance?.globalData?.TimeGiftBagData?.CheckTrigger(1);
+        if (!Owners.Hub.CheckScoreShow()) Owners.TimeGiftBag.CheckTrigger(1);
     }
 
     /// <summary>Clears the failure before the level goes on, so a later full tray opens the panel again.</summary>

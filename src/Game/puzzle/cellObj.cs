@@ -124,7 +124,7 @@ public sealed class cellObj : Component, IPointerClickHandler
             activeSp.Color = _lastTint;
             var cell = icon.AddComponent<ActivityCell>();
             cell.changeIcon = activeSp;
-            cell.DownLoadIcon(MainGameLogic.instance?.activityRoom ?? "");
+            cell.DownLoadIcon(Owners.Hub.activityRoom);
         }
     }
 

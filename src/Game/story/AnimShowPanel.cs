@@ -122,7 +122,7 @@ public sealed class AnimShowPanel : UIPanel
     {
         CancelTimers();
         _hide?.Cancel();
-        MainGameLogic.instance?.storyMgr?.SkipCurrentShow();
+        Owners.Story.SkipCurrentShow();
     }
 
     private void CancelTimers()

@@ -94,7 +94,7 @@ public sealed class DialogueShowPanel : UIPanel
     /// <summary>Choice button <paramref name="choose"/>: hands back its index.</summary>
     public void ClickOnChooseBtn(int choose) => showfinish?.Invoke(choose);
 
-    public void Skip() => MainGameLogic.instance?.storyMgr?.SkipCurrentShow();
+    public void Skip() => Owners.Story.SkipCurrentShow();
 
     /// <summary>The bars slide in (only when the panel was not shown already) and the texts fit by language.</summary>
     public override void ShowComplete()

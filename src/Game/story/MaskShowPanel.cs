@@ -139,7 +139,7 @@ public sealed class MaskShowPanel : UIPanel
     public void Skip()
     {
         CancelTimers();
-        MainGameLogic.instance?.storyMgr?.SkipCurrentShow();
+        Owners.Story.SkipCurrentShow();
     }
 
     private void CancelTimers()

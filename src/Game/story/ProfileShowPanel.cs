@@ -121,6 +121,6 @@ public sealed class ProfileShowPanel : UIPanel
     {
         CancelEnds();
         _hide?.Cancel();
-        MainGameLogic.instance?.storyMgr?.SkipCurrentShow();
+        Owners.Story.SkipCurrentShow();
     }
 }

@@ -140,7 +140,7 @@ public sealed class StoryDialogueShowPanel : UIPanel
     public void Skip()
     {
         CancelPending();
-        MainGameLogic.instance?.storyMgr?.SkipCurrentShow();
+        Owners.Story.SkipCurrentShow();
     }
 
     public override void Hide()

@@ -23,7 +23,7 @@ public sealed class StoryState : ISceneState
         base.StateBegin();
         _began = Time.RealtimeSinceStartup;
         var story = PlayerSaving.getString(SaveKeys.CurrentStoryShowName, "story0");
-        MainGameLogic.instance?.storyMgr?.ShowStory(story);
+        Owners.Story.ShowStory(story);
         if (!needHideSplash) return;
         Log.Info("time HideSplash: " + (Time.RealtimeSinceStartup - _began).ToString("0.000", CultureInfo.InvariantCulture));
         UIPanelMgr.Instance.getPanel("SplashPanel")?.DestroyPanel();
