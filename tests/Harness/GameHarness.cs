@@ -852,7 +852,7 @@ public sealed class GameHarness : IDisposable
         Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
         foreach (var (k, v) in Options.Saved) Settings.SetInt(k, v);
         foreach (var (k, v) in Options.SavedTexts) Settings.SetString(k, v);
-        Settings.Close();
+        // Left open for the boot that follows: a close and a new open would check and copy the file twice more.
     }
 
     private void Boot()
@@ -863,7 +863,8 @@ public sealed class GameHarness : IDisposable
         AppPaths.ResourcesPath = Path.Combine(ContentFolder, "Resources");
         Resources.ClearCache();
         Settings.Clock = Clock;
-        Settings.Open(Path.Combine(DataFolder, Settings.DefaultFileName));
+        var store = Path.Combine(DataFolder, Settings.DefaultFileName);
+        if (Settings.OpenPath != Path.GetFullPath(store)) Settings.Open(store);
         AnalyticsSink = new AnalyticsLog(DataFolder);
         Clock.NewRun();
         Services = new GameServices
@@ -956,6 +957,8 @@ public sealed class GameHarness : IDisposable
         try { Quit(); }
         finally
         {
+            // A start that failed before its boot leaves the store it prepared open.
+            if (Settings.OpenPath is { } open && open.StartsWith(DataFolder, StringComparison.Ordinal)) Settings.Close();
             Log.RemoveSink(OnLog);
             _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             _server = null;

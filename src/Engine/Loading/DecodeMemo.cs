@@ -37,6 +37,18 @@ public sealed class DecodeMemo<T> where T : class
     /// <summary>How many results were handed out again instead of decoded.</summary>
     public int Hits { get; private set; }
 
+    /// <summary>How many were decoded (not found, or not kept).</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>The bytes of results (and their sources) kept now.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            lock (_gate) return _held;
+        }
+    }
+
     /// <summary>
     /// The result for <paramref name="source"/>: a copy of the kept one when these bytes were decoded before, else
     /// what <paramref name="decode"/> gives (kept when not null). With <see cref="DecodeMemo.Enabled"/> off it only decodes.
@@ -54,6 +66,7 @@ public sealed class DecodeMemo<T> where T : class
                 return _copy(kept);
             }
         }
+        lock (_gate) Misses++;
         var result = decode();
         if (result == null) return null;
         var size = _size(result) + probe.Bytes.Length;
