@@ -7,21 +7,31 @@ namespace Veltaro.Game.Tests.puzzle;
 [Collection("Host")]
 public sealed class GameReadyPanelTests : IDisposable
 {
-    private BootedHome _r = new();
+    // Booted on first use: the weight-band table needs no game, and a test with its own levels boots only its own.
+    private BootedHome? _home;
     private int _starts;
 
-    public void Dispose() => _r.Dispose();
+    private BootedHome Home
+    {
+        get => _home ??= new BootedHome();
+        set => _home = value;
+    }
+
+    public void Dispose() => _home?.Dispose();
 
     private GameReadyPanel Open(int level)
     {
+        var home = Home;
         PlayerSaving.setInteger(SaveKeys.gameLevel, level);
         var p = GameReadyPanel.Open(() => _starts++, null)!;
-        _r.Seconds(0.5);
+        home.Seconds(0.5);
         return p;
     }
 
     private void SetReady(int rainbow, int plane, int addGrid)
     {
+        // The values go into the booted game's store.
+        _ = Home;
         PlayerSaving.setInteger("rainbow_ready", rainbow);
         PlayerSaving.setInteger("paperplane_ready", plane);
         PlayerSaving.setInteger("addgrid_ready", addGrid);
@@ -40,9 +50,9 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.Equal(unlocked, b.unlock);
         Assert.Equal(!unlocked, BootedHome.Shown(p, toggle + "/lockImage"));
         b.OnClickButton();
-        _r.Seconds(0.3);
-        if (unlocked) Assert.Null(_r.Toast());
-        else Assert.Matches(@"\b" + levelsToGo + @"\b", _r.Toast());
+        Home.Seconds(0.3);
+        if (unlocked) Assert.Null(Home.Toast());
+        else Assert.Matches(@"\b" + levelsToGo + @"\b", Home.Toast());
         Assert.Equal(unlocked, b.isChoose);
         Assert.Equal(unlocked, Owners.Hub.useRainbowProp);
     }
@@ -56,8 +66,8 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.True(BootedHome.Shown(p, "addGridBtn/addImage"));
 
         BootedHome.Tap(p, "addGridBtn");
-        _r.Seconds(0.5);
-        var buy = (StageBuyPanel)_r.Mgr.getPanel("StageBuyPanel")!;
+        Home.Seconds(0.5);
+        var buy = (StageBuyPanel)Home.Mgr.getPanel("StageBuyPanel")!;
         Assert.True(buy.show);
         Assert.Equal(stageType.AddGrid, buy.type);
         Assert.False(buy.adBtn!.Node.ActiveSelf);
@@ -82,7 +92,7 @@ public sealed class GameReadyPanelTests : IDisposable
 
         BootedHome.Tap(p, "closeBtn");
         Assert.False(Owners.Hub.useRainbowProp || Owners.Hub.usePaperPlaneProp || Owners.Hub.useAddGridProp);
-        _r.Seconds(0.6);
+        Home.Seconds(0.6);
         Assert.True(p.IsDestroyed);
         Assert.Equal(0, _starts);
     }
@@ -110,11 +120,11 @@ public sealed class GameReadyPanelTests : IDisposable
     {
         SetReady(0, 0, 0);
         Assert.False(BootedHome.Shown(Open(7), "adBtn"));
-        _r.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
+        Home.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, -3, null);
         Assert.True(BootedHome.Shown(Open(7), "adBtn"));
-        _r.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
+        Home.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, 5, null);
         Assert.True(BootedHome.Shown(Open(7), "adBtn"));
@@ -139,7 +149,7 @@ public sealed class GameReadyPanelTests : IDisposable
     {
         SetReady(0, 0, 0);
         PlayerSaving.setString("prop_weight", "45_35_17_3");
-        _r.Game.Services!.Random = new Random(7);
+        Home.Game.Services!.Random = new Random(7);
         var roll = new Random(7).Next(0, 100);
         var expected = GameReadyPanel.Draw(roll, [45, 35, 17, 3], stageType.none);
         var counts = new[] { stageType.Rainbow, stageType.PaperPlane, stageType.AddGrid }.Select(StageData.Count).ToArray();
@@ -158,7 +168,7 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.True(Owners.Hub.useRainbowProp && Owners.Hub.usePaperPlaneProp && Owners.Hub.useAddGridProp);
         Assert.Equal(2, _starts);
         Assert.Equal(2, PlayerSaving.getInteger("readyAdTimes", 0));
-        Assert.Contains(_r.Events, e => e.StartsWith("getitemtol(", StringComparison.Ordinal) && e.Contains("gamereadyprop_random_ad_video"));
+        Assert.Contains(Home.Events, e => e.StartsWith("getitemtol(", StringComparison.Ordinal) && e.Contains("gamereadyprop_random_ad_video"));
     }
 
     [Theory]
@@ -174,8 +184,7 @@ public sealed class GameReadyPanelTests : IDisposable
                 new JsonObject { ["row1"] = Row(Fruits("kiwi", 9), "0", "-1") }),
         };
         if (withB) table["map_data7_B"] = new JsonArray(new JsonObject { ["row1"] = Row(Fruits("apple", 6)) });
-        _r.Dispose();
-        _r = new BootedHome(levels: table);
+        Home = new BootedHome(levels: table);
         UserData.inst!.ABTestData["leveltest"] = (int)group;
         var p = Open(7);
         Assert.Equal(expected, p.groupNum!.Text);
@@ -185,7 +194,6 @@ public sealed class GameReadyPanelTests : IDisposable
     public void A_panel_gone_before_the_level_table_arrives_is_left_alone()
     {
         // Opened during start-up, while the level table is still on its way.
-        _r.Dispose();
         using var game = GameHarness.Start(new HarnessOptions
         {
             WaitForHome = false,
