@@ -31,7 +31,7 @@ public sealed partial class DecorateMainController
             return;
         }
         var stage = GoldChallenge.CurrentStage();
-        if (MainGameLogic.instance is { } hub) hub.curChallenge = stage;
+        Owners.Hub.curChallenge = stage;
         if (stage == null)
         {
             GoldChallenge.Close();

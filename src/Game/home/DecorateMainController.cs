@@ -86,7 +86,7 @@ public sealed partial class DecorateMainController : Component
 
     protected override void Start()
     {
-        decorateState ??= MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
+        decorateState ??= Owners.Scenes.getState() as DecorateState;
         mainScenePanel ??= UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
         if (PlayerSaving.getInteger("canScore", 0) == 0)
             new TGAUserObject(TGAUserObject.UserLogType.Update).addInt("isscore", 0).SentEvent();

@@ -144,7 +144,7 @@ public sealed class DecorateSelectItem : Component
 
     private void Apply(DecorateMainController? home)
     {
-        var state = home?.decorateState ?? MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
+        var state = home?.decorateState ?? Owners.Scenes.getState() as DecorateState;
         state?.saveCurrent(mydata!);
         home?.SetHighlight(null);
         state?.showTask();

@@ -171,7 +171,7 @@ public sealed class DecorateState : ISceneState
         TutorMgr.instance?.HideTutor();
     }
 
-    private static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+    private static string StartRoom() => Owners.Hub.startRoomName;
 
     /// <summary>
     /// The saved current room when it is a catalogued plain name; otherwise the last normal room, else the
@@ -615,7 +615,7 @@ public sealed class DecorateState : ISceneState
     public void EnterRoom(string roomName)
     {
         Log.Info("enter room: " + roomName);
-        if (MainGameLogic.instance != null) MainGameLogic.instance.changeRoom = true;
+        Owners.Hub.changeRoom = true;
         PlayerSaving.setString(SaveKeys.CurrentRoomName, roomName);
         m_Controller?.setState(new DecorateState(m_Controller), SceneName, true, false, false);
     }

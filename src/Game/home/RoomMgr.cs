@@ -47,7 +47,7 @@ public sealed class RoomMgr : Component
     /// <summary>Start-up: the start room is unlocked, then the room list is read.</summary>
     public void Init()
     {
-        var start = MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+        var start = Owners.Hub.startRoomName;
         PlayerSaving.setInteger(string.Format("roomName_{0}", start), 1);
         ParsingContent(GlobalData.getCommonJsonContent(ABData.TableName(ABKeys.firstroom, RoomList, RoomListB)));
     }
@@ -81,7 +81,7 @@ public sealed class RoomMgr : Component
     /// </summary>
     public bool IsPackageOnDevice(string roomName)
     {
-        if (roomName == (MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom)) return true;
+        if (roomName == Owners.Hub.startRoomName) return true;
         if (MainRoot.inst != null && MainRoot.inst.localPKG.ContainsKey(roomName)) return true;
         return PersistentFiles.TryResolveUnder(AppPaths.StreamingAssetsPath, "Pkg/" + roomName + ".data", "package name", out var shipped)
             && File.Exists(shipped);

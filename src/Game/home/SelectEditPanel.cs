@@ -101,7 +101,7 @@ public sealed class SelectEditPanel : UIPanel
 
     private static DecorateMainController? Home => DecorateMainController.Instance;
 
-    private static DecorateState? State => Home?.decorateState ?? MainGameLogic.instance?.m_sceneStateController?.getState() as DecorateState;
+    private static DecorateState? State => Home?.decorateState ?? Owners.Scenes.getState() as DecorateState;
 
     /// <summary>Fills the picker with a category's decorated styles (layout order) for its piece; the caller clears old tiles first.</summary>
     /// <summary>The share of the screen's height, from the bottom, that the picker's sheet covers (0 without one).</summary>
@@ -248,8 +248,8 @@ public sealed class SelectEditPanel : UIPanel
         if (IsPaying) return;
         PlayBtnSound();
         var style = selected?.mydata;
-        var economy = MainGameLogic.instance?.globalData?.PlayerData;
-        if (style == null || economy == null) return;
+        var economy = Owners.Player;
+        if (style == null) return;
         if (!economy.ReduceMonetart(MoneyType.diamondsMoney, 0, style.diamondNun, "special_decoration", 0)) return;
         _paying = true;
         SendStyleUnlock("diamond");

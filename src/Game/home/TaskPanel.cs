@@ -349,7 +349,7 @@ public sealed class TaskPanel : UIPanel
     }
 
     private static string CurrentRoom() =>
-        PlayerSaving.getString(SaveKeys.CurrentRoomName, MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom);
+        PlayerSaving.getString(SaveKeys.CurrentRoomName, Owners.Hub.startRoomName);
 
     // ---- queries ----
 
@@ -528,6 +528,6 @@ public sealed class TaskPanel : UIPanel
         var paid = SkinSurplus(held, count, PlayerSaving.getInteger(SaveKeys.skinUnlockNum, 20));
         if (paid == 0) return;
         player?.AddMonetart(MoneyType.diamondsMoney, 0, paid * PlayerSaving.getInteger(SaveKeys.changeCell, 10), "gift_room", false, 0);
-        if (MainGameLogic.instance != null) MainGameLogic.instance.hasSkinChange = true;
+        Owners.Hub.hasSkinChange = true;
     }
 }

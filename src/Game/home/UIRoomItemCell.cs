@@ -511,7 +511,7 @@ public sealed class UIRoomItemCell : Component
     }
 
     private static bool DebugUnlock() =>
-        (DebugToolsPresent() && (MainGameLogic.instance?.WhiteListUser ?? false)) || (MainGameLogic.instance?.IsUnLockRoom ?? false);
+        (DebugToolsPresent() && Owners.Hub.WhiteListUser) || Owners.Hub.IsUnLockRoom;
 
     // The developer tools are in this build and installed.
     private static bool DebugToolsPresent()
@@ -526,8 +526,7 @@ public sealed class UIRoomItemCell : Component
     // The current room is the activity room's card: the list of opened activity rooms is read again.
     private static void ReloadActivity()
     {
-        if (MainGameLogic.instance is { } hub) hub.DownLoadActivityConf();
-        else Log.Error("room card: no MainGameLogic to reload the activity configuration");
+        Owners.Hub.DownLoadActivityConf();
     }
 
     private static MainScenePanel? HomeScreen() => UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) as MainScenePanel;
@@ -535,7 +534,7 @@ public sealed class UIRoomItemCell : Component
     internal static bool IsRoomUnlocked(string roomId) => PlayerSaving.getInteger(string.Format("roomName_{0}", roomId), 0) == 1;
 
     /// <summary>The start room of this player (the firstroom group decides it).</summary>
-    internal static string StartRoom() => MainGameLogic.instance?.startRoomName ?? MainGameLogic.StartRoom;
+    internal static string StartRoom() => Owners.Hub.startRoomName;
 
     internal static string CurrentRoom() => PlayerSaving.getString("currentRoomName", StartRoom());
 

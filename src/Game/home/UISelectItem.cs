@@ -70,7 +70,7 @@ public sealed class UISelectItem : Component
 
     /// <summary>The character is locked: not unlocked, not premium, and the debug unlock is off.</summary>
     public bool IsLocked =>
-        PlayerSaving.getInteger(roleID, 0) != 1 && info?.role_type != 1 && !(MainGameLogic.instance?.IsUnLockRoom ?? false);
+        PlayerSaving.getInteger(roleID, 0) != 1 && info?.role_type != 1 && !Owners.Hub.IsUnLockRoom;
 
     /// <summary>A tap on the tab.</summary>
     public void OnClickNormalObjCallback()
