@@ -1,147 +1,231 @@
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.economy;
-using Veltaro.Game.Tests.frame;
+using Veltaro.ContentServer;
+using Veltaro.Game.Tests.game;
+using Veltaro.Game.Tests.rooms;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
 
-/// <summary>The real home screen with a home controller: the level-finish show and the gold-challenge button.</summary>
+/// <summary>
+/// The shows of the booted game's home screen and home controller: the task progress (the first room's phase rewards
+/// served as coins, 30 minutes of unlimited stamina and two rainbows), the level-finish show, the blueprint and the
+/// gold-challenge button.
+/// </summary>
 [Collection("Host")]
-public sealed class HomeScreenShowsTests : IDisposable
+public sealed class HomeScreenShowsTests
 {
-    private readonly EconomyHost _economy = new();
-    private readonly DecorateMainController _controller;
-    private readonly MainScenePanel _home;
+    private const string Room = "cha1_room1";
 
-    public HomeScreenShowsTests()
+    /// <summary>The served task phases with the first room's rewards made coins 300, 30 minutes and two rainbows.</summary>
+    private static Dictionary<string, string> Rewards()
     {
-        var parts = PanelHost.ContentFolder("Resources", "Prefebs", "UI", "Parts");
-        var to = Path.Combine(_economy.Panels.ResourcesPath, "Prefebs", "UI", "Parts");
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(parts)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        var player = _economy.Start();
-        RealOwners.Install(_economy.Panels.Host, player);
-        _home = (MainScenePanel)_economy.Panels.Mgr.getPanel(MainScenePanel.PanelName)!;
-        _home.InitPanel(() => { }, () => { }, () => { });
-        _economy.Panels.Mgr.ShowPanel(_home);
-        _controller = _economy.Panels.Host.Scenes.Active.CreateRoot("Home").AddComponent<DecorateMainController>();
-        _controller.mainScenePanel = _home;
+        var file = Path.Combine(GameHarness.FindContentFolder(), "packages", "json", TaskPanel.PhaseTable);
+        var phases = JsonNode.Parse(File.ReadAllText(file))!.AsArray();
+        var first = phases.Single(p => p!["id"]!.GetValue<string>() == Room)!.AsObject();
+        foreach (var kind in new[] { "diamond", "clear", "cancel", "change", "paperplane", "addgrid", "cell_1", "cell_2" }) first[kind] = 0;
+        first["coin"] = 300;
+        first["UnlimitedTime"] = 30;
+        first["rainbow"] = 2;
+        return new Dictionary<string, string> { ["json/" + TaskPanel.PhaseTable] = phases.ToJsonString() };
     }
 
-    public void Dispose()
+    /// <summary>
+    /// The booted game at home on <paramref name="level"/>, its player in the group of roomprocesstest that sees the
+    /// task progress (the served groups put half the players out of it), with <paramref name="content"/> served.
+    /// </summary>
+    private sealed class Home : IDisposable
     {
-        GlobalData.commonJson.Clear();
-        RealOwners.Forget();
-        _economy.Dispose();
+        private readonly ContentOverlay _folder = new();
+
+        public Home(int level, IReadOnlyDictionary<string, string>? content = null, bool roomDone = false)
+        {
+            var config = File.ReadAllText(Path.Combine(GameHarness.FindContentFolder(), "game.json"));
+            var grouped = System.Text.RegularExpressions.Regex.Replace(config, "(\"roomprocesstest\"\\s*:\\s*\\{[^}]*\"arg\"\\s*:\\s*)\"[^\"]*\"", "$1\"100,0\"");
+            if (grouped == config) throw new InvalidOperationException("game.json has no roomprocesstest groups to set");
+            _folder.Write("game.json", System.Text.Encoding.UTF8.GetBytes(grouped));
+            try
+            {
+                Game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+                {
+                    ContentFolder = _folder.Root,
+                    ContentOverlay = content ?? new Dictionary<string, string>(),
+                    Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
+                    SavedTexts = Texts(roomDone),
+                }));
+            }
+            catch
+            {
+                _folder.Dispose();
+                throw;
+            }
+            Assert.Equal(ABNums.a, ABData.getAB(ABKeys.roomprocesstest));
+        }
+
+        public GameHarness Game { get; }
+
+        /// <summary>A returning player; with <paramref name="roomDone"/> every task of the first room and of its dress-up is paid.</summary>
+        private static Dictionary<string, string> Texts(bool roomDone)
+        {
+            var texts = new Dictionary<string, string> { ["TutorPhase"] = "2" };
+            if (!roomDone) return texts;
+            foreach (var phase in new[] { Room, TaskPanel.MakeUpPrefix + Room, TaskPanel.FashionPrefix + Room })
+            {
+                texts[phase + "allMission"] = "[]";
+                texts[phase + "currentShow"] = "[]";
+            }
+            return texts;
+        }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            _folder.Dispose();
+        }
     }
 
-    private Node Find(string name) => _home.Node.FindDeep(name)!;
-
-    private HomeScreenShows TasksDone(int done)
+    /// <summary>The tasks of the first room's progress: its own and, with dress-up on, its make-up and wardrobe phases'.</summary>
+    private static int ProgressTotal()
     {
-        GlobalData.commonJson["json/" + TaskPanel.PhaseTable] =
-            """[{"id":"ten","allMissions":"t0,t1,t2,t3,t4,t5,t6,t7,t8,t9","initialMissions":"t0","coin":300,"UnlimitedTime":30,"rainbow":2}]""";
-        GlobalData.commonJson["json/" + TaskPanel.TaskTable] = "[]";
-        PlayerSaving.setString(SaveKeys.CurrentRoomName, "ten");
-        var tasks = (TaskPanel)_economy.Panels.Mgr.getPanel(TaskPanel.PanelName)!;
-        tasks.LoadData();
-        var phase = tasks.GetTaskPhaseByName("ten")!;
-        for (var i = 0; i < done; i++) phase.MissionComplete("t" + i);
-        return HomeScreenShows.For(_home)!;
+        var file = Path.Combine(GameHarness.FindContentFolder(), "packages", "json", TaskPanel.PhaseTable);
+        var phases = JsonNode.Parse(File.ReadAllText(file))!.AsArray();
+        return new[] { Room, TaskPanel.MakeUpPrefix + Room, TaskPanel.FashionPrefix + Room }
+            .Sum(id => phases.Single(p => p!["id"]!.GetValue<string>() == id)!["allMissions"]!.GetValue<string>().Split(',').Length);
+    }
+
+    private static MainScenePanel Screen(GameHarness game) => game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;
+
+    private static Node Find(GameHarness game, string name) => Screen(game).Node.FindDeep(name)!;
+
+    /// <summary>The first room's first <paramref name="done"/> tasks completed, as paying them does.</summary>
+    private static HomeScreenShows TasksDone(GameHarness game, int done)
+    {
+        game.OnMainThread(() =>
+        {
+            var phase = TaskPanel.Catalogue()!.GetTaskPhaseByName(Room)!;
+            for (var i = 1; i <= done; i++) phase.MissionComplete($"c1r1_{i:00}");
+        });
+        return HomeScreenShows.For(Screen(game))!;
     }
 
     [Fact]
     public void The_task_progress_show_starts_one_task_back_and_fills_a_tenth_a_second_with_the_phase_rewards()
     {
-        var shows = TasksDone(3);
-        _controller.needShowProgress = true;
+        using var home = new Home(12, Rewards());
+        var game = home.Game;
+        var shows = TasksDone(game, 3);
+        var controller = DecorateMainController.Instance!;
+        controller.needShowProgress = true;
 
-        _controller.ShowDecorateUnlockProgress();
-        _economy.Panels.Host.RunFrames(1);
-        Assert.Equal(0.2f, shows.taskProgressFill!.FillAmount, 3);
-        Assert.Equal("3/10", shows.taskProgressText!.Text);
-        Assert.False(_controller.needShowProgress);
+        var total = ProgressTotal();
+        game.OnMainThread(controller.ShowDecorateUnlockProgress);
+        game.Step();
+        Assert.Equal(2f / total, shows.taskProgressFill!.FillAmount, 3);
+        Assert.Equal("3/" + total, shows.taskProgressText!.Text);
+        Assert.False(controller.needShowProgress);
         Assert.Equal(new[] { true, false, false, true, false, false, false, false }, shows.presentGroup.Select(p => p.ActiveSelf));
         Assert.Equal("30min", shows.presentGroup[3].FindDeep("Num")!.GetComponent<UIText>()!.Text);
 
-        _economy.Panels.Host.RunSeconds(1.25);
-        Assert.Equal(0.3f, shows.taskProgressFill.FillAmount, 2);
-        _economy.Panels.Host.RunSeconds(1.5);
+        // A tenth of the bar a second: the one task's share is filled by 1.25 s.
+        game.Wait(1.25);
+        Assert.Equal(3f / total, shows.taskProgressFill.FillAmount, 2);
+        game.Wait(1.5);
         Assert.False(shows.taskProgress!.ActiveSelf);
     }
 
     [Fact]
     public void A_finished_room_shows_its_full_bar_once_and_then_lets_it_go()
     {
-        var shows = TasksDone(10);
-        _controller.ShowDecorateUnlockProgress();
-        _economy.Panels.Host.RunSeconds(1);
+        using var home = new Home(12, roomDone: true);
+        var game = home.Game;
+        var shows = HomeScreenShows.For(Screen(game))!;
+        var total = ProgressTotal();
+        game.OnMainThread(DecorateMainController.Instance!.ShowDecorateUnlockProgress);
+        game.Wait(1);
 
         Assert.True(shows.taskProgress!.ActiveSelf);
-        Assert.Equal("10/10", shows.taskProgressText!.Text);
+        Assert.Equal(total + "/" + total, shows.taskProgressText!.Text);
         Assert.Equal(1f, shows.taskProgressFill!.FillAmount);
         Assert.All(shows.presentGroup, p => Assert.False(p.ActiveSelf));
 
-        _economy.Panels.Host.RunSeconds(2);
+        game.Wait(2);
         Assert.False(shows.taskProgress.ActiveSelf);
     }
 
     [Fact]
     public void The_blueprint_scroll_ends_a_running_progress_show_instead_of_lying_under_it()
     {
-        var shows = TasksDone(10);
-        _controller.ShowDecorateUnlockProgress();
-        _economy.Panels.Host.RunSeconds(0.5);
+        using var home = new Home(12, roomDone: true);
+        var game = home.Game;
+        var shows = HomeScreenShows.For(Screen(game))!;
+        game.OnMainThread(DecorateMainController.Instance!.ShowDecorateUnlockProgress);
+        game.Wait(0.5);
+        Assert.True(shows.taskProgress!.ActiveSelf);
 
-        Find("BtnBlueprint").GetComponent<UIButton>()!.Click();
-        _economy.Panels.Host.RunFrames(2);
+        game.TapNode("MainScenePanel/BtnBlueprint");
+        // The room's blueprint comes from the server; no game time passes meanwhile.
+        game.WaitOutside(() => shows.blueprintPanel!.ActiveSelf, "the blueprint scroll");
 
-        Assert.True(shows.blueprintPanel!.ActiveSelf);
         Assert.False(shows.taskProgress!.ActiveSelf);
     }
 
     [Fact]
-    public void The_level_finish_show_plays_the_built_in_picture_without_a_download_and_releases_the_reward_lock()
+    public void The_level_finish_show_plays_the_players_room_without_a_download_and_releases_the_reward_lock()
     {
-        _controller.isUnlockReward = true;
-        _controller.OnDecorateFinish();
-        Assert.True(_home.allMaskUI!.ActiveSelf);
+        using var home = new Home(12);
+        var game = home.Game;
+        // The chapter's picture does not come: the show has the room as the player made it.
+        game.Server.SetFault("/res/" + HomeScreenShows.ChapterFolder + "/", FaultMode.ServerError);
+        var controller = DecorateMainController.Instance!;
+        var screen = Screen(game);
+        controller.isUnlockReward = true;
+        game.OnMainThread(controller.OnDecorateFinish);
+        Assert.True(screen.allMaskUI!.ActiveSelf);
 
-        _economy.Panels.Host.RunSeconds(1.5);
-        Assert.True(Find("FinishShow").ActiveSelf);
-        Assert.True(Find("FinishDefault").ActiveSelf);
-        Assert.False(Find("FinishUiImg").ActiveSelf);
-        Assert.True(_controller.isUnlockReward);
+        game.Wait(1.5);
+        Assert.True(Find(game, "FinishShow").ActiveSelf);
+        Assert.False(Find(game, "FinishDefault").ActiveSelf);
+        Assert.True(Find(game, "FinishUiImg").ActiveSelf);
+        Assert.NotNull(Find(game, "FinishUiImg").GetComponent<UIRawImage>()!.Texture);
+        Assert.True(controller.isUnlockReward);
 
-        _economy.Panels.Host.RunSeconds(4);
-        Assert.False(Find("FinishShow").ActiveSelf);
-        Assert.False(_controller.isUnlockReward);
-        Assert.False(_home.allMaskUI.ActiveSelf);
+        game.Wait(4);
+        Assert.False(Find(game, "FinishShow").ActiveSelf);
+        // The home state then puts the new room in place, piece by piece, and lifts the lock.
+        Assert.True(game.RunUntilGameTime(() => !controller.isUnlockReward, 20), "the room reward lock was not lifted");
+        Assert.False(screen.allMaskUI.ActiveSelf);
     }
 
     [Fact]
     public void The_gold_button_shows_the_running_challenge_with_its_countdown_and_goes_when_the_time_is_up()
     {
-        var now = new DateTimeOffset(2026, 5, 14, 10, 0, 0, TimeSpan.Zero);
-        GameServices.Current.Clock = new TestClock(() => now.ToUnixTimeMilliseconds());
-        Owners.Hub.dailyChallengeList.Add(
-            new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } });
-        PlayerSaving.setString("first_open_time", "2026-05-01 00:00:00");
-        PlayerSaving.setString(SaveKeys.goldOpenTime, "2026-01-01 00:00:00");
-        PlayerSaving.setInteger(SaveKeys.challengeNext, 6);
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 7);
-
-        _controller.InitChallengeData();
-        var button = Find("BtnGoldChallenge");
+        using var home = new Home(7);
+        var game = home.Game;
+        game.OnMainThread(() =>
+        {
+            var challenges = Owners.Hub.dailyChallengeList;
+            challenges.Clear();
+            challenges.Add(new() { type = "daily", time = 30, challengeItem = { new ChallengeItem { target = 4, reward_type = "Coin", reward_num = 5 } } });
+            PlayerSaving.setString("first_open_time", Fun.DateTime2Str(Fun.GetServerDate().AddDays(-13)));
+            PlayerSaving.setString(SaveKeys.goldOpenTime, Fun.DateTime2Str(Fun.GetServerDate().AddDays(-133)));
+            PlayerSaving.setInteger(SaveKeys.challengeNext, 6);
+            PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 0);
+            DecorateMainController.Instance!.InitChallengeData();
+        });
+        var button = Find(game, "BtnGoldChallenge");
         Assert.True(button.ActiveSelf);
         Assert.Equal("30m00s", button.FindDeep("ChallengeTime")!.GetComponent<UIText>()!.Text);
         Assert.False(button.FindDeep("ChallengeBtnAnim")!.ActiveSelf);
 
-        PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 4);
-        _controller.InitChallengeData();
+        game.OnMainThread(() =>
+        {
+            PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 4);
+            DecorateMainController.Instance!.InitChallengeData();
+        });
         Assert.True(button.FindDeep("ChallengeBtnAnim")!.ActiveSelf);
 
-        now = now.AddMinutes(31);
-        _economy.Panels.Host.RunFrames(3);
+        game.Clock.Advance(TimeSpan.FromMinutes(31));
+        game.Wait(3.0 / 60);
         Assert.False(button.ActiveSelf);
         Assert.False(GoldChallenge.IsOpen);
     }
@@ -149,31 +233,34 @@ public sealed class HomeScreenShowsTests : IDisposable
     [Fact]
     public void The_blueprint_opens_on_the_built_in_picture_and_its_close_waits_for_the_opening()
     {
-        PlayerSaving.setInteger("BluePrint", 8);
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 9);
-        var shows = HomeScreenShows.For(_home)!;
-        shows.showBlueprintAnim();
+        // The served switch opens the blueprint past level 8; the room's blueprint does not come, so the built-in one shows.
+        using var home = new Home(9);
+        var game = home.Game;
+        game.Server.SetFault("/res/Blueprint/", FaultMode.ServerError);
+        Assert.Equal(8, PlayerSaving.getInteger("BluePrint", 0));
+        var shows = HomeScreenShows.For(Screen(game))!;
+        game.OnMainThread(shows.showBlueprintAnim);
         Assert.True(shows.btnBlueprintAnim!.ActiveSelf);
 
-        Find("BtnBlueprint").GetComponent<UIButton>()!.Click();
+        game.TapNode("MainScenePanel/BtnBlueprint");
         Assert.Equal(1, PlayerSaving.getInteger("showBlueprint", 0));
         Assert.False(shows.btnBlueprintAnim.ActiveSelf);
         var scroll = shows.scrolling!;
-        Assert.True(shows.blueprintPanel!.ActiveSelf && shows.blueprintSp_local!.Node.ActiveSelf);
+        game.WaitOutside(() => shows.blueprintPanel!.ActiveSelf && shows.blueprintSp_local!.Node.ActiveSelf, "the scroll on the built-in blueprint");
 
-        _economy.Panels.Host.RunSeconds(0.6);
-        scroll.OnCloseBtnClick();
+        game.Wait(0.6 - 2.0 / 60);
+        game.OnMainThread(scroll.OnCloseBtnClick);
         Assert.True(scroll.isOpen);
         Assert.InRange(scroll.mask!.SizeDelta.X, 0.5f * testScrolling.FullWidth, 0.7f * testScrolling.FullWidth);
 
-        _economy.Panels.Host.RunSeconds(0.6);
-        Assert.True(Find("DesBg").ActiveSelf);
-        scroll.OnCloseBtnClick();
+        game.Wait(0.6);
+        Assert.True(Find(game, "DesBg").ActiveSelf);
+        game.TapNode("MainScenePanel/BtnCloseBlueprint");
         Assert.False(scroll.isOpen);
-        _economy.Panels.Host.RunSeconds(1.4);
-        Assert.False(shows.blueprintPanel.ActiveSelf);
+        game.Wait(1.4);
+        Assert.False(shows.blueprintPanel!.ActiveSelf);
 
-        shows.showBlueprintAnim();
+        game.OnMainThread(shows.showBlueprintAnim);
         Assert.False(shows.btnBlueprintAnim.ActiveSelf);
     }
 }
