@@ -1,31 +1,53 @@
 using Veltaro.Engine;
+using Veltaro.Game.Tests.homescreen;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.home;
 
-/// <summary>Furniture pieces on a headless host, their pictures read from a fresh persistent folder.</summary>
+/// <summary>
+/// Furniture pieces of the test's own in the booted game at home, their pictures (of styles the room does not have)
+/// written into the room's folder in the game's data folder and taken away again.
+/// </summary>
 [Collection("Host")]
-public sealed class DecorateItemTests : IDisposable
+public sealed class DecorateItemTests : IClassFixture<HomeGame>, IDisposable
 {
-    private const string Room = "r1";
-    private readonly ManagerHost _world = new();
+    private const string Room = "cha1_room1";
 
-    public DecorateItemTests()
+    // The test's styles: none of them is one of the room's own.
+    private static readonly string[] Styles = ["5-sofa1", "7-lamp1", "5-bed1", "5-bed2", "5-bed3", "6-bed1_quilt", "6-bed3_quilt"];
+
+    private readonly HomeGame _home;
+    private readonly List<Node> _pieces = new();
+
+    public DecorateItemTests(HomeGame home)
     {
-        PlayerSaving.setString(SaveKeys.CurrentRoomName, Room);
-        _world.Root.AddComponent<AsyncTaskLoader>();
-        DecorateItem.decorateSps.Clear();
+        _home = home;
+        Forget();
     }
 
     public void Dispose()
     {
-        DecorateItem.decorateSps.Clear();
-        AsyncTaskLoader.inst = null;
-        _world.Dispose();
+        foreach (var n in _pieces.Where(n => !n.IsDestroyed)) n.Destroy();
+        Forget();
+        foreach (var style in Styles) File.Delete(Path.Combine(Game.DataFolder, Room, style + ".png"));
+        _home.Game.Step();
     }
+
+    private GameHarness Game => _home.Game;
+
+    // The test's pictures leave the shared cache (the room's own stay).
+    private static void Forget()
+    {
+        foreach (var key in Cached().ToList()) DecorateItem.decorateSps.Remove(key);
+    }
+
+    private static IEnumerable<string> Cached() => DecorateItem.decorateSps.Keys.Where(k => Styles.Any(s => k == Room + "/" + s + ".png"));
 
     private void Picture(string key, int w, int h)
     {
-        var file = Path.Combine(_world.PersistentPath, Room, key + ".png");
+        Assert.Contains(key, Styles);
+        var file = Path.Combine(Game.DataFolder, Room, key + ".png");
+        Assert.False(File.Exists(file), key + " is one of the room's own pictures");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, new Image(w, h).ToPng());
     }
@@ -35,42 +57,18 @@ public sealed class DecorateItemTests : IDisposable
 
     private DecorateItem Piece(string name)
     {
-        var node = _world.Host.Scenes.Active.CreateRoot(name);
+        var node = Game.Host!.Scenes.Active.CreateRoot("test_" + name);
+        _pieces.Add(node);
         node.AddComponent<SpriteRenderer>();
         return node.AddComponent<DecorateItem>();
     }
 
-    private T OnMain<T>(Func<T> action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_world.Host.Context);
-        try
-        {
-            return action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
-
-    private void Pump(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        _world.Host.RunUntil(() =>
-        {
-            if (done()) return true;
-            Thread.Sleep(1);
-            return clock.Elapsed.TotalSeconds > 10;
-        }, int.MaxValue);
-        Assert.True(done(), "the picture step did not finish");
-    }
-
     private void Run(Func<Task> step)
     {
-        var task = OnMain(step);
-        Pump(() => task.IsCompleted);
-        task.GetAwaiter().GetResult();
+        Task? task = null;
+        Game.OnMainThread(() => task = step());
+        Game.WaitOutside(() => task!.IsCompleted, "the picture step");
+        task!.GetAwaiter().GetResult();
     }
 
     [Fact]
@@ -99,7 +97,6 @@ public sealed class DecorateItemTests : IDisposable
     [Fact]
     public void A_missing_picture_still_completes_the_piece_and_shows_nothing()
     {
-        using var log = new LogCapture();
         var calls = 0;
         var piece = Piece("lamp");
 
@@ -107,8 +104,8 @@ public sealed class DecorateItemTests : IDisposable
 
         Assert.Equal(1, calls);
         Assert.Null(piece.Drawer.Sprite);
-        Assert.False(DecorateItem.decorateSps.ContainsKey(Room + "/7-lamp1.png"));
-        Assert.True(log.Contains(Room + "/7-lamp1.png", LogLevel.Error));
+        Assert.DoesNotContain(Room + "/7-lamp1.png", Cached());
+        Assert.True(Game.LogContains(Room + "/7-lamp1.png", LogLevel.Error));
     }
 
     [Fact]
@@ -127,20 +124,19 @@ public sealed class DecorateItemTests : IDisposable
         var bed3 = Style("5-bed3", 1224, 714.5f, 5);
         bed3.childData = Style("6-bed3_quilt", 1200, 700, 9);
 
-        OnMain(() =>
+        Game.OnMainThread(() =>
         {
             bed.Click(Style("5-bed2", 0, 0, 5));
             bed.Click(bed3);
-            return 0;
         });
-        Pump(() => bed.Drawer.Sprite?.Width == 60 && quilt.Drawer.Sprite?.Width == 36);
-        _world.Host.RunFrames(5);
+        Game.WaitOutside(() => bed.Drawer.Sprite?.Width == 60 && quilt.Drawer.Sprite?.Width == 36, "the newest style's pictures");
+        Game.Wait(5.0 / 60);
 
         Assert.Equal(60f, bed.Drawer.Sprite!.Width);
         Assert.Same(bed3, bed.mydata);
         Assert.Equal(2f, bed.Node.WorldPosition.X, 3);
         Assert.Equal(1f, bed.Node.WorldPosition.Y, 3);
         Assert.Equal(9, quilt.Drawer.SortingOrder);
-        Assert.Equal([Room + "/5-bed3.png", Room + "/6-bed3_quilt.png"], DecorateItem.decorateSps.Keys.Order());
+        Assert.Equal([Room + "/5-bed3.png", Room + "/6-bed3_quilt.png"], Cached().Order());
     }
 }

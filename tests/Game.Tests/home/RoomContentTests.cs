@@ -11,13 +11,15 @@ public sealed class RoomContentTests : IDisposable
 
     public void Dispose() => _settings.Dispose();
 
+    private static string Content(params string[] parts) => Path.Combine([Veltaro.Harness.GameHarness.FindContentFolder(), .. parts]);
+
     [Theory]
     [InlineData("cha1_room1")]
     [InlineData("cha1_room2")]
     [InlineData("cha1_room3")]
     public void A_room_loads_whole_with_a_picture_of_layout_size_for_every_style(string room)
     {
-        var folder = ManagerHost.ContentFolder("packages", room);
+        var folder = Content("packages", room);
         var json = File.ReadAllText(Path.Combine(folder, "room.json"));
         var members = JsonNode.Parse(json)!["skins"]!["default"]!.AsObject();
         var layout = new RoomLayout(room);
@@ -40,16 +42,16 @@ public sealed class RoomContentTests : IDisposable
             var picture = Image.FromBytes(File.ReadAllBytes(Path.Combine(folder, style.name + ".png")));
             Assert.Equal((node![p]!["width"]!.GetValue<int>(), node[p]!["height"]!.GetValue<int>()), (picture.Width, picture.Height));
             if (!RoomLayout.IsUndecorated(style.name) && !style.isChild)
-                Assert.True(File.Exists(ManagerHost.ContentFolder("res", "Thumbnail", room, style.name + ".png")), style.name + " has a thumbnail");
+                Assert.True(File.Exists(Content("res", "Thumbnail", room, style.name + ".png")), style.name + " has a thumbnail");
         }
-        Assert.True(File.Exists(ManagerHost.ContentFolder("res", "RoomTexture", "card_" + room + ".jpg")));
+        Assert.True(File.Exists(Content("res", "RoomTexture", "card_" + room + ".jpg")));
     }
 
     [Fact]
     public void Every_room_task_unlocks_a_category_of_its_room_and_shows_an_icon_we_serve()
     {
-        var phases = JsonNode.Parse(File.ReadAllText(ManagerHost.ContentFolder("packages", "json", "TaskPhaseData3.json")))!.AsArray();
-        var tasks = JsonNode.Parse(File.ReadAllText(ManagerHost.ContentFolder("packages", "json", "TaskData.json")))!.AsArray()
+        var phases = JsonNode.Parse(File.ReadAllText(Content("packages", "json", "TaskPhaseData3.json")))!.AsArray();
+        var tasks = JsonNode.Parse(File.ReadAllText(Content("packages", "json", "TaskData.json")))!.AsArray()
             .ToDictionary(t => t!["id"]!.GetValue<string>());
         foreach (var phase in phases)
         {
@@ -57,7 +59,7 @@ public sealed class RoomContentTests : IDisposable
             // The make-up and wardrobe phases dress the room's character; the dress-up content tests check them.
             if (room.StartsWith(TaskPanel.MakeUpPrefix, StringComparison.Ordinal) || room.StartsWith(TaskPanel.FashionPrefix, StringComparison.Ordinal)) continue;
             var layout = new RoomLayout(room);
-            Assert.True(layout.LoadLevelData(File.ReadAllText(ManagerHost.ContentFolder("packages", room, "room.json"))));
+            Assert.True(layout.LoadLevelData(File.ReadAllText(Content("packages", room, "room.json"))));
             var all = phase["allMissions"]!.GetValue<string>().Split(',');
             var reached = phase["initialMissions"]!.GetValue<string>().Split(',')
                 .Concat(all.SelectMany(id => tasks[id]!["nextMission"]!.GetValue<string>().Split(',', StringSplitOptions.RemoveEmptyEntries)));
@@ -67,7 +69,7 @@ public sealed class RoomContentTests : IDisposable
                 var task = tasks[id]!;
                 var category = task["taskFurnitureType"]!.GetValue<string>();
                 Assert.True(layout.categoryDecorates[category].Count > 1, id + " unlocks a category with decorated styles");
-                Assert.True(File.Exists(ManagerHost.ContentFolder("res", task["taskicon"]!.GetValue<string>() + ".png")), id + " has its icon");
+                Assert.True(File.Exists(Content("res", task["taskicon"]!.GetValue<string>() + ".png")), id + " has its icon");
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.home;
 
@@ -108,21 +109,6 @@ public sealed class RoomLayoutTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.4f), lamp.getSize());
     }
 
-    [Theory]
-    [InlineData(2048, 1536)]
-    [InlineData(1280, 720)]
-    public void Tablet_and_phone_place_a_style_at_the_same_world_point(int w, int h)
-    {
-        using var host = new GameHost(new HeadlessPlatform(w, h));
-        var data = new DecorateItemData { xPos = 1750, yPos = 710, order = 10 };
-
-        data.setWorldPos();
-
-        Assert.Equal(17.5f - 10.24f, data.worldPos.X, 3);
-        Assert.Equal(7.10f - 6.145f, data.worldPos.Y, 3);
-        Assert.Equal(10f, data.worldPos.Z);
-    }
-
     [Fact]
     public void A_new_room_shows_every_category_undecorated_with_children_linked()
     {
@@ -213,5 +199,25 @@ public sealed class RoomLayoutTests : IDisposable
 
         Assert.Equal("10-lamp0", layout.GetCurrent("lamp")!.name);
         Assert.Null(layout.GetCurrent("rug"));
+    }
+}
+
+/// <summary>Where a style stands in the booted game on a tablet's and a phone's window.</summary>
+[Collection("Host")]
+public sealed class RoomWorldPointTests
+{
+    [Theory]
+    [InlineData(2048, 1536)]
+    [InlineData(1280, 720)]
+    public void Tablet_and_phone_place_a_style_at_the_same_world_point(int w, int h)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Width = w, Height = h, Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+        var data = new DecorateItemData { xPos = 1750, yPos = 710, order = 10 };
+
+        game.OnMainThread(data.setWorldPos);
+
+        Assert.Equal(17.5f - 10.24f, data.worldPos.X, 3);
+        Assert.Equal(7.10f - 6.145f, data.worldPos.Y, 3);
+        Assert.Equal(10f, data.worldPos.Z);
     }
 }
