@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Game.Tests.game;
 
 namespace Veltaro.Game.Tests.home;
 
@@ -16,13 +17,23 @@ public sealed class HomePlayTests
     {
         await using var world = new HomeWorld();
         if (level > 0) PlayerSaving.setInteger(SaveKeys.gameLevel, level);
+        // The first press's free stamina is had, and the pre-level panel's tutorial seen.
+        PlayerSaving.setString(MainScenePanel.FirstFreeKey, "alreadyGet");
+        PlayerSaving.setInteger("firstReadyGame", 1);
         await world.StartAsync();
-        world.Economy.ReduceStrength(staminaTaken);
+        HomePopUps.CloseAll(world.Game);
+        world.Game.OnMainThread(() => world.Economy.ReduceStrength(staminaTaken));
         // The cap as it stands without the remote switch.
         Settings.DeleteKey(SaveKeys.MaxLevel);
 
-        world.State.OnClickBtnPlayCallback();
-        world.Game.Wait(0.2);
+        world.Game.TapNode("MainScenePanel/BtnPlay");
+        world.Game.Wait(0.5);
+        // Above "rainbow_ready" Play opens the pre-level panel first, whose Start goes on as Play does.
+        if (world.Game.TopPanel == MainScenePanel.PreLevelPanel)
+        {
+            world.Game.TapNode(MainScenePanel.PreLevelPanel + "/startBtn");
+            world.Game.Wait(0.2);
+        }
 
         Assert.Equal(starts, world.Game.Hub!.m_sceneStateController!.getState() is TaveLockGameState);
         if (starts) return;

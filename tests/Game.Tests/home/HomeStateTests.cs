@@ -73,12 +73,14 @@ public sealed class HomeStateTests
         world.Until(() => dialog.show, "no network-error dialog");
 
         var first = world.State;
-        HomeWorld.Click(dialog.Node.FindDeep("BtnRetry"));
+        var retry = dialog.Node.FindDeep("BtnRetry")!;
+        Assert.True(world.Game.RunUntilGameTime(() => world.Game.Reaches(retry), 10), $"Retry stays covered: {world.Game.HitAt(world.Game.NodeRect(retry).Center)?.Path} [{string.Join(",", world.Game.OpenPanels)}]");
+        world.Tap(retry);
         world.Until(() => world.State is { roomName: lost, RoomFailed: true } s && s != first && UIPanelMgr.Instance.getPanel("NetWorkErrorPanel") is { show: true },
             "Retry did not try the room again");
         Assert.DoesNotContain(world.Game.Server.Requests.Skip(requests), r => r == "GET /game.json");
 
-        HomeWorld.Click(UIPanelMgr.Instance.getPanel("NetWorkErrorPanel")!.Node.FindDeep("BtnRetry"));
+        world.Tap(UIPanelMgr.Instance.getPanel("NetWorkErrorPanel")!.Node.FindDeep("BtnRetry"));
         world.Until(() => world.State is { roomName: Start, IsReady: true, RoomFailed: false }, "the second Retry did not go to the start room");
         Assert.Equal(10, world.Home.curRoomDecorateList.Count);
         Assert.Equal(Start, PlayerSaving.getString(SaveKeys.CurrentRoomName, ""));

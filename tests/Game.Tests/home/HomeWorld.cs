@@ -6,7 +6,7 @@ namespace Veltaro.Game.Tests.home;
 
 /// <summary>
 /// The real game booted by the test host into its home scene, with helpers to reach the room: the live home
-/// state, its controller and pieces, taps on the room and clicks on the picker's buttons. A returning player by
+/// state, its controller and pieces, taps on the room and on the picker's buttons. A returning player by
 /// default (first story seen, tutorial past), so no tutorial step covers the room. What a test saves before
 /// <see cref="StartAsync"/> goes into the stored settings the game then boots on.
 /// </summary>
@@ -31,8 +31,6 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public SelectEditPanel Picker => (SelectEditPanel)UIPanelMgr.Instance.getPanel(SelectEditPanel.PanelName)!;
 
-    public ScriptedInput Pointer => Game.Platform.Pointer;
-
     public PlayerData Economy => Game.Hub!.globalData!.PlayerData!;
 
     /// <summary>Starts the server and the game and waits for the home state to finish loading its room.</summary>
@@ -53,8 +51,7 @@ internal sealed class HomeWorld : IAsyncDisposable
     /// <summary>A tap on the screen point where a world point is drawn, and the frames it takes.</summary>
     public void TapWorld(Vector2 world)
     {
-        var screen = Camera.Main!.WorldToScreenPoint(world);
-        Pointer.Tap(screen);
+        Game.Tap(Camera.Main!.WorldToScreenPoint(world));
         Game.Wait(0.1);
     }
 
@@ -71,24 +68,12 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public DecorateSelectItem Tile(string styleKey) => Picker.items.Single(t => t.mydata!.name == styleKey);
 
-    public static void Click(Node? button)
+    /// <summary>A tap on a shown control where it is drawn (it must take the tap), and the frames the tap takes.</summary>
+    public void Tap(Node? button)
     {
         Assert.NotNull(button);
         Assert.True(button!.ActiveInHierarchy, button.Name + " is not shown");
-        // As a tap handled in a frame: what the click awaits goes on in a later frame, not on a pool thread.
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(GameHost.Current!.Context);
-        try { button.GetComponent<UIButton>()!.Click(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
-    }
-
-    /// <summary>Enters the home state again (as a return from a level does) and waits for the room.</summary>
-    public void ComeHomeAgain()
-    {
-        var controller = Game.Hub!.m_sceneStateController!;
-        var next = new DecorateState(controller);
-        controller.setState(next, DecorateState.SceneName, true, false, true);
-        Until(() => next.IsReady && DecorateMainController.Instance?.decorateState == next, "the new home state did not load");
+        Game.TapNode(button);
     }
 
     public ValueTask DisposeAsync()

@@ -23,9 +23,9 @@ public sealed class StylePickerTests
         Assert.Equal(HomeCamera.PickerTarget(sofa, HomeCamera.ZoomSize, world.Picker.CoveredShare(), false), world.State.CamTargetPos);
         Assert.Equal(HomeCamera.ZoomSize, world.State.CamtargetOrthSize);
 
-        HomeWorld.Click(world.Tile("8-sofa2").Node);
+        world.Tap(world.Tile("8-sofa2").Node);
         world.Until(() => world.Piece("sofa").lastSPKey.EndsWith("8-sofa2.png", StringComparison.Ordinal), "no preview");
-        HomeWorld.Click(world.Picker.closeBtn);
+        world.Tap(world.Picker.closeBtn);
         world.Game.Wait(0.5);
         Assert.False(world.Picker.show);
         Assert.Equal("8-sofa0", world.Piece("sofa").mydata!.name);
@@ -65,7 +65,7 @@ public sealed class StylePickerTests
         Assert.Equal(diamonds, economy.DiamondsNum);
 
         world.OpenPicker("sofa");
-        HomeWorld.Click(world.Tile(style).Node);
+        world.Tap(world.Tile(style).Node);
         world.Until(() => world.Piece("sofa").lastSPKey.EndsWith(style + ".png", StringComparison.Ordinal), "no preview");
         var picker = world.Picker;
         var button = way switch
@@ -74,8 +74,8 @@ public sealed class StylePickerTests
             Way.Video => picker.adBtn,
             _ => picker.diamondBtn,
         };
-        HomeWorld.Click(button);
-        if (button!.ActiveInHierarchy) button.GetComponent<UIButton>()!.Click();
+        world.Tap(button);
+        if (button!.ActiveInHierarchy && world.Game.Reaches(button)) world.Tap(button);
         world.Game.Wait(1.5);
 
         Assert.Equal(diamondsAfter, economy.DiamondsNum);
@@ -93,7 +93,8 @@ public sealed class StylePickerTests
         Assert.Equal(Vector2.One, world.Piece("sofa").Node.LocalScale);
         Assert.Equal(1, world.Game.LogLines.Count(l => l.Message.Contains("\"style_confirm\"", StringComparison.Ordinal)));
 
-        world.ComeHomeAgain();
+        // The next start of the game shows the saved choice.
+        world.Boot();
         Assert.Equal(style, world.Piece("sofa").mydata!.name);
         Assert.Equal(style, world.State.GetCurrent("sofa")!.name);
     }
@@ -114,10 +115,10 @@ public sealed class StylePickerTests
         Assert.True(picker.allMask!.ActiveSelf);
         Assert.False(picker.sureBtn!.ActiveSelf);
 
-        HomeWorld.Click(picker.badBtn);
-        HomeWorld.Click(world.Tile("6-lamp1").Node);
+        world.Tap(picker.badBtn);
+        world.Tap(world.Tile("6-lamp1").Node);
         Assert.False(picker.badBtn!.ActiveSelf);
-        HomeWorld.Click(picker.sureBtn);
+        world.Tap(picker.sureBtn);
         world.Game.Wait(0.1);
         Assert.True(UIPanelMgr.Instance.getPanel("BlockPanel") is { show: true }, "input is not blocked while the camera returns");
         world.Until(() => !world.State.moveCamera, "the camera did not come back");
