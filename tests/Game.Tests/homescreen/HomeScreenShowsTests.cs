@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Veltaro.Engine;
 using Veltaro.ContentServer;
+using Veltaro.Engine;
 using Veltaro.Game.Tests.game;
 using Veltaro.Game.Tests.rooms;
 using Veltaro.Harness;
