@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SystemMemory.KeepLargeBlocksApart();
         var error = DesktopOptions.Parse(args);
         if (error != null)
         {

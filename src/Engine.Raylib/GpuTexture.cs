@@ -48,6 +48,9 @@ internal sealed class GpuTexture
     /// </summary>
     public bool SourceCollected => !_source.TryGetTarget(out _);
 
+    /// <summary>The engine texture's name, or "(collected)" once it is gone.</summary>
+    public string SourceName => _source.TryGetTarget(out var t) ? t.Name : "(collected)";
+
     /// <summary>The engine texture no longer points at this copy (it is being freed).</summary>
     public void Detach()
     {

@@ -25,6 +25,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (!DisplayAvailable)
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); run headless or under Xvfb");
+        // Before the software GL allocates anything: its textures are large C blocks.
+        SystemMemory.KeepLargeBlocksApart();
         // raylib's own chatter goes to our log, warnings and errors only.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTraceLogCallback(&OnRaylibLog);

@@ -73,7 +73,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         """;
 
-    // How often (in frames) the copies of textures that were dropped without Dispose are freed.
+    // How often (in frames) the copies of textures that were dropped without Dispose are freed when no collection ran.
     private const int CollectedSweepFrames = 300;
 
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
@@ -86,6 +86,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture?> _targets = new();
     private readonly List<GpuTexture> _collected = new();
     private int _framesSinceSweep;
+    private int _collectionsSwept;
     private float _viewHeight;
     private float _viewWidth;
     private readonly List<MaskShape> _masks = new();
@@ -117,12 +118,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>The textures and render targets on the GPU now, each with its bytes (halved copies included), the largest first.</summary>
+    public IReadOnlyList<(string Name, int Width, int Height, long Bytes, bool IsTarget)> LiveTextures()
+    {
+        var list = new List<(string, int, int, long, bool)>(_live.Count);
+        foreach (var g in _live)
+            list.Add((g.SourceName, g.Texture.Width, g.Texture.Height, TextureLevels.Bytes(g.Levels, 4), g.IsTarget));
+        list.Sort((a, b) => b.Item4.CompareTo(a.Item4));
+        return list;
+    }
+
     public void Render(DrawList list)
     {
         if (_disposed) return;
         FlushReleases();
-        if (++_framesSinceSweep >= CollectedSweepFrames)
+        // After a collection (a scene change collects what the old screen held) the copies of the textures it
+        // took go at once; otherwise now and then.
+        var collections = GC.CollectionCount(0);
+        if (collections != _collectionsSwept || ++_framesSinceSweep >= CollectedSweepFrames)
         {
+            _collectionsSwept = collections;
             _framesSinceSweep = 0;
             FreeCollected();
         }
@@ -569,8 +584,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (g.Version != t.Version && t.HasPixels)
             {
                 Rlgl.DrawRenderBatchActive();
-                fixed (byte* p = t.Pixels) RL.UpdateTexture(g.Texture, p);
-                TextureLevels.Fill(t.Pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
+                t.ReadPixels(g, static (pixels, g) =>
+                {
+                    fixed (byte* p = pixels) RL.UpdateTexture(g.Texture, p);
+                    TextureLevels.Fill(pixels, g.Texture.Width, g.Texture.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
+                });
                 g.Version = t.Version;
             }
             return g;
@@ -579,9 +597,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Sprites drawn well below their size (the UI is authored for 2560 x 1440) are drawn from a halved
         // copy, picked per quad as a GPU picks the nearest mipmap level (see TextureLevels).
         var levels = new Texture2D[TextureLevels.Count(t.Width, t.Height)];
-        fixed (byte* p = t.Pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+        t.ReadPixels((t, levels), static (pixels, s) =>
+        {
+            var (t, levels) = s;
+            fixed (byte* p = pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+            if (levels[0].Id != 0) TextureLevels.Fill(pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
+        });
         if (levels[0].Id == 0) return null;
-        TextureLevels.Fill(t.Pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
         var handle = new GpuTexture(this, t, levels, t.Version);
         t.BackendHandle = handle;
         _live.Add(handle);

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -59,34 +59,35 @@ internal static unsafe class TextureLevels
     public static void Fill(ReadOnlySpan<byte> pixels, int width, int height, int bytesPerPixel, PixelFormat format, Texture2D[] levels)
     {
         if (levels.Length < 2) return;
-        var pool = ArrayPool<byte>.Shared;
-        var srcW = width;
-        var srcH = height;
-        byte[]? rented = null;
-        var src = pixels;
+        // The copies are built in the C heap and freed at once: pooled arrays of a big picture's halves would
+        // stay in the managed heap for good.
+        // Odd levels go into one buffer, even ones into the other: each the size of the largest it holds.
+        int w1 = Math.Max(1, width / 2), h1 = Math.Max(1, height / 2);
+        var a = (byte*)NativeMemory.Alloc((nuint)(w1 * h1 * bytesPerPixel));
+        var b = levels.Length > 2 ? (byte*)NativeMemory.Alloc((nuint)(Math.Max(1, w1 / 2) * Math.Max(1, h1 / 2) * bytesPerPixel)) : null;
         try
         {
+            var srcW = width;
+            var srcH = height;
+            var src = pixels;
             for (var k = 1; k < levels.Length; k++)
             {
                 var w = Math.Max(1, srcW / 2);
                 var h = Math.Max(1, srcH / 2);
-                var buffer = pool.Rent(w * h * bytesPerPixel);
-                Halve(src, srcW, srcH, buffer.AsSpan(0, w * h * bytesPerPixel), w, h, bytesPerPixel);
-                fixed (byte* p = buffer)
-                {
-                    if (levels[k].Id != 0) RL.UpdateTexture(levels[k], p);
-                    else levels[k] = Upload(p, w, h, format);
-                }
-                if (rented != null) pool.Return(rented);
-                rented = buffer;
-                src = buffer.AsSpan(0, w * h * bytesPerPixel);
+                var buffer = k % 2 == 1 ? a : b;
+                var dst = new Span<byte>(buffer, w * h * bytesPerPixel);
+                Halve(src, srcW, srcH, dst, w, h, bytesPerPixel);
+                if (levels[k].Id != 0) RL.UpdateTexture(levels[k], buffer);
+                else levels[k] = Upload(buffer, w, h, format);
+                src = dst;
                 srcW = w;
                 srcH = h;
             }
         }
         finally
         {
-            if (rented != null) pool.Return(rented);
+            NativeMemory.Free(a);
+            NativeMemory.Free(b);
         }
     }
 

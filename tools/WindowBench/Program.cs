@@ -70,6 +70,19 @@ public static class Program
         var multisample = o.Variant == "on";
         Log.MinLevel = LogLevel.Warning;
         Stage("start");
+        // The boot's own steps, named by the lines the game logs as it reaches them.
+        Action<LogLevel, string>? steps = null;
+        if (Stages)
+        {
+            Log.MinLevel = LogLevel.Info;
+            steps = (_, line) =>
+            {
+                if (line.StartsWith("JsonDecoder ====>Success", StringComparison.Ordinal)) Stage("packages decoded");
+                else if (line.StartsWith("Get Config ====>Success", StringComparison.Ordinal)) Stage("managers ready");
+                else if (line.StartsWith("load time 1", StringComparison.Ordinal)) Stage("home scene built");
+            };
+            Log.AddSink(steps);
+        }
         using var window = new RaylibPlatform(Width, Height, "Veltaro window benchmark", FontPath(), multisample);
         window.Window.SetTargetFrameRate(0);
         Stage("window open");
@@ -77,6 +90,8 @@ public static class Program
         _renderer = (RaylibRenderer)window.Renderer;
         var saved = new Dictionary<string, int> { ["firstStory"] = 1 };
         using var h = GameHarness.Start(new HarnessOptions { Saved = saved, Width = Width, Height = Height });
+        if (steps != null) Log.RemoveSink(steps);
+        Log.MinLevel = LogLevel.Warning;
         Stage("game at home, nothing drawn");
         h.Platform.Recorder.Mirror = shots;
         var label = multisample ? "4x" : "off";
@@ -177,19 +192,25 @@ public static class Program
         var round = 0;
         var clock = Stopwatch.StartNew();
         var leave = Engine.Time.FrameCount;
+        var nextStage = 1;
         while ((Engine.Time.FrameCount - leave) / 60.0 < o.PlayMinutes * 60)
         {
+            if ((Engine.Time.FrameCount - leave) / 3600.0 >= nextStage)
+            {
+                Stage($"after {nextStage} min of play");
+                nextStage = nextStage == 1 ? 5 : nextStage + 5;
+            }
             try
             {
-                if (h.State is TaveLockGameState inLevel)
+                if (h.State is TaveLockGameState)
                 {
-                    inLevel.FailedBackHome();
+                    LeaveLevel(h);
                     h.WaitUntil(h.AtHome, "home after a level", 60);
                 }
                 h.Wait(15);
-                if (round % 3 == 1 && h.State is DecorateState room)
+                if (round % 3 == 1 && h.State is DecorateState)
                 {
-                    room.EnterRoom(rooms[round / 3 % rooms.Length]);
+                    EnterRoom(h, rooms[round / 3 % rooms.Length]);
                     h.WaitUntil(h.AtHome, "a room", 60);
                     h.Wait(10);
                 }
@@ -214,16 +235,46 @@ public static class Program
         var now = Resident();
         var (count, bytes) = _renderer!.Uploaded;
         var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+        Stage($"after {frames / 3600.0:F1} min of play, collected, in {h.StateName}");
+        if (h.State is TaveLockGameState)
+        {
+            LeaveLevel(h);
+            h.WaitUntil(h.AtHome, "home after a level", 60);
+            h.Wait(5);
+            Resources.UnloadUnusedAssets(returnMemory: true);
+            h.Wait(6); // the renderer frees the copies of collected textures every 300 frames
+            Stage("then back at home");
+        }
         Console.WriteLine($"| {label} | {frames / 3600.0:F1} min of play ({round} rounds of home, rooms and levels, every third frame drawn, {clock.Elapsed.TotalMinutes:F1} min real) | | resident {now / 1048576} MB at the end (managed heap {heap / 1048576} MB, {count} textures on the GPU {bytes / 1048576} MB) | peak {Math.Max(peak, now) / 1048576} MB | | | |");
     }
 
+    /// <summary>With BENCH_STAGES=1 the resident memory is reported, by family, at each named step.</summary>
+    private static bool Stages => Environment.GetEnvironmentVariable("BENCH_STAGES") == "1";
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LeaveLevel(GameHarness h) => ((TaveLockGameState)h.State!).FailedBackHome();
+
+    // Apart, so that no local of the play loop keeps a home state (and its room's pictures) alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void EnterRoom(GameHarness h, string room) => ((DecorateState)h.State!).EnterRoom(room);
+
     private static void Stage(string what)
     {
-        if (Environment.GetEnvironmentVariable("BENCH_STAGES") != "1") return;
+        if (!Stages) return;
         var info = GC.GetGCMemoryInfo();
-        var gpu = _renderer?.Uploaded.Bytes ?? 0;
-        Console.Error.WriteLine($"{what}: resident {Resident() / 1048576} MB, managed heap {info.HeapSizeBytes / 1048576} MB (committed {info.TotalCommittedBytes / 1048576} MB), textures {gpu / 1048576} MB");
+        // The texture count is read on the main thread only (the renderer's set is not shared).
+        var gpu = Environment.CurrentManagedThreadId == MainThread ? _renderer?.Uploaded : null;
+        var textures = gpu is { } u ? $"{u.Count} textures {u.Bytes / 1048576} MB" : "textures not read here";
+        Console.Error.WriteLine($"{what}: resident {Resident() / 1048576} MB; managed heap {info.HeapSizeBytes / 1048576} MB (committed {info.TotalCommittedBytes / 1048576} MB), {textures}, {Process.GetCurrentProcess().Threads.Count} threads");
+        Console.Error.WriteLine("    " + MemoryMap.Summary());
+        var gens = string.Join(", ", info.GenerationInfo.ToArray().Select((g, i) => $"{(i < 3 ? "gen" + i : i == 3 ? "large" : "pinned")} {g.SizeAfterBytes / 1048576.0:F1} (free {g.FragmentationAfterBytes / 1048576.0:F1})"));
+        Console.Error.WriteLine($"    managed heap after the last collection (#{info.Index}, {info.Generation}): {gens}");
+        if (gpu != null && Environment.GetEnvironmentVariable("BENCH_TEXTURES") == "1")
+            foreach (var t in _renderer!.LiveTextures().Take(25))
+                Console.Error.WriteLine($"      {t.Bytes / 1048576.0,6:F2} MB {t.Width}x{t.Height}{(t.IsTarget ? " target" : "")} {t.Name}");
     }
+
+    private static readonly int MainThread = Environment.CurrentManagedThreadId;
 
     /// <summary>Processor time of the whole process (every thread, the software GL's included), in ms.</summary>
     private static double ProcessCpu()

@@ -128,6 +128,20 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>An entry decoded as a PNG or JPEG picture into a texture (named by the entry) whose pixels wait in the C heap for the GPU. Throws <see cref="ImageDecodeException"/> when it is not one.</summary>
+    public Texture LoadTexture(string name)
+    {
+        var data = LoadBytes(name);
+        try
+        {
+            return ImageCodec.DecodeTexture(data, name);
+        }
+        catch (ImageDecodeException e)
+        {
+            throw new ImageDecodeException($"bundle \"{Name}\" entry \"{name}\": {e.Message}", e);
+        }
+    }
+
     /// <summary>Why an entry name is unsafe, or null when it is fine (see <see cref="EntryName"/>).</summary>
     internal static string? CheckEntryName(string name) => EntryName.Problem(name);
 

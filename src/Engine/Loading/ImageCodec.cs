@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -36,28 +37,66 @@ public static class ImageCodec
 
     private static Image DecodeNew(ReadOnlySpan<byte> data)
     {
+        using var pixels = DecodeNative(data, out var width, out var height);
+        return new Image(width, height, pixels.Span.ToArray());
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into a texture whose pixels stay in the C heap, where the decoder put them,
+    /// until the GPU has its copy (see <see cref="NativePixels"/>). Throws <see cref="ImageDecodeException"/>
+    /// when they are not a readable picture.
+    /// </summary>
+    public static Texture DecodeTexture(ReadOnlySpan<byte> data, string name = "")
+    {
+        if (DecodeMemo.Enabled)
+        {
+            // A host that decodes the same pictures again and again (the tests) takes its copy of a kept one.
+            var image = Decode(data);
+            return new Texture(image.Width, image.Height, image.Pixels, name);
+        }
+        var pixels = DecodeNative(data, out var width, out var height);
+        try
+        {
+            return new Texture(pixels, width, height, name);
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+    }
+
+    private static unsafe NativePixels DecodeNative(ReadOnlySpan<byte> data, out int width, out int height)
+    {
         if (data.IsEmpty) throw new ImageDecodeException("no data");
         if (IsPng(data)) CheckPng(data);
         else if (IsJpeg(data)) CheckJpeg(data);
         else throw new ImageDecodeException(data.Length < 8 && PngSignature.StartsWith(data) ? $"only {data.Length} bytes of its signature" : "not a PNG or JPEG picture");
-        var bytes = data.ToArray();
-        ImageResult result;
+        byte* result;
+        int x, y, comp;
         try
         {
-            result = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (ImageDecodeException)
-        {
-            throw;
+            fixed (byte* bytes = data)
+            {
+                using var stream = new UnmanagedMemoryStream(bytes, data.Length);
+                // The decoder's own entry point, which hands back its block (from Marshal.AllocHGlobal) rather
+                // than a managed copy of it.
+                result = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &x, &y, &comp, (int)StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new ImageDecodeException("the picture is damaged: " + e.Message, e);
         }
-        if (result?.Data == null) throw new ImageDecodeException("the picture is damaged");
-        if (result.Width < 1 || result.Height < 1 || result.Width > Image.MaxDimension || result.Height > Image.MaxDimension)
-            throw new ImageDecodeException($"size {result.Width}x{result.Height} is out of range");
-        return new Image(result.Width, result.Height, result.Data);
+        if (result == null) throw new ImageDecodeException("the picture is damaged" + (StbImage.stbi__g_failure_reason is { Length: > 0 } why ? ": " + why : ""));
+        if (x < 1 || y < 1 || x > Image.MaxDimension || y > Image.MaxDimension)
+        {
+            Marshal.FreeHGlobal((IntPtr)result);
+            throw new ImageDecodeException($"size {x}x{y} is out of range");
+        }
+        width = x;
+        height = y;
+        return new NativePixels(result, x * y * 4);
     }
 
     /// <summary>Writes the picture as an 8-bit RGBA PNG.</summary>

@@ -90,6 +90,8 @@ public sealed class RecordingRenderer : IRenderer
         FramesRendered++;
         if (_last.Length < list.Count) _last = new DrawCommand[Math.Max(list.Count, _last.Length * 2)];
         list.Span.CopyTo(_last);
+        // Commands of a longer earlier frame past this one would keep the pictures of a screen that is gone.
+        if (_lastCount > list.Count) Array.Clear(_last, list.Count, _lastCount - list.Count);
         _lastCount = list.Count;
     }
 

@@ -57,6 +57,8 @@ public sealed class Compositor
         CollectCanvases(host);
         foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, list, null, null, canvas, InheritedAlpha(canvas));
         list.TrimStale();
+        _cameras.Clear();
+        _canvases.Clear();
     }
 
     /// <summary>The UI graphics in painting order with their clip rectangles (for hit tests).</summary>
@@ -66,6 +68,7 @@ public sealed class Compositor
         clips.Clear();
         CollectCanvases(host);
         foreach (var (canvas, _) in _canvases) DrawCanvas(canvas.Node, null, graphics, clips, canvas, InheritedAlpha(canvas));
+        _canvases.Clear();
     }
 
     /// <summary>A nested canvas that sorts alone still fades with the canvas groups above it.</summary>
@@ -111,6 +114,8 @@ public sealed class Compositor
             try { r.Draw(list, cam); }
             catch (Exception e) { Log.Exception(e, "drawing " + r.Node.Path); }
         }
+        // A frame without world cameras (a level) would otherwise keep the last room's renderers, and their pictures.
+        _renderers.Clear();
     }
 
     private void FindRenderers(Node n, int mask, ref int seq)

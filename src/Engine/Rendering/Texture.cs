@@ -1,11 +1,14 @@
+using System.Buffers;
+
 namespace Veltaro.Engine;
 
 /// <summary>
 /// A picture the renderer can draw. It holds its pixels in memory (RGBA8, rows from the top) until a
 /// GPU backend has uploaded them: then the memory copy is let go unless <see cref="KeepPixels"/> is
 /// set (pictures read back or changed after the first draw); a picture hit by its alpha keeps only its
-/// alpha (<see cref="KeepAlpha"/>), a quarter of the copy. The backend frees its copy when the texture
-/// is disposed or collected.
+/// alpha (<see cref="KeepAlpha"/>), a quarter of the copy. A decoded picture's pixels stay in the C heap
+/// where the decoder wrote them (see <see cref="NativePixels"/>) until something asks for
+/// <see cref="Pixels"/>. The backend frees its copy when the texture is disposed or collected.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -22,6 +25,18 @@ public class Texture : IDisposable
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>A decoded picture whose pixels stay in the C heap (taken over: the texture frees them).</summary>
+    internal Texture(NativePixels pixels, int width, int height, string name)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        Width = width;
+        Height = height;
+        _native = pixels;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
     public int Id { get; }
 
     public string Name { get; set; }
@@ -30,17 +45,54 @@ public class Texture : IDisposable
 
     public int Height { get; }
 
+    private readonly object _gate = new();
     private byte[]? _pixels;
+    private NativePixels? _native;
 
-    /// <summary>RGBA8 pixels, top row first. Throws once a backend has let them go (see <see cref="KeepPixels"/>).</summary>
-    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
-        $"{this}: its pixels were let go after the upload; set KeepPixels before the first draw to read them");
+    /// <summary>
+    /// RGBA8 pixels, top row first (pixels still in the C heap are copied into this array once, and stay
+    /// there). Throws once a backend has let them go (see <see cref="KeepPixels"/>).
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            lock (_gate)
+            {
+                if (_pixels == null && _native != null)
+                {
+                    _pixels = _native.Span.ToArray();
+                    _native.Dispose();
+                    _native = null;
+                }
+            }
+            return _pixels ?? throw new InvalidOperationException(
+                $"{this}: its pixels were let go after the upload; set KeepPixels before the first draw to read them");
+        }
+    }
+
+    /// <summary>
+    /// Reads the pixels where they are (the managed array or the C heap) without copying them; false once
+    /// they were let go. The pixels stay valid until the reader returns.
+    /// </summary>
+    public bool ReadPixels<TState>(TState state, ReadOnlySpanAction<byte, TState> reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        lock (_gate)
+        {
+            if (_pixels != null) reader(_pixels, state);
+            else if (_native != null) reader(_native.Span, state);
+            else return false;
+        }
+        return true;
+    }
 
     /// <summary>False once the uploaded texture's memory copy has been let go.</summary>
-    public bool HasPixels => _pixels != null;
+    public bool HasPixels => _pixels != null || _native != null;
 
     /// <summary>Not disposed, and its pixels are in memory or on the GPU (false once a closed renderer took the only copy).</summary>
-    public bool IsUsable => !IsDisposed && (_pixels != null || BackendHandle != null);
+    public bool IsUsable => !IsDisposed && (HasPixels || BackendHandle != null);
 
     /// <summary>Keep the memory copy after the upload (for reading back or changing the pixels).</summary>
     public bool KeepPixels { get; set; }
@@ -51,13 +103,19 @@ public class Texture : IDisposable
     private byte[]? _alpha;
 
     /// <summary>Whether <see cref="AlphaAt"/> can answer: the pixels or their alpha are in memory.</summary>
-    public bool HasAlpha => _pixels != null || _alpha != null;
+    public bool HasAlpha => HasPixels || _alpha != null;
 
     /// <summary>The alpha (0 to 255) of a pixel, from the memory copy or the alpha kept after the upload; null when neither is there.</summary>
     public byte? AlphaAt(int x, int y)
     {
         var i = y * Width + x;
-        if (_pixels != null) return _pixels[i * 4 + 3];
+        if (_pixels is { } pixels) return pixels[i * 4 + 3];
+        if (_alpha is { } alpha) return alpha[i];
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels[i * 4 + 3];
+            if (_native != null) return _native.Span[i * 4 + 3];
+        }
         return _alpha?[i];
     }
 
@@ -67,14 +125,21 @@ public class Texture : IDisposable
     /// </summary>
     public bool ReleasePixelsAfterUpload()
     {
-        if (KeepPixels || _pixels == null) return false;
-        if (KeepAlpha)
+        if (KeepPixels) return false;
+        lock (_gate)
         {
-            var alpha = new byte[Width * Height];
-            for (var i = 0; i < alpha.Length; i++) alpha[i] = _pixels[i * 4 + 3];
-            _alpha = alpha;
+            if (_pixels == null && _native == null) return false;
+            if (KeepAlpha)
+            {
+                ReadOnlySpan<byte> source = _pixels ?? _native!.Span;
+                var alpha = new byte[Width * Height];
+                for (var i = 0; i < alpha.Length; i++) alpha[i] = source[i * 4 + 3];
+                _alpha = alpha;
+            }
+            _pixels = null;
+            _native?.Dispose();
+            _native = null;
         }
-        _pixels = null;
         return true;
     }
 
@@ -91,7 +156,8 @@ public class Texture : IDisposable
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     public static event Action<Texture>? Disposed;

@@ -83,6 +83,38 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void A_decoded_texture_reads_its_pixels_in_place_and_lets_them_go_keeping_its_alpha()
+    {
+        var source = new Image(300, 200); // 240 kB of pixels: nothing the managed heap should carry for the GPU
+        for (var y = 0; y < 200; y++)
+            for (var x = 0; x < 300; x++)
+                source.SetPixel(x, y, new Rgba32((byte)x, (byte)y, 7, (byte)(x < 150 ? 255 : 0)));
+        var png = source.ToPng();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var texture = ImageCodec.DecodeTexture(png, "half clear");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 100_000, "the decoded pixels went through the managed heap");
+        Assert.Equal((byte)255, texture.AlphaAt(10, 10));
+        Assert.Equal((byte)0, texture.AlphaAt(200, 10));
+        var read = Array.Empty<byte>();
+        Assert.True(texture.ReadPixels(0, (pixels, _) => read = pixels.ToArray()));
+        Assert.Equal(source.Pixels, read);
+
+        texture.KeepAlpha = true;
+        Assert.True(texture.ReleasePixelsAfterUpload());
+        Assert.False(texture.HasPixels);
+        Assert.False(texture.ReadPixels(0, (_, _) => { }));
+        Assert.Equal((byte)255, texture.AlphaAt(149, 199));
+        Assert.Equal((byte)0, texture.AlphaAt(150, 0));
+        Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+
+        // Read as an array, the pixels stay an array (a picture changed or read back after its first draw).
+        using var kept = ImageCodec.DecodeTexture(png);
+        Assert.Equal(source.Pixels, kept.Pixels);
+        Assert.Same(kept.Pixels, kept.Pixels);
+    }
+
+    [Fact]
     public void Jpeg_decodes_to_opaque_pixels_close_to_the_source()
     {
         // Flat colour blocks survive JPEG's loss well enough to compare within a few levels.

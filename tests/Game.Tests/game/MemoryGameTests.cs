@@ -22,7 +22,7 @@ public sealed class MemoryGameTests
         game.Hub!.globalData!.PlayerData!.AddUnlimitedStrength(60);
         game.PlayLevel(2);
         var firstLevel = WatchLevel(game);
-        LeaveLevel(game);
+        var curtain = LeaveLevelWatchingCurtain(game);
         var resets = game.Host!.ResetCount;
         EnterRoom(game, "cha1_room2");
         game.PlayLevel(3);
@@ -32,7 +32,7 @@ public sealed class MemoryGameTests
         LeaveLevel(game);
 
         Collect();
-        var alive = firstHome.Concat(firstLevel).Where(w => w.Ref.IsAlive).Select(w => w.What).ToList();
+        var alive = firstHome.Concat(firstLevel).Concat(curtain).Where(w => w.Ref.IsAlive).Select(w => w.What).ToList();
         Assert.True(alive.Count == 0, "still held: " + string.Join(", ", alive));
         // Screens made again and again leave no resets behind them in the host.
         Assert.InRange(game.Host!.ResetCount, 0, resets);
@@ -94,6 +94,26 @@ public sealed class MemoryGameTests
         game.Wait(2);
     }
 
+    // The curtain's pictures, gathered from the frames that draw it on the way home (the longest frames of all).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<(string What, WeakReference Ref)> LeaveLevelWatchingCurtain(GameHarness game)
+    {
+        ((TaveLockGameState)game.State!).FailedBackHome();
+        var watched = new List<(string, WeakReference)>();
+        var seen = new HashSet<Texture>();
+        game.RunUntil(() =>
+        {
+            foreach (var c in game.Platform.Recorder.LastFrame)
+                if (c.Texture is { } t && t.Name.Contains("curtain", StringComparison.Ordinal) && seen.Add(t))
+                    watched.Add(("curtain picture " + t.Name, new WeakReference(t)));
+            return game.AtHome();
+        }, 60);
+        game.WaitUntil(game.AtHome, "home after the level", 60);
+        game.Wait(2);
+        Assert.NotEmpty(watched);
+        return watched;
+    }
+
     private static void EnterRoom(GameHarness game, string room)
     {
         var before = game.State;
@@ -129,9 +149,20 @@ public sealed class MemoryGameTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static List<(string What, WeakReference Ref)> WatchLevel(GameHarness game) =>
-    [
-        ("the level state", new WeakReference(game.State)),
-        ("the level controller", new WeakReference(game.Level)),
-    ];
+    private static List<(string What, WeakReference Ref)> WatchLevel(GameHarness game)
+    {
+        var watched = new List<(string, WeakReference)>
+        {
+            ("the level state", new WeakReference(game.State)),
+            ("the level controller", new WeakReference(game.Level)),
+        };
+        // The puzzle's own pictures on screen (its background, the tray): the home screen draws fewer
+        // things, and must not keep them through a longer frame's leftovers.
+        var seen = new HashSet<Texture>();
+        foreach (var c in game.Platform.Recorder.LastFrame)
+            if (c.Texture is { } t && t.Name.StartsWith("Textures/TaveLock/", StringComparison.Ordinal) && seen.Add(t))
+                watched.Add(("level picture " + t.Name, new WeakReference(t)));
+        Assert.Contains(watched, w => w.Item1.StartsWith("level picture", StringComparison.Ordinal));
+        return watched;
+    }
 }

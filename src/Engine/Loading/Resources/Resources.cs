@@ -90,17 +90,16 @@ public static class Resources
         var key = $"bundle-texture:{bundle.Name}@{bundle.Version}:{entry}";
         if (TryCached(key, out Texture? cached) && cached!.IsUsable) return cached;
         if (!bundle.Contains(entry)) return null;
-        Image image;
+        Texture texture;
         try
         {
-            image = bundle.LoadImage(entry);
+            texture = bundle.LoadTexture(entry);
         }
         catch (ImageDecodeException e)
         {
             Log.Warning(e.Message);
             return null;
         }
-        var texture = new Texture(image.Width, image.Height, image.Pixels, entry);
         Store(key, texture);
         return texture;
     }
@@ -124,8 +123,7 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(data);
         try
         {
-            var image = ImageCodec.Decode(data);
-            return new Texture(image.Width, image.Height, image.Pixels, name);
+            return ImageCodec.DecodeTexture(data, name);
         }
         catch (ImageDecodeException e)
         {

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Veltaro.Engine;
+
+/// <summary>
+/// A picture's pixels in the C heap, as the decoder wrote them. A texture holds them only until the GPU has
+/// its copy, so they never pass through the managed heap: freeing them hands the memory straight back,
+/// where a managed array would wait for a full collection. Freed when disposed, or when collected.
+/// </summary>
+internal sealed unsafe class NativePixels : SafeHandle
+{
+    /// <summary>Takes over a block from <see cref="Marshal.AllocHGlobal(int)"/> (the decoder's allocator).</summary>
+    public NativePixels(byte* pixels, int length) : base(IntPtr.Zero, ownsHandle: true)
+    {
+        SetHandle((IntPtr)pixels);
+        Length = length;
+        // The collector cannot see this memory; without the pressure a headless game that never uploads
+        // would let many pictures' pixels wait for finalizers.
+        if (length > 0) GC.AddMemoryPressure(length);
+    }
+
+    public int Length { get; }
+
+    public override bool IsInvalid => handle == IntPtr.Zero;
+
+    /// <summary>The pixels; only while not disposed (the holder makes sure of that).</summary>
+    public ReadOnlySpan<byte> Span => IsClosed ? throw new ObjectDisposedException(nameof(NativePixels)) : new ReadOnlySpan<byte>((void*)handle, Length);
+
+    protected override bool ReleaseHandle()
+    {
+        Marshal.FreeHGlobal(handle);
+        if (Length > 0) GC.RemoveMemoryPressure(Length);
+        return true;
+    }
+}
