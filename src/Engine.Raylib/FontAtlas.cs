@@ -43,6 +43,19 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     public Texture2D Texture => _font.Texture;
 
+    /// <summary>The atlas's textures on the GPU (its halved copies and outlined copies included) and their bytes.</summary>
+    public (int Count, long Bytes) Uploaded
+    {
+        get
+        {
+            if (!_ownsFont) return (0, 0);
+            var bpp = _font.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+            var bytes = TextureLevels.Bytes(_levels, bpp);
+            foreach (var t in _outlines.Values) bytes += (long)t.Width * t.Height * 2;
+            return (_levels.Length + _outlines.Count, bytes);
+        }
+    }
+
     /// <summary>The atlas at full size, then halved copies (see <see cref="TextureLevels"/>), for texts drawn small.</summary>
     public Texture2D[] Levels => _levels;
 

@@ -106,7 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _font = new FontAtlas(() => fontPath ?? Path.Combine(AppPaths.ResourcesPath, "Fonts", "GameFont.ttf"));
     }
 
-    /// <summary>Textures and render targets on the GPU now: how many, and their bytes (mipmaps included).</summary>
+    /// <summary>Pictures and render targets on the GPU now: how many, and their bytes (halved copies included; the glyphs apart).</summary>
     public (int Count, long Bytes) Uploaded
     {
         get
@@ -117,6 +117,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return (_live.Count, bytes);
         }
     }
+
+    /// <summary>The glyph atlas's textures on the GPU (its halved and outlined copies included).</summary>
+    public (int Count, long Bytes) GlyphTextures => _font.Uploaded;
 
     /// <summary>The textures and render targets on the GPU now, each with its bytes (halved copies included), the largest first.</summary>
     public IReadOnlyList<(string Name, int Width, int Height, long Bytes, bool IsTarget)> LiveTextures()
@@ -729,8 +732,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var g in _live)
             if (g.SourceCollected) _collected.Add(g);
+        if (_collected.Count == 0) return;
         for (var i = 0; i < _collected.Count; i++) Unload(_collected[i]);
         _collected.Clear();
+        // The software GL keeps small textures in the C heap: the pages they leave go back to the system.
+        SystemMemory.ReturnFreed();
     }
 
     private void Unload(GpuTexture g)

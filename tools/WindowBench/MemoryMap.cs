@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Veltaro.WindowBench;
@@ -16,6 +17,29 @@ internal static class MemoryMap
     private sealed record Mapping(long Start, long End, string Perms, string Path, long Rss, long Anonymous)
     {
         public long Size => End - Start;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, USmBlks, FSmBlks, UOrdBlks, FOrdBlks, KeepCost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo2 GetMallInfo2();
+
+    /// <summary>The C heap as glibc counts it: in use and free in its heaps, and its separately mapped large blocks.</summary>
+    public static string CHeap()
+    {
+        try
+        {
+            var m = GetMallInfo2();
+            return FormattableString.Invariant($"C heap: {m.UOrdBlks / 1048576.0:F1} MB in use and {m.FOrdBlks / 1048576.0:F1} MB free in its heaps ({m.Arena / 1048576.0:F1} MB), {m.HBlks} large blocks of their own {m.HBlkHd / 1048576.0:F1} MB");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "C heap: mallinfo2 unavailable";
+        }
     }
 
     /// <summary>One line: each family's resident MB, the largest first.</summary>

@@ -264,9 +264,11 @@ public static class Program
         var info = GC.GetGCMemoryInfo();
         // The texture count is read on the main thread only (the renderer's set is not shared).
         var gpu = Environment.CurrentManagedThreadId == MainThread ? _renderer?.Uploaded : null;
-        var textures = gpu is { } u ? $"{u.Count} textures {u.Bytes / 1048576} MB" : "textures not read here";
+        var glyphs = gpu != null ? _renderer!.GlyphTextures : default;
+        var textures = gpu is { } u ? $"{u.Count} textures {u.Bytes / 1048576} MB, glyphs {glyphs.Count} textures {glyphs.Bytes / 1048576.0:F1} MB, decoded pixels waiting {Texture.PixelsWaitingBytes / 1048576.0:F1} MB" : "textures not read here";
         Console.Error.WriteLine($"{what}: resident {Resident() / 1048576} MB; managed heap {info.HeapSizeBytes / 1048576} MB (committed {info.TotalCommittedBytes / 1048576} MB), {textures}, {Process.GetCurrentProcess().Threads.Count} threads");
         Console.Error.WriteLine("    " + MemoryMap.Summary());
+        Console.Error.WriteLine("    " + MemoryMap.CHeap());
         var gens = string.Join(", ", info.GenerationInfo.ToArray().Select((g, i) => $"{(i < 3 ? "gen" + i : i == 3 ? "large" : "pinned")} {g.SizeAfterBytes / 1048576.0:F1} (free {g.FragmentationAfterBytes / 1048576.0:F1})"));
         Console.Error.WriteLine($"    managed heap after the last collection (#{info.Index}, {info.Generation}): {gens}");
         if (gpu != null && Environment.GetEnvironmentVariable("BENCH_TEXTURES") == "1")

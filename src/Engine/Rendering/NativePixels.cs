@@ -14,12 +14,18 @@ internal sealed unsafe class NativePixels : SafeHandle
     {
         SetHandle((IntPtr)pixels);
         Length = length;
+        Interlocked.Add(ref _liveBytes, length);
         // The collector cannot see this memory; without the pressure a headless game that never uploads
         // would let many pictures' pixels wait for finalizers.
         if (length > 0) GC.AddMemoryPressure(length);
     }
 
     public int Length { get; }
+
+    private static long _liveBytes;
+
+    /// <summary>Bytes of decoded pixels held in the C heap now, by every texture together.</summary>
+    public static long LiveBytes => Interlocked.Read(ref _liveBytes);
 
     public override bool IsInvalid => handle == IntPtr.Zero;
 
@@ -29,6 +35,7 @@ internal sealed unsafe class NativePixels : SafeHandle
     protected override bool ReleaseHandle()
     {
         Marshal.FreeHGlobal(handle);
+        Interlocked.Add(ref _liveBytes, -Length);
         if (Length > 0) GC.RemoveMemoryPressure(Length);
         return true;
     }

@@ -39,6 +39,9 @@ public class Texture : IDisposable
 
     public int Id { get; }
 
+    /// <summary>Bytes of decoded pictures' pixels that still wait in the C heap (for their first draw, or to be read).</summary>
+    public static long PixelsWaitingBytes => NativePixels.LiveBytes;
+
     public string Name { get; set; }
 
     public int Width { get; }
