@@ -76,6 +76,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // How often (in frames) the copies of textures that were dropped without Dispose are freed when no collection ran.
     private const int CollectedSweepFrames = 300;
 
+    // Frames after which a decoded picture no quad has drawn lets its pixels go (see Texture.LetUndrawnPixelsGo).
+    private const int UndrawnFrames = 300;
+
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly HashSet<GpuTexture> _live = new();
     private readonly ConcurrentQueue<GpuTexture> _releases = new();
@@ -732,7 +735,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var g in _live)
             if (g.SourceCollected) _collected.Add(g);
-        if (_collected.Count == 0) return;
+        // Pictures decoded for screens that have not drawn them for a while wait as their file's bytes instead.
+        var undrawn = Texture.LetUndrawnPixelsGo(Time.FrameCount - UndrawnFrames);
+        if (_collected.Count == 0 && undrawn == 0) return;
         for (var i = 0; i < _collected.Count; i++) Unload(_collected[i]);
         _collected.Clear();
         // The software GL keeps small textures in the C heap: the pages they leave go back to the system.

@@ -46,7 +46,16 @@ public static class ImageCodec
     /// until the GPU has its copy (see <see cref="NativePixels"/>). Throws <see cref="ImageDecodeException"/>
     /// when they are not a readable picture.
     /// </summary>
-    public static Texture DecodeTexture(ReadOnlySpan<byte> data, string name = "")
+    public static Texture DecodeTexture(ReadOnlySpan<byte> data, string name = "") => DecodeTexture(data, null, name);
+
+    /// <summary>
+    /// As <see cref="DecodeTexture(ReadOnlySpan{byte}, string)"/>, keeping <paramref name="file"/> (not copied: it must not
+    /// change) until the pixels go to the GPU, so that a picture left undrawn can let them go and decode them again
+    /// (see <see cref="Texture.LetUndrawnPixelsGo"/>).
+    /// </summary>
+    public static Texture DecodeTexture(byte[] file, string name = "") => DecodeTexture(file, file, name);
+
+    private static Texture DecodeTexture(ReadOnlySpan<byte> data, byte[]? keep, string name)
     {
         if (DecodeMemo.Enabled)
         {
@@ -57,7 +66,7 @@ public static class ImageCodec
         var pixels = DecodeNative(data, out var width, out var height);
         try
         {
-            return new Texture(pixels, width, height, name);
+            return new Texture(pixels, keep, width, height, name);
         }
         catch
         {
@@ -65,6 +74,9 @@ public static class ImageCodec
             throw;
         }
     }
+
+    /// <summary>The pixels of a picture decoded before (its bytes were read once already), again.</summary>
+    internal static NativePixels DecodeNativePixels(ReadOnlySpan<byte> data) => DecodeNative(data, out _, out _);
 
     private static unsafe NativePixels DecodeNative(ReadOnlySpan<byte> data, out int width, out int height)
     {

@@ -8,7 +8,9 @@ namespace Veltaro.Engine;
 /// set (pictures read back or changed after the first draw); a picture hit by its alpha keeps only its
 /// alpha (<see cref="KeepAlpha"/>), a quarter of the copy. A decoded picture's pixels stay in the C heap
 /// where the decoder wrote them (see <see cref="NativePixels"/>) until something asks for
-/// <see cref="Pixels"/>. The backend frees its copy when the texture is disposed or collected.
+/// <see cref="Pixels"/>; while they wait it also keeps the file's bytes, so that pixels no screen has drawn
+/// for a while can be let go and decoded again when one does (<see cref="LetUndrawnPixelsGo"/>). The backend
+/// frees its copy when the texture is disposed or collected.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -25,8 +27,11 @@ public class Texture : IDisposable
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    /// <summary>A decoded picture whose pixels stay in the C heap (taken over: the texture frees them).</summary>
-    internal Texture(NativePixels pixels, int width, int height, string name)
+    /// <summary>
+    /// A decoded picture whose pixels stay in the C heap (taken over: the texture frees them); with the file's
+    /// <paramref name="encoded"/> bytes (not copied, not to be changed) they may be let go while undrawn.
+    /// </summary>
+    internal Texture(NativePixels pixels, byte[]? encoded, int width, int height, string name)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
@@ -35,6 +40,56 @@ public class Texture : IDisposable
         _native = pixels;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
+        if (encoded == null) return;
+        _encoded = encoded;
+        _decodedFrame = Time.FrameCount;
+        lock (Undrawn) Undrawn.Add(new WeakReference<Texture>(this));
+    }
+
+    // Decoded pictures that can be decoded again from their bytes, until they are drawn or collected.
+    private static readonly List<WeakReference<Texture>> Undrawn = new();
+
+    /// <summary>
+    /// Lets go of the pixels of decoded pictures that were decoded before frame <paramref name="decodedBefore"/>
+    /// and have not gone to a GPU since (pictures of screens built but not shown, or hidden): they are decoded
+    /// again from their file's bytes when something draws or reads them. Returns the bytes let go.
+    /// </summary>
+    public static long LetUndrawnPixelsGo(long decodedBefore)
+    {
+        long freed = 0;
+        lock (Undrawn)
+        {
+            for (var i = Undrawn.Count - 1; i >= 0; i--)
+            {
+                if (!Undrawn[i].TryGetTarget(out var t) || t._encoded == null)
+                {
+                    Undrawn.RemoveAt(i);
+                    continue;
+                }
+                freed += t.LetPixelsGoIfUndrawn(decodedBefore);
+            }
+        }
+        return freed;
+    }
+
+    private long LetPixelsGoIfUndrawn(long decodedBefore)
+    {
+        lock (_gate)
+        {
+            if (_native == null || _pixels != null || KeepPixels || BackendHandle != null || _decodedFrame >= decodedBefore) return 0;
+            var bytes = (long)_native.Length;
+            _native.Dispose();
+            _native = null;
+            return bytes;
+        }
+    }
+
+    // Under the gate: the pixels of a picture let go while undrawn, decoded again from its bytes.
+    private void DecodeAgainIfLetGo()
+    {
+        if (_pixels != null || _native != null || _encoded == null) return;
+        _native = ImageCodec.DecodeNativePixels(_encoded);
+        _decodedFrame = Time.FrameCount;
     }
 
     public int Id { get; }
@@ -51,6 +106,8 @@ public class Texture : IDisposable
     private readonly object _gate = new();
     private byte[]? _pixels;
     private NativePixels? _native;
+    private byte[]? _encoded;
+    private long _decodedFrame;
 
     /// <summary>
     /// RGBA8 pixels, top row first (pixels still in the C heap are copied into this array once, and stay
@@ -63,6 +120,8 @@ public class Texture : IDisposable
             if (_pixels != null) return _pixels;
             lock (_gate)
             {
+                DecodeAgainIfLetGo();
+                _encoded = null; // an array from now on: changed, read back
                 if (_pixels == null && _native != null)
                 {
                     _pixels = _native.Span.ToArray();
@@ -84,6 +143,7 @@ public class Texture : IDisposable
         ArgumentNullException.ThrowIfNull(reader);
         lock (_gate)
         {
+            DecodeAgainIfLetGo();
             if (_pixels != null) reader(_pixels, state);
             else if (_native != null) reader(_native.Span, state);
             else return false;
@@ -92,7 +152,7 @@ public class Texture : IDisposable
     }
 
     /// <summary>False once the uploaded texture's memory copy has been let go.</summary>
-    public bool HasPixels => _pixels != null || _native != null;
+    public bool HasPixels => _pixels != null || _native != null || _encoded != null;
 
     /// <summary>Not disposed, and its pixels are in memory or on the GPU (false once a closed renderer took the only copy).</summary>
     public bool IsUsable => !IsDisposed && (HasPixels || BackendHandle != null);
@@ -116,6 +176,7 @@ public class Texture : IDisposable
         if (_alpha is { } alpha) return alpha[i];
         lock (_gate)
         {
+            DecodeAgainIfLetGo();
             if (_pixels != null) return _pixels[i * 4 + 3];
             if (_native != null) return _native.Span[i * 4 + 3];
         }
@@ -131,6 +192,7 @@ public class Texture : IDisposable
         if (KeepPixels) return false;
         lock (_gate)
         {
+            DecodeAgainIfLetGo();
             if (_pixels == null && _native == null) return false;
             if (KeepAlpha)
             {
@@ -142,6 +204,7 @@ public class Texture : IDisposable
             _pixels = null;
             _native?.Dispose();
             _native = null;
+            _encoded = null;
         }
         return true;
     }

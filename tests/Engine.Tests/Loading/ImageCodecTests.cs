@@ -115,6 +115,33 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void An_undrawn_picture_lets_its_pixels_go_and_decodes_them_again_when_read()
+    {
+        var source = new Image(64, 32);
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 64; x++)
+                source.SetPixel(x, y, new Rgba32((byte)(x * 4), (byte)(y * 8), 90, (byte)(x < 32 ? 255 : 10)));
+        var png = source.ToPng();
+        using var undrawn = ImageCodec.DecodeTexture(png, "undrawn");
+        using var drawn = ImageCodec.DecodeTexture(png, "on the GPU");
+        drawn.BackendHandle = new object();
+        using var kept = ImageCodec.DecodeTexture(png, "kept");
+        kept.KeepPixels = true;
+
+        Assert.True(Texture.LetUndrawnPixelsGo(long.MaxValue) >= 64 * 32 * 4);
+        // Still a picture that can be drawn and read: its file's bytes are decoded again.
+        Assert.True(undrawn.HasPixels && undrawn.IsUsable);
+        Assert.Equal((byte)10, undrawn.AlphaAt(40, 3));
+        Assert.Equal(source.Pixels, undrawn.Pixels);
+        Assert.Equal(source.Pixels, drawn.Pixels);
+        Assert.Equal(source.Pixels, kept.Pixels);
+        // Once on the GPU nothing is kept to decode again from.
+        using var uploaded = ImageCodec.DecodeTexture(png);
+        Assert.True(uploaded.ReleasePixelsAfterUpload());
+        Assert.False(uploaded.HasPixels);
+    }
+
+    [Fact]
     public void Jpeg_decodes_to_opaque_pixels_close_to_the_source()
     {
         // Flat colour blocks survive JPEG's loss well enough to compare within a few levels.
