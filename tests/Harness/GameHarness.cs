@@ -561,13 +561,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Plays the running story to its end as a player who reads everything: taps the top story panel's
     /// continue, next, check or first choice whenever one takes a tap, and waits out the cut-scenes.
-    /// Fails when the story has not ended within <paramref name="realSeconds"/>.
+    /// Fails when the story has not ended within <paramref name="realSeconds"/>. <paramref name="beforeEachTap"/>, when
+    /// given, looks at the screen before each step of the loop (a check of what the story shows).
     /// </summary>
-    public void PlayStory(double realSeconds = 30)
+    public void PlayStory(double realSeconds = 30, Action? beforeEachTap = null)
     {
         var clock = Stopwatch.StartNew();
         while (StoryPlaying)
         {
+            beforeEachTap?.Invoke();
             if (clock.Elapsed.TotalSeconds > realSeconds)
                 throw new HarnessException($"the story {Hub?.storyMgr?.currentStoryName} did not end within {realSeconds} s; panels [{string.Join(", ", OpenPanels)}]\n{Problems()}");
             var control = TopPanel is { } top && Panel<UIPanel>(top) is { } panel

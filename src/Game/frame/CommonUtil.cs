@@ -24,7 +24,7 @@ public static partial class CommonUtil
 
     public static bool IsIphoneXAbove() => false;
 
-    /// <summary>The tablet layout: the screen's width / height lies within [0.64, 1.6] (the window's client area on desktop).</summary>
+    /// <summary>A tablet's screen: its width / height lies within [0.64, 1.6] (the window's client area on desktop).</summary>
     public static bool isPad() => IsPadShape(Screen.Width, Screen.Height);
 
     internal static bool IsPadShape(int w, int h)
@@ -33,6 +33,29 @@ public static partial class CommonUtil
         var ratio = (float)w / h;
         return ratio >= 0.64f && ratio <= 1.6f;
     }
+
+    /// <summary>
+    /// A screen taller than a tablet's (width / height under 0.64). A phone's screen is held landscape, so only a
+    /// desktop window takes this shape.
+    /// </summary>
+    public static bool isTall() => IsTallShape(Screen.Width, Screen.Height);
+
+    internal static bool IsTallShape(int w, int h) => h > 0 && (float)w / h < 0.64f;
+
+    /// <summary>
+    /// The tablet's layout: the canvas matched by width, positions moved by the vertical rule, the tablet's camera,
+    /// placements and list rows. A tablet's screen takes it, and so does a window taller than a tablet's: the design's
+    /// whole width stays in sight and the extra height goes to the bands at the top and bottom.
+    /// </summary>
+    public static bool TabletLayout() => LayoutOfShape(Screen.Width, Screen.Height);
+
+    internal static bool LayoutOfShape(int w, int h) => IsPadShape(w, h) || IsTallShape(w, h);
+
+    /// <summary>
+    /// The screen is narrower than the 16:9 design (2560 x 1440): a canvas matched by height would cut into the
+    /// design's width, so a screen that keeps its layout whole matches the width and gains height instead.
+    /// </summary>
+    public static bool NarrowerThanDesign() => Screen.Height > 0 && Screen.Width * UIPanel.DesignHeight < Screen.Height * UIPanel.DesignWidth;
 
     /// <summary>0.5625 / (canvas height / canvas width): 1 on a 16:9 canvas, above 1 on wider ones.</summary>
     public static float screenRation()

@@ -94,7 +94,7 @@ public sealed class ListLine : Component
     /// <summary>Takes the tablet or phone values as the ones in use.</summary>
     public void setBaseSize()
     {
-        if (CommonUtil.isPad())
+        if (CommonUtil.TabletLayout())
         {
             itemCountPerRow = padItemCountPerRow;
             itemBaseSize = PadBaseSize;

@@ -47,7 +47,7 @@ public class MyScrollView : Component
 
     /// <summary>Records per row: the tablet count on a tablet, else the phone count.</summary>
     public void setPerRowCount(lineData curLine, int phoneCount, int padCount) =>
-        curLine.PerRowCount = CommonUtil.isPad() ? padCount : phoneCount;
+        curLine.PerRowCount = CommonUtil.TabletLayout() ? padCount : phoneCount;
 
     /// <summary>Binds every shown row again.</summary>
     public virtual void RefreshCurrentItemList() => collections?.RefreshAllShownItems();

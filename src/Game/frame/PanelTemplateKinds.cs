@@ -6,7 +6,7 @@ namespace Veltaro.Game;
 /// <summary>
 /// The template component kinds of the panel framework: "panel" (the screen's class, by "class" or else
 /// the node's name, with "panelType" and the class's own fields), "UIAnimation" and the small layout and
-/// effect components "ModifyBlockRaycast", "PrefectHeight", "ScaleSize" and "LoopAnim".
+/// effect components "ModifyBlockRaycast", "PrefectHeight", "ScaleSize", "ScreenCover" and "LoopAnim".
 /// </summary>
 public static class PanelTemplateKinds
 {
@@ -31,6 +31,7 @@ public static class PanelTemplateKinds
             return c;
         });
         TemplateComponents.Register("ScaleSize", (_, _) => new ScaleSize());
+        TemplateComponents.Register("ScreenCover", (_, _) => new ScreenCover());
         TemplateComponents.Register("LoopAnim", (node, o) =>
         {
             var c = new LoopAnim { time = TemplateJson.Float(o, "time", 1.8f) };

@@ -53,7 +53,7 @@ public sealed class UIMgr : Component
         eventSystem = Host.Ui;
         var canvas = Node.GetComponent<Canvas>();
         _sceneMatch = canvas?.MatchWidthOrHeight ?? 0;
-        if (canvas != null && CommonUtil.isPad()) canvas.MatchWidthOrHeight = 0;
+        if (canvas != null && CommonUtil.TabletLayout()) canvas.MatchWidthOrHeight = 0;
         PopUpPanelQueue.Clear();
         foreach (var e in EnumberHelper.EnumToList<PanelType>())
         {
@@ -79,7 +79,7 @@ public sealed class UIMgr : Component
     {
         var canvas = Node.GetComponent<Canvas>();
         if (canvas == null) return;
-        var match = CommonUtil.isPad() ? 0 : _sceneMatch;
+        var match = CommonUtil.TabletLayout() ? 0 : _sceneMatch;
         if (canvas.MatchWidthOrHeight != match) canvas.MatchWidthOrHeight = match;
     }
 

@@ -27,8 +27,8 @@ public class UIPanel : Component, ITemplateBound
     public UIAnimation? animation;
 
     /// <summary>Design extents of the two axes (the canvas's reference resolution).</summary>
-    private const float DesignWidth = 2560f;
-    private const float DesignHeight = 1440f;
+    public const float DesignWidth = 2560f;
+    public const float DesignHeight = 1440f;
 
     /// <summary>Reads the panel's own settings from its template entry (the base reads "panelType").</summary>
     protected internal virtual void ReadTemplate(JsonObject data)
@@ -71,7 +71,7 @@ public class UIPanel : Component, ITemplateBound
             move.LocalScale = Vector2.One;
             move.LocalPosition = Vector2.Zero;
             moveParent = move;
-            var vertical = size.X <= size.Y || CommonUtil.isPad();
+            var vertical = size.X <= size.Y || CommonUtil.TabletLayout();
             var n = root.ChildCount;
             for (var i = 0; i < n; i++)
             {
@@ -80,9 +80,9 @@ public class UIPanel : Component, ITemplateBound
                 var before = child.AnchoredPosition;
                 if (child.Name.Contains("parent", StringComparison.Ordinal))
                     foreach (var grand in child.Children)
-                        grand.AnchoredPosition = Adapt(grand.AnchoredPosition, vertical, size, grand.Name, true);
+                        grand.AnchoredPosition = Adapt(grand, grand.AnchoredPosition, vertical, size, true);
                 child.SetParent(move);
-                child.AnchoredPosition = Adapt(before, vertical, size, child.Name, false);
+                child.AnchoredPosition = Adapt(child, before, vertical, size, false);
             }
         }
         root.SizeDelta = size;
@@ -90,15 +90,22 @@ public class UIPanel : Component, ITemplateBound
         show = false;
     }
 
-    private static Vector2 Adapt(Vector2 pos, bool vertical, Vector2 size, string name, bool logIt)
+    private static Vector2 Adapt(Node node, Vector2 pos, bool vertical, Vector2 size, bool logIt)
     {
+        // The rule moves positions counted from the middle of the screen. A node anchored to an edge (or stretched
+        // along it) is already placed by its anchors on a screen of any extent; moving it as well would push it off
+        // its edge on a screen much taller or wider than the design.
         if (vertical)
         {
-            if (logIt) Log.Info("name: " + name + " , " + pos.Y + "hightRatio");
+            if (logIt) Log.Info("name: " + node.Name + " , " + pos.Y + "hightRatio");
+            if (!Centred(node.AnchorMin.Y, node.AnchorMax.Y)) return pos;
             return new Vector2(pos.X, getCurrentScreenPos(pos.Y, size.Y, 0, 0.2f));
         }
+        if (!Centred(node.AnchorMin.X, node.AnchorMax.X)) return pos;
         return new Vector2(getCurrentScreenPos(pos.X, size.X, 0, 0.45f), pos.Y);
     }
+
+    private static bool Centred(float min, float max) => min == 0.5f && max == 0.5f;
 
     /// <summary>
     /// The position rule: a position on an axis of the design (R 1440 on a tablet, else 2560) moved to an
@@ -109,7 +116,7 @@ public class UIPanel : Component, ITemplateBound
     public static float getCurrentScreenPos(float pos, float currentScreenHeight, float size, float checkRation)
     {
         _ = size;
-        var r = CommonUtil.isPad() ? DesignHeight : DesignWidth;
+        var r = CommonUtil.TabletLayout() ? DesignHeight : DesignWidth;
         var e = currentScreenHeight;
         var b = pos + r * 0.5f;
         var q = b / r;

@@ -69,7 +69,7 @@ public class DecorateItemData
     {
         var x = xPos / LayoutWidth * RoomWorldWidth - RoomWorldWidth / 2f;
         float h, t;
-        if (CommonUtil.isPad())
+        if (CommonUtil.TabletLayout())
         {
             h = PadHalfHeight;
             t = yPos / LayoutHeight;
@@ -90,7 +90,7 @@ public class DecorateItemData
     /// <summary>The position as shares of the room picture (x across, t up the visible rows), z 0.</summary>
     public Vector3 getJsonPos()
     {
-        var t = CommonUtil.isPad() ? yPos / LayoutHeight : (yPos - PhoneLowestRow) / PhoneRows;
+        var t = CommonUtil.TabletLayout() ? yPos / LayoutHeight : (yPos - PhoneLowestRow) / PhoneRows;
         return new Vector3(xPos / LayoutWidth, t, 0f);
     }
 

@@ -124,8 +124,8 @@ public sealed class DecorateState : ISceneState
 
         loadComplete = false;
         var camera = Camera.Main;
-        if (camera != null) camera.OrthographicSize = HomeCamera.StartSize(CommonUtil.isPad());
-        CamtargetOrthSize = camera?.OrthographicSize ?? HomeCamera.StartSize(CommonUtil.isPad());
+        if (camera != null) camera.OrthographicSize = HomeCamera.StartSize(CommonUtil.TabletLayout());
+        CamtargetOrthSize = camera?.OrthographicSize ?? HomeCamera.StartSize(CommonUtil.TabletLayout());
         AudioMgr.Instance?.PlayBgmByType(1);
 
         var start = StartRoom();
@@ -442,13 +442,13 @@ public sealed class DecorateState : ISceneState
 
     /// <summary>Sends the camera to a target (kept inside the room's limits); with a confirmed style pending input is blocked meanwhile.</summary>
     public void MoveCamera(Vector2 targetPos, float targetOrthSize) =>
-        SetCameraTarget(HomeCamera.Clamp(targetPos, CommonUtil.isPad()), targetOrthSize);
+        SetCameraTarget(HomeCamera.Clamp(targetPos, CommonUtil.TabletLayout()), targetOrthSize);
 
     /// <summary>The zoom onto a piece the style picker works on: the piece stays in sight above the picker.</summary>
     public void MoveCameraToPiece(DecorateItem piece)
     {
         var covered = editPanel?.CoveredShare() ?? 0f;
-        SetCameraTarget(HomeCamera.PickerTarget(piece.Node.WorldPosition, HomeCamera.ZoomSize, covered, CommonUtil.isPad()), HomeCamera.ZoomSize);
+        SetCameraTarget(HomeCamera.PickerTarget(piece.Node.WorldPosition, HomeCamera.ZoomSize, covered, CommonUtil.TabletLayout()), HomeCamera.ZoomSize);
     }
 
     private void SetCameraTarget(Vector2 target, float size)

@@ -211,7 +211,7 @@ public sealed class SelectEditPanel : UIPanel
         var wasShown = show;
         base.Hide();
         if (!wasShown) return;
-        var pad = CommonUtil.isPad();
+        var pad = CommonUtil.TabletLayout();
         State?.MoveCamera(System.Numerics.Vector2.Zero, HomeCamera.ReturnSize(pad));
     }
 

@@ -32,9 +32,10 @@ public sealed partial class GameMainController
 
     private void FirstStep()
     {
-        // A tablet's screen is taller than the layout: the level keeps its width and gains height, so the top bar's
-        // counters and the level title stay apart as on a phone.
-        if (CommonUtil.isPad() && Node.GetComponent<Canvas>() is { } canvas) canvas.MatchWidthOrHeight = 0;
+        // A screen narrower than 16:9 (a tablet's, a tall window, and a phone's between 1.6 and 16:9) would cut into the
+        // level's width: the level keeps its width and gains height, so the top bar's counters and the level title stay
+        // apart, and the board grows into the height it gains.
+        if (CommonUtil.NarrowerThanDesign() && Node.GetComponent<Canvas>() is { } canvas) canvas.MatchWidthOrHeight = 0;
         var bgClass = isCountDownMode || vipGame ? 0 : UIChangeForm.readLevel(PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         var bg = TemplateSprites.Load(PuzzleArt.MarkFolder + "bg_puzzle_" + Math.Clamp(bgClass, 0, 2).ToString(CultureInfo.InvariantCulture));
         // The room the player left, captured behind frosted glass, when there is one; else the level's own.

@@ -234,6 +234,9 @@ public sealed partial class GameMainController : Component
     private void BindScene()
     {
         var board = Node.FindDeep("Board") ?? Node.AddChild("Board");
+        _board = board;
+        _boardDesignPos = board.AnchoredPosition;
+        _boardDesignScale = board.LocalScale.X;
         for (var l = 0; l < LayerCount; l++)
         {
             var name = "layer" + (l + 1).ToString(CultureInfo.InvariantCulture);
@@ -852,6 +855,7 @@ public sealed partial class GameMainController : Component
     public IEnumerator GameStartAnim(float delayTiame)
     {
         clickTime = 1;
+        FitBoard();
         yield return new WaitForSeconds(delayTiame);
         var n = Math.Min(gameItemList.Count, LayerCount);
         var d = 0.35f;
@@ -864,6 +868,68 @@ public sealed partial class GameMainController : Component
         boardIn = true;
         ShowTutor();
         StartRoutine(UseGameReadyProp());
+    }
+
+    // The board as the scene lays it out for the 16:9 design.
+    private Node? _board;
+    private Vector2 _boardDesignPos;
+    private float _boardDesignScale = 1;
+
+    /// <summary>Canvas units from the top edge to the bottom of the top bar, and from the bottom edge to the top of the tray.</summary>
+    private const float TopBarBand = 130f;
+    private const float TrayBand = 284f;
+
+    /// <summary>Canvas units from the right edge to the prop buttons, and the clearance kept from them and the left edge.</summary>
+    private const float PropColumn = 300f;
+    private const float SideClearance = 20f;
+
+    /// <summary>
+    /// Gives the board the room the screen gives it. On the 16:9 design the board stands as the scene lays it out; a
+    /// canvas taller than that (a tablet's, a tall window) widens the band between the top bar and the tray, and the
+    /// board grows with the band, as far as the screen's sides and the prop buttons allow, its top row keeping its
+    /// place below the top bar. Never smaller than the design's board.
+    /// </summary>
+    private void FitBoard()
+    {
+        if (_board == null) return;
+        var canvas = Node.GetComponent<Canvas>() is { IsRoot: true } own
+            ? new Vector2(Screen.Width, Screen.Height) / Canvas.ComputeScale(own.ReferenceResolution, own.MatchWidthOrHeight, Screen.Width, Screen.Height)
+            : UIMgr.CanvasSizeOrDesign();
+        var k = BoardGrowth(canvas, _boardDesignPos.X, _boardDesignScale, BoardHalfWidth());
+        var designTop = UIPanel.DesignHeight / 2 - TopBarBand - (_boardDesignPos.Y + LayerRestY * _boardDesignScale);
+        // A board held back by the screen's sides stands in the middle of the height it leaves over.
+        var designBand = UIPanel.DesignHeight - TopBarBand - TrayBand;
+        var spare = MathF.Max(0, canvas.Y - TopBarBand - TrayBand - designBand * k);
+        var top = canvas.Y / 2 - TopBarBand - designTop * k - spare / 2;
+        _board.LocalScale = new Vector2(_boardDesignScale * k, _boardDesignScale * k);
+        _board.AnchoredPosition = new Vector2(_boardDesignPos.X, top - LayerRestY * _boardDesignScale * k);
+    }
+
+    /// <summary>
+    /// How much larger than the design the board may stand on a canvas: the growth of the band between the top bar and
+    /// the tray, held to what the sides allow for a board of <paramref name="halfWidth"/> board units each side of its
+    /// centre at <paramref name="centreX"/>; at least 1.
+    /// </summary>
+    public static float BoardGrowth(Vector2 canvas, float centreX, float designScale, float halfWidth)
+    {
+        var designBand = UIPanel.DesignHeight - TopBarBand - TrayBand;
+        var byHeight = (canvas.Y - TopBarBand - TrayBand) / designBand;
+        var room = MathF.Min(canvas.X / 2 + centreX - SideClearance, canvas.X / 2 - PropColumn - SideClearance - centreX);
+        var byWidth = halfWidth > 0 ? room / (halfWidth * designScale) : byHeight;
+        return MathF.Max(1f, MathF.Min(byHeight, byWidth));
+    }
+
+    /// <summary>Board units from the board's centre to the outer edge of its farthest tile, sideways.</summary>
+    private float BoardHalfWidth()
+    {
+        var half = 0f;
+        foreach (var c in allCells)
+        {
+            if (c.Node.Parent is not { } row) continue;
+            var x = MathF.Abs(row.AnchoredPosition.X + c.Node.AnchoredPosition.X) + TileStep / 2;
+            if (x > half) half = x;
+        }
+        return half;
     }
 
     /// <summary>The layer's slide-in time: 0.35 s for the bottom one, a little more for each higher one.</summary>

@@ -69,7 +69,7 @@ public sealed class Character : Component
         var data = Mgr.currentData;
         var s = (data?.scale ?? 100) / 100f;
         defaultScale = new Vector3(s, s, s);
-        defaultPos = new Vector3(WorldX(data?.posX ?? 1024), WorldY(data?.posY ?? 614.5f, CommonUtil.isPad()), WorldZ);
+        defaultPos = new Vector3(WorldX(data?.posX ?? 1024), WorldY(data?.posY ?? 614.5f, CommonUtil.TabletLayout()), WorldZ);
         Place(defaultPos, defaultScale);
 
         Log.Info("animaname: " + animData.folderName + " , " + animData.fileName);

@@ -19,6 +19,17 @@ public class CommonUtilTests
     public void A_tablet_is_a_screen_between_0_64_and_1_6(int w, int h, bool pad) =>
         Assert.Equal(pad, CommonUtil.IsPadShape(w, h));
 
+    [Theory]
+    [InlineData(1024, 768, true)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1080, 2400, true)]
+    [InlineData(1280, 768, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(2400, 1080, false)]
+    [InlineData(1280, 0, false)]
+    public void A_window_taller_than_a_tablet_takes_the_tablets_layout(int w, int h, bool tabletLayout) =>
+        Assert.Equal(tabletLayout, CommonUtil.LayoutOfShape(w, h));
+
     [Fact]
     public void Days_to_a_target_count_calendar_days_of_the_game_clock()
     {

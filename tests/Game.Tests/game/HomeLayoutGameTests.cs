@@ -89,4 +89,56 @@ public sealed class HomeLayoutGameTests
         foreach (var part in shown)
             Assert.True(game.NodeRect(part).Y >= height - 0.5f, part.Name + " still shows at " + game.NodeRect(part) + " under the pop-up");
     }
+
+    private static void AssertInside(Rect inner, Rect outer, string what) =>
+        Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f, $"{what}: {inner} is not inside {outer}");
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void Free_diamonds_keeps_its_watch_button_inside_the_frame_and_the_weekly_tab_its_padlock_beside_the_name(int width, int height)
+    {
+        using var game = Home(width, height, level: 12);
+        var ui = UIMgr.Instance!;
+        game.OnMainThread(() => ui.ShowPanel(ui.getPanel("ADSDiamondsPanel")!));
+        game.Wait(1);
+        var inner = game.NodeRect("ADSDiamondsPanel/Inner");
+        foreach (var part in new[] { "AdsBtn", "Des", "DiamondsNumText", "Diamond" })
+            AssertInside(game.NodeRect("ADSDiamondsPanel/" + part), inner, part + " of free diamonds");
+        Assert.False(GameHarness.Overlap(game.NodeRect("ADSDiamondsPanel/AdsBtn"), game.NodeRect("ADSDiamondsPanel/Des")), "the watch button covers its note");
+        game.TapNode("ADSDiamondsPanel/CloseBtn");
+        game.Wait(1);
+
+        game.OnMainThread(() => ui.ShowPanel(ui.getPanel("DailyRewardPanel")!));
+        game.Wait(1);
+        game.TapNode("DailyRewardPanel/btnDailySign");
+        game.Wait(0.5);
+        var padlock = game.Node("DailyRewardPanel/btnDailySign/lockObj");
+        Assert.True(padlock.ActiveInHierarchy, "the weekly sign-in is not locked at level 12");
+        var tab = game.NodeRect("DailyRewardPanel/btnDailySign");
+        Assert.False(GameHarness.Overlap(game.NodeRect(padlock), game.NodeRect("DailyRewardPanel/btnDailySignText")), "the weekly tab's padlock covers its name");
+        AssertInside(game.NodeRect(padlock), tab, "the padlock");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    [InlineData(720, 1280)]
+    public void The_bars_and_side_buttons_stand_on_screen_and_apart(int width, int height)
+    {
+        using var game = Home(width, height, level: 12);
+        var parts = new[] { "TopBar", "LeftBar", "RightBar", "BottomBar" }
+            .SelectMany(bar => game.Node("MainScenePanel/" + bar).Children.Where(c => c.ActiveInHierarchy && c.SelfAndDescendants().Any(n => n.GetComponent<Graphic>() is { Enabled: true })))
+            .ToList();
+        Assert.True(parts.Count > 8, "the home screen shows too few controls");
+        foreach (var part in parts)
+        {
+            var r = game.NodeRect(part);
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{part.Name} {r} is cut off by the {width}x{height} screen");
+            foreach (var other in parts.Where(o => o != part))
+                Assert.False(GameHarness.Overlap(r, game.NodeRect(other)), $"{part.Parent!.Name}/{part.Name} {r} runs into {other.Parent!.Name}/{other.Name} {game.NodeRect(other)}");
+        }
+    }
 }

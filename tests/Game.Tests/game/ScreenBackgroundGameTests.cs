@@ -3,7 +3,7 @@ using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.game;
 
-/// <summary>The full-screen pictures of the splash and the curtain cover a phone's and a tablet's window edge to edge.</summary>
+/// <summary>The full-screen pictures (splash, curtain, the story's shows, the store) cover windows of every shape edge to edge.</summary>
 [Collection("Host")]
 public sealed class ScreenBackgroundGameTests
 {
@@ -23,17 +23,24 @@ public sealed class ScreenBackgroundGameTests
         return new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
     }
 
-    private static void AssertCovers(GameHarness game, string path, int width, int height)
+    private static void AssertCovers(GameHarness game, Node node, int width, int height)
     {
-        var r = Drawn(game, game.Node(path));
-        Assert.True(r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f, $"{path} drawn at {r} leaves part of the {width}x{height} screen bare");
+        var r = Drawn(game, node);
+        Assert.True(r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f, $"{node.Path} drawn at {r} leaves part of the {width}x{height} screen bare");
+        // A picture keeps its shape: it is cropped, not stretched.
+        if (node.GetComponent<UIImage>()?.Sprite is { } sprite)
+            Assert.Equal(sprite.Width / sprite.Height, r.Width / r.Height, 2);
     }
+
+    private static void AssertCovers(GameHarness game, string path, int width, int height) => AssertCovers(game, game.Node(path), width, height);
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1280, 768)]
     [InlineData(1024, 768)]
     [InlineData(800, 600)]
+    [InlineData(720, 1280)]
     public void The_splash_and_the_curtain_fill_the_screen(int width, int height)
     {
         using var game = GameHarness.Start(new HarnessOptions
@@ -53,5 +60,38 @@ public sealed class ScreenBackgroundGameTests
         game.OnMainThread(((DecorateState)game.State!).OnClickBtnPlayCallback);
         game.WaitUntil(() => game.Panel<LoadingPanel>("LoadingPanel") is { show: true }, "the curtain");
         AssertCovers(game, "LoadingPanel/Bg", width, height);
+    }
+
+    /// <summary>The backgrounds and dims of the story's shows: whatever of them is on screen.</summary>
+    private static readonly string[] StoryBackdrops = ["background", "Background", "bg", "Dim"];
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_first_story_and_the_store_cover_a_window_of_another_shape(int width, int height)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Width = width, Height = height, WaitForHome = false });
+        game.WaitUntil(() => game.StoryPlaying, "the first story");
+        var seen = new HashSet<string>();
+        game.PlayStory(beforeEachTap: () =>
+        {
+            foreach (var name in game.OpenPanels)
+            {
+                var panel = game.Panel<UIPanel>(name)!;
+                if (panel.Node.GetComponentInParent<Canvas>() == null || !name.Contains("Show", StringComparison.Ordinal) && !name.StartsWith("Phone", StringComparison.Ordinal)) continue;
+                foreach (var backdrop in panel.Node.SelfAndDescendants().Where(n => StoryBackdrops.Contains(n.Name) && n.Parent?.Name is "MoveParent" or "canvasGroup" && n.ActiveInHierarchy && n.GetComponent<UIImage>() is { Enabled: true }))
+                {
+                    AssertCovers(game, backdrop, width, height);
+                    seen.Add(name);
+                }
+            }
+        });
+        Assert.Contains("AnimShowPanel", seen);
+
+        game.WaitUntil(game.AtHome, "the home screen after the story", 30);
+        game.OnMainThread(() => UIMgr.Instance!.ShowPanel(UIMgr.Instance.getPanel(StorePanel.PanelName)!));
+        game.Wait(1);
+        AssertCovers(game, "StorePanel/Bg", width, height);
     }
 }
