@@ -1,31 +1,36 @@
 #if DEBUG
 using Veltaro.Engine;
-using Veltaro.Game.Tests.economy;
+using Veltaro.Game.Tests.puzzle;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.debug;
 
+/// <summary>
+/// The cheat panel of the booted game, opened by the debug overlay's GM button and filled by taps and keys. One game
+/// for the class (at 2 stamina points); each test closes the panel and counts from the balances it found.
+/// </summary>
 [Collection("Host")]
-public sealed class GMPanelTests : IDisposable
+public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanelTests.Home>, IDisposable
 {
-    private readonly EconomyHost _h = new();
-    private readonly PlayerData _economy;
+    public sealed class Home : IDisposable
+    {
+        internal BootedHome Booted { get; } = new(level: 12, saved: new Dictionary<string, int> { ["_playerStrengthData"] = 2 });
+
+        public void Dispose() => Booted.Dispose();
+    }
+
     private readonly double _offset = Fun.extraMiniute;
 
-    public GMPanelTests()
-    {
-        // The hub is only the holder of the economy here; its start (the splash) stays off.
-        var hub = _h.Panels.Host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        hub.Enabled = false;
-        hub.globalData = hub.Node.AddComponent<GlobalData>();
-        hub.globalData.PlayerData = _economy = _h.Start();
-        MainGameLogic.instance = hub;
-    }
+    private GameHarness Game => home.Booted.Game;
 
     public void Dispose()
     {
-        MainGameLogic.instance = null;
+        if (Game.Panel<GMPanel>("GMPanel") is { show: true, IsDestroyed: false })
+        {
+            Game.TapNode("GMPanel/BtnClose");
+            Game.Wait(0.7);
+        }
         Fun.extraMiniute = _offset;
-        _h.Dispose();
     }
 
     [Theory]
@@ -58,99 +63,114 @@ public sealed class GMPanelTests : IDisposable
 
     private GMPanel Open()
     {
-        DebugTools.Install(_h.Panels.Host.Scenes.Active);
-        _h.Panels.Host.RunFrames(2);
-        FPSTools.Instance!.gmBtn!.Click();
-        _h.Panels.Seconds(0.5);
+        Game.TapNode(DebugTools.RootName + "/GMBtn");
+        Game.Wait(0.5);
         var panel = Assert.IsType<GMPanel>(UIPanelMgr.Instance.getPanel("GMPanel"));
         Assert.True(panel.show);
         return panel;
     }
 
-    private void Type(Node field, params Key[] keys)
+    private void Type(string field, params Key[] keys)
     {
-        var input = _h.Panels.Platform.Pointer;
-        input.Tap(field.WorldPosition);
-        _h.Panels.Host.RunFrames(3);
-        foreach (var key in keys)
-        {
-            input.PressKey(key);
-            _h.Panels.Host.RunFrames(1);
-        }
+        Game.TapNode("GMPanel/" + field);
+        Game.Wait(0.05);
+        foreach (var key in keys) Game.Key(key);
     }
 
-    private void Press(GMPanel panel, string button)
+    private void Press(string button)
     {
-        _h.Panels.Platform.Pointer.Tap(panel.Node.FindDeep(button)!.WorldPosition);
-        _h.Panels.Host.RunFrames(3);
+        Game.TapNode("GMPanel/" + button);
+        Game.Wait(0.05);
     }
+
+    private bool CoinCounterShows(int coins) =>
+        Game.Node("MainScenePanel/Coins").GetComponentsInChildren<UIText>(true).Any(t => t.Text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [Theory]
-    [InlineData(new[] { Key.D1, Key.D5, Key.D0 }, 250, "coins +150 = 250")]
-    [InlineData(new[] { Key.Minus, Key.D5 }, 100, "coins: \"-5\" is not a positive whole number")]
-    [InlineData(new[] { Key.D1, Key.Period, Key.D5 }, 100, "coins: \"1.5\" is not a positive whole number")]
-    [InlineData(new[] { Key.D2, Key.D1, Key.D4, Key.D7, Key.D4, Key.D8, Key.D3, Key.D6, Key.D0, Key.D0 }, 100, "coins: 2147483600 is too large (at most 2147483547)")]
-    [InlineData(new Key[0], 100, "")]
-    public void Typed_coins_are_granted_only_when_they_are_a_positive_whole_number_that_fits(Key[] keys, int gold, string tip)
+    [InlineData(new[] { Key.D1, Key.D5, Key.D0 }, 150, "coins +150 = {0}")]
+    [InlineData(new[] { Key.Minus, Key.D5 }, 0, "coins: \"-5\" is not a positive whole number")]
+    [InlineData(new[] { Key.D1, Key.Period, Key.D5 }, 0, "coins: \"1.5\" is not a positive whole number")]
+    [InlineData(new Key[0], 0, "")]
+    public void Typed_coins_are_granted_only_when_they_are_a_positive_whole_number(Key[] keys, int added, string tip)
     {
-        var panel = Open();
+        var before = Game.Coins;
+        Open();
 
-        Type(panel.Node.FindDeep("coinInput")!, keys);
-        Press(panel, "BtnAddCoin");
+        Type("coinInput", keys);
+        Press("BtnAddCoin");
 
-        Assert.Equal(gold, _economy.GoldNum);
-        string[] events = gold == 100 ? [] : ["Monetary_Gold_Refresh=250", "Monetary_Diamonds_Refresh=30", "Monetary_ActivityGold_Refresh=0"];
-        Assert.Equal(events, _h.Events);
-        Assert.Equal(tip, panel.Node.FindDeep("Tip")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(before + added, Game.Coins);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, tip, before + added), Game.Node("GMPanel/Tip").GetComponent<UIText>()!.Text);
+        // The counters hear of a grant.
+        Game.Wait(1.5);
+        Assert.True(CoinCounterShows(Game.Coins), "the home screen's coin counter does not show " + Game.Coins);
+    }
+
+    [Fact]
+    public void Coins_that_would_overflow_the_counter_are_refused()
+    {
+        var before = Game.Coins;
+        Open();
+
+        Type("coinInput", Key.D2, Key.D1, Key.D4, Key.D7, Key.D4, Key.D8, Key.D3, Key.D6, Key.D0, Key.D0);
+        Press("BtnAddCoin");
+
+        Assert.Equal(before, Game.Coins);
+        Assert.Equal($"coins: 2147483600 is too large (at most {int.MaxValue - before})", Game.Node("GMPanel/Tip").GetComponent<UIText>()!.Text);
     }
 
     [Fact]
     public void Empty_fields_change_nothing_and_the_other_commands_reach_their_targets()
     {
-        var panel = Open();
+        Open();
         var props = Settings.GetString(StageData.Key, "");
         var level = PlayerSaving.getInteger(SaveKeys.gameLevel, 1);
+        var (coins, diamonds) = (Game.Coins, Game.Diamonds);
+        var skins = StageData.Count(stageType.Cell_2);
 
         foreach (var button in new[] { "BtnAddDiamond", "BtnAddClear", "BtnAddChange", "BtnAddCancel", "BtnAddCell_2", "BtnChangeLevel", "BtnAddTime" })
-            Press(panel, button);
+            Press(button);
 
-        Assert.Equal((100, 30), (_economy.GoldNum, _economy.DiamondsNum));
+        Assert.Equal((coins, diamonds), (Game.Coins, Game.Diamonds));
         Assert.Equal(props, Settings.GetString(StageData.Key, ""));
         Assert.Equal(level, PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         Assert.Equal(_offset, Fun.extraMiniute);
 
-        panel.cell_2Input!.text = "4";
-        panel.gameLevelInput!.text = "12";
-        panel.timeInput!.text = "90";
-        Press(panel, "BtnAddCell_2");
-        Press(panel, "BtnChangeLevel");
-        Press(panel, "BtnAddTime");
-        Press(panel, "BtnAddTime");
-        Press(panel, "BtnUnlockRoom");
+        Type("cell_2Input", Key.D4);
+        Type("gameLevelInput", Key.D1, Key.D3);
+        Type("timeInput", Key.D9, Key.D0);
+        Press("BtnAddCell_2");
+        Press("BtnChangeLevel");
+        Press("BtnAddTime");
+        Press("BtnAddTime");
+        var unlocked = Game.Hub!.IsUnLockRoom;
+        Press("BtnUnlockRoom");
 
-        Assert.Equal(4, StageData.Count(stageType.Cell_2));
-        Assert.Equal(12, PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
+        Assert.Equal(skins + 4, StageData.Count(stageType.Cell_2));
+        Assert.Equal(13, PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         Assert.Equal(_offset + 180, Fun.extraMiniute);
-        Assert.True(MainGameLogic.instance!.IsUnLockRoom);
+        Assert.True(Game.Hub.IsUnLockRoom);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, level);
+        Game.Hub.IsUnLockRoom = unlocked;
     }
 
     [Fact]
     public void Add_stamina_fills_to_the_cap_and_reports_five_then_close_destroys_the_panel()
     {
-        PlayerSaving.setInteger("_playerStrengthData", 2);
-        var economy = _h.Start();
-        MainGameLogic.instance!.globalData!.PlayerData = economy;
+        Assert.Equal(2, Game.Stamina);
         var panel = Open();
 
-        Press(panel, "BtnAddStrength");
+        Press("BtnAddStrength");
 
-        Assert.Equal(5, economy.StrengthNum);
-        Assert.EndsWith(",5,5,GM)", Assert.Single(_h.Reports, r => r.StartsWith("get_hp_tol(", StringComparison.Ordinal)));
+        Assert.Equal(5, Game.Stamina);
+        var report = Assert.Single(home.Booted.Events, e => e.StartsWith("get_hp_tol(", StringComparison.Ordinal));
+        Assert.Contains("current_total_value=5", report);
+        Assert.Contains("source=GM", report);
 
-        Press(panel, "BtnClose");
-        _h.Panels.Seconds(0.4);
+        Press("BtnClose");
+        Game.Wait(0.35);
         Assert.False(panel.IsDestroyed);
-        _h.Panels.Seconds(0.2);
+        Game.Wait(0.25);
         Assert.True(panel.IsDestroyed);
     }
 }

@@ -1,39 +1,48 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Game.Tests.puzzle;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
 
+/// <summary>The settings panel of the booted game, opened from the home screen's gear and played by taps; each test puts back what it switched.</summary>
 [Collection("Host")]
-public sealed class SettingPanelTests : IDisposable
+public sealed class SettingPanelTests(SettingPanelTests.Home home) : IClassFixture<SettingPanelTests.Home>, IDisposable
 {
-    private readonly HomeHost _h = new();
-
-    public SettingPanelTests()
+    /// <summary>One game at home for the class.</summary>
+    public sealed class Home : IDisposable
     {
-        // The switch pictures, so the on and off sprites can be told apart.
-        var to = Path.Combine(_h.Panels.ResourcesPath, "Textures", "ui");
-        Directory.CreateDirectory(to);
-        foreach (var name in new[] { "toggle_on.png", "toggle_off.png" })
-            File.Copy(PanelHost.ContentFolder("Resources", "Textures", "ui", name), Path.Combine(to, name), true);
+        internal BootedHome Booted { get; } = new(level: 12);
+
+        public void Dispose() => Booted.Dispose();
     }
 
-    public void Dispose() => _h.Dispose();
+    private GameHarness Game => home.Booted.Game;
+
+    public void Dispose()
+    {
+        if (Game.Panel<SettingPanel>(SettingPanel.PanelName) is { show: true }) Close();
+    }
 
     private SettingPanel Open()
     {
-        var panel = (SettingPanel)_h.Mgr.getPanel(SettingPanel.PanelName)!;
-        _h.Mgr.ShowPanel(panel);
-        _h.Host.RunSeconds(0.5);
-        return panel;
+        Game.TapNode("MainScenePanel/BtnSetting");
+        Game.Wait(0.5);
+        var panel = Game.Panel<SettingPanel>(SettingPanel.PanelName);
+        Assert.True(panel is { show: true }, "the gear opens no settings panel");
+        return panel!;
     }
 
-    private void Close(SettingPanel p)
+    private void Close()
     {
-        Press(p, "btnClose");
-        _h.Host.RunSeconds(0.5);
+        Game.TapNode(SettingPanel.PanelName + "/btnClose");
+        Game.Wait(0.5);
     }
 
-    private static void Press(SettingPanel p, string name) => p.Node.FindDeep(name)!.GetComponent<UIButton>()!.Click();
+    private void Press(string name)
+    {
+        Game.TapNode(SettingPanel.PanelName + "/" + name);
+        Game.Step();
+    }
 
     private static bool ShowsOn(SettingPanel p, string image, string offMark) =>
         p.Node.FindDeep(image)!.GetComponent<UIImage>()!.Sprite == TemplateSprites.Load("Textures/ui/toggle_on")
@@ -42,16 +51,24 @@ public sealed class SettingPanelTests : IDisposable
     [Fact]
     public void An_older_music_volume_reads_as_on_and_the_switch_writes_off_and_half()
     {
+        var before = Settings.GetFloat(SaveKeys.Music_on, 0.5f);
         Settings.SetFloat(SaveKeys.Music_on, 0.3f);
-        var p = Open();
-        Assert.True(ShowsOn(p, "musicImg", "musicSetCloseImg"));
+        try
+        {
+            var p = Open();
+            Assert.True(ShowsOn(p, "musicImg", "musicSetCloseImg"));
 
-        Press(p, "musicImg");
-        Assert.Equal(0f, Settings.GetFloat(SaveKeys.Music_on, -1));
-        Assert.False(ShowsOn(p, "musicImg", "musicSetCloseImg"));
-        Press(p, "musicImg");
-        Assert.Equal(0.5f, Settings.GetFloat(SaveKeys.Music_on, -1));
-        Assert.True(ShowsOn(p, "musicImg", "musicSetCloseImg"));
+            Press("musicImg");
+            Assert.Equal(0f, Settings.GetFloat(SaveKeys.Music_on, -1));
+            Assert.False(ShowsOn(p, "musicImg", "musicSetCloseImg"));
+            Press("musicImg");
+            Assert.Equal(0.5f, Settings.GetFloat(SaveKeys.Music_on, -1));
+            Assert.True(ShowsOn(p, "musicImg", "musicSetCloseImg"));
+        }
+        finally
+        {
+            Settings.SetFloat(SaveKeys.Music_on, before);
+        }
     }
 
     [Theory]
@@ -60,19 +77,25 @@ public sealed class SettingPanelTests : IDisposable
     [InlineData("specialBtn", "specialOn", SettingPanel.SpecialKey)]
     public void A_switch_flips_its_stored_value_and_the_panel_shows_the_store_when_it_opens(string button, string mark, string key)
     {
-        var p = Open();
         var before = Settings.GetInt(key, key == SettingPanel.SpecialKey ? 0 : 1);
-        Press(p, button);
-        Assert.Equal(1 - before, Settings.GetInt(key, -1));
-        Press(p, button);
-        Assert.Equal(before, Settings.GetInt(key, -1));
+        try
+        {
+            Open();
+            Press(button);
+            Assert.Equal(1 - before, Settings.GetInt(key, -1));
+            Press(button);
+            Assert.Equal(before, Settings.GetInt(key, -1));
 
-        Close(p);
-        Settings.SetInt(key, 1 - before);
-        p = Open();
-        var markShown = p.Node.FindDeep(mark)!.ActiveSelf;
-        // The off marks show while off; "specialOn" shows while on.
-        Assert.Equal(key == SettingPanel.SpecialKey ? before == 0 : before == 1, markShown);
+            Close();
+            Settings.SetInt(key, 1 - before);
+            var p = Open();
+            // The off marks show while off; "specialOn" shows while on.
+            Assert.Equal(key == SettingPanel.SpecialKey ? before == 0 : before == 1, p.Node.FindDeep(mark)!.ActiveInHierarchy);
+        }
+        finally
+        {
+            Settings.SetInt(key, before);
+        }
     }
 
     [Fact]
@@ -84,19 +107,20 @@ public sealed class SettingPanelTests : IDisposable
         Assert.Equal("设备号: " + id, p.DeviceID!.FindDeep("Text")!.GetComponent<UIText>()!.Text);
         App.Clipboard = "";
 
-        Press(p, "DeviceID");
+        Press("DeviceID");
         Assert.Equal(id, App.Clipboard);
-        var toast = (PopPanel)UIPanelMgr.Instance.getPanel("PopPanel")!;
+        var toast = Game.Panel<PopPanel>("PopPanel")!;
         Assert.Equal("复制成功", toast.content!.Text);
         Assert.Equal(1f, toast.time);
+        Game.Wait(1.5);
     }
 
     [Fact]
     public void Entries_show_with_their_page_and_the_home_screen_finds_the_panel()
     {
         var p = Open();
-        foreach (var (button, page) in SettingPanel.PageButtons) Assert.Equal(MainScenePanel.PanelAvailable(page), p.Node.FindDeep(button)!.ActiveSelf);
-        Assert.False(p.Node.FindDeep("codeBtn")!.ActiveSelf);
+        foreach (var (button, page) in SettingPanel.PageButtons) Assert.Equal(MainScenePanel.PanelAvailable(page), p.Node.FindDeep(button)!.ActiveInHierarchy);
+        Assert.False(p.Node.FindDeep("codeBtn")!.ActiveInHierarchy);
         Assert.True(p.Node.FindDeep("ContactUsBtn")!.ActiveInHierarchy);
         Assert.True(MainScenePanel.PanelAvailable(SettingPanel.PanelName));
         Assert.True(MainScenePanel.PanelAvailable(StrengthPanel.PanelName));

@@ -1,20 +1,17 @@
-using Veltaro.Game.Tests.frame;
-
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The story's cut-scene, in the booted game: its continue control, its timer, and a package that gives no skeleton.</summary>
 [Collection("Host")]
-public sealed class AnimShowPanelTests : IDisposable
+public sealed class AnimShowPanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
-    private AnimShowPanel Start(string clip)
+    private AnimShowPanel Start(string clip, string package = "1")
     {
-        var panel = _h.Panel<AnimShowPanel>(nameof(AnimShowPanel));
-        _h.Mgr.ShowPanel(panel);
-        panel.setInfo(new AnimShowData { id = "1", AnimationName = clip, AnimPackageName = "1", BackgroundSpriteName = "StoryBG/none" }, _handed.Add);
+        var panel = stage.Show<AnimShowPanel>(nameof(AnimShowPanel));
+        panel.setInfo(new AnimShowData { id = "1", AnimationName = clip, AnimPackageName = package, BackgroundSpriteName = "StoryBG/none" }, _handed.Add);
         return panel;
     }
 
@@ -22,13 +19,13 @@ public sealed class AnimShowPanelTests : IDisposable
     public void Without_a_clip_the_continue_control_comes_at_one_and_a_half_seconds_and_the_show_ends_at_three()
     {
         var p = Start("");
-        _h.Seconds(1.4);
+        stage.Seconds(1.4);
         Assert.False(p.btnObj!.ActiveSelf);
-        _h.Seconds(0.2);
+        stage.Seconds(0.2);
         Assert.True(p.btnObj.ActiveSelf);
-        _h.Seconds(1.3);
+        stage.Seconds(1.3);
         Assert.Empty(_handed);
-        _h.Seconds(0.2);
+        stage.Seconds(0.2);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
@@ -36,22 +33,22 @@ public sealed class AnimShowPanelTests : IDisposable
     public void The_continue_control_ends_the_show_early_and_the_timer_then_does_nothing()
     {
         var p = Start("");
-        _h.Seconds(2);
-        p.ShowFinish();
+        stage.Seconds(2);
+        stage.Tap(p.btnObj!);
         Assert.Equal(new[] { 0 }, _handed);
-        _h.Seconds(2);
+        stage.Seconds(2);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
     [Fact]
-    public void A_bundle_that_gives_no_skeleton_ends_the_show_a_second_after_loading()
+    public void A_package_that_gives_no_skeleton_ends_the_show_a_second_after_loading()
     {
-        // No download manager runs here: the bundle comes back empty at once.
-        var p = Start("play");
-        _h.Seconds(0.8);
+        // The content server has no such package: the download fails and the show goes on without a clip.
+        var p = Start("play", "999");
+        stage.Seconds(0.8);
         Assert.Empty(_handed);
         Assert.False(p.isPlaying);
-        _h.Seconds(0.4);
+        stage.WaitForHandBack(_handed, 10);
         Assert.Equal(new[] { 0 }, _handed);
     }
 }

@@ -1,22 +1,20 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The story's dialogue with choices, in the booted game: the choice buttons and next, by taps.</summary>
 [Collection("Host")]
-public sealed class DialogueShowPanelTests : IDisposable
+public sealed class DialogueShowPanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
     private DialogueShowPanel Start(bool main, List<string>? chooses)
     {
-        var panel = _h.Panel<DialogueShowPanel>(nameof(DialogueShowPanel));
-        _h.Mgr.ShowPanel(panel);
-        panel.show(main, "main_name", "the line", chooses, "side_name", "lily", "rose", _handed.Add);
-        _h.Seconds(0.5);
+        var panel = stage.Show<DialogueShowPanel>(nameof(DialogueShowPanel));
+        panel.show(main, "main_name", "the line", chooses, "side_name", "nobody_main", "nobody_side", _handed.Add);
+        stage.Seconds(0.5);
         return panel;
     }
 
@@ -34,10 +32,10 @@ public sealed class DialogueShowPanelTests : IDisposable
         Assert.False(p.sideCharacter.parent!.ActiveSelf);
         Assert.Equal("the line", p.mainCharacter.dialogue!.Text);
 
-        p.mainCharacter.ChoiceBtns[1].Click();
+        stage.Tap(p.mainCharacter.ChoiceBtns[1].Node);
         Assert.Equal(new[] { 1 }, _handed);
 
-        p.show(true, "main_name", "next", new List<string> { "C" }, "side_name", "lily", "rose", _handed.Add);
+        p.show(true, "main_name", "next", new List<string> { "C" }, "side_name", "nobody_main", "nobody_side", _handed.Add);
         Assert.Equal(new[] { true, false, false }, Buttons(p));
     }
 
@@ -53,7 +51,7 @@ public sealed class DialogueShowPanelTests : IDisposable
         Assert.Equal(Color.White, p.sideCharacter.UICharacter!.Color);
         Assert.Equal("side_name", p.sideCharacter.Name!.Text);
 
-        p.nextBtn.GetComponent<UIButton>()!.Click();
+        stage.Tap(p.nextBtn!);
         Assert.Equal(new[] { 0 }, _handed);
     }
 

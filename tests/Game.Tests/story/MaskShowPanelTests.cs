@@ -1,19 +1,16 @@
-using Veltaro.Game.Tests.frame;
-
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The black caption screen of the story, in the booted game: fade in, typing, hold, hand-back; a tap shows the whole caption.</summary>
 [Collection("Host")]
-public sealed class MaskShowPanelTests : IDisposable
+public sealed class MaskShowPanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
     private MaskShowPanel Start(int start, int stay, int end, string key)
     {
-        var panel = _h.Panel<MaskShowPanel>(nameof(MaskShowPanel));
-        _h.Mgr.ShowPanel(panel);
+        var panel = stage.Show<MaskShowPanel>(nameof(MaskShowPanel));
         panel.SetInfo(new MaskShowData { id = "1", startTime = start, stayTime = stay, endTime = end, contentKey = key }, _handed.Add);
         return panel;
     }
@@ -22,33 +19,34 @@ public sealed class MaskShowPanelTests : IDisposable
     public void Fade_in_typing_hold_then_hand_back_with_the_fade_out_starting_at_once()
     {
         var p = Start(5, 20, 10, "abcdef");
-        _h.Seconds(0.45);
+        stage.Seconds(0.45);
         Assert.Equal("", p.content!.Text);
         Assert.InRange(p.bg!.Color.A, 0.8f, 1f);
 
-        _h.Seconds(0.2);
+        stage.Seconds(0.2);
         Assert.Equal("abcdef", p.content.Text);
-        _h.Seconds(1.8);
+        stage.Seconds(1.8);
         Assert.Empty(_handed);
-        _h.Seconds(0.3);
+        stage.Seconds(0.3);
         Assert.Equal(new[] { 0 }, _handed);
-        _h.Seconds(0.5);
+        stage.Seconds(0.5);
         Assert.InRange(p.canvasGroup!.Alpha, 0.3f, 0.7f);
-        _h.Seconds(0.7);
+        stage.Seconds(0.7);
         Assert.False(p.Node.ActiveSelf);
     }
 
     [Fact]
-    public void Continue_while_typing_shows_the_whole_caption_and_a_second_tap_does_nothing()
+    public void A_tap_while_typing_shows_the_whole_caption_and_a_second_tap_does_nothing()
     {
         var p = Start(1, 10, 1, new string('z', 200));
-        _h.Seconds(0.2);
-        p.OnClickBtnContinueCallback();
+        stage.Seconds(0.2);
+        var tapCatcher = p.Node.FindDeep("continueBtn")!;
+        stage.Tap(tapCatcher);
         Assert.Equal(200, p.content!.Text.Length);
-        p.OnClickBtnContinueCallback();
-        _h.Seconds(0.9);
+        stage.Tap(tapCatcher);
+        stage.Seconds(0.8);
         Assert.Empty(_handed);
-        _h.Seconds(0.2);
+        stage.Seconds(0.25);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
@@ -56,9 +54,9 @@ public sealed class MaskShowPanelTests : IDisposable
     public void Without_a_fade_in_the_caption_types_at_once()
     {
         var p = Start(0, 5, 0, "hi");
-        _h.Host.RunFrames(4);
+        stage.Frames(4);
         Assert.Equal("hi", p.content!.Text);
-        _h.Seconds(0.6);
+        stage.Seconds(0.6);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
@@ -77,7 +75,7 @@ public sealed class MaskShowPanelTests : IDisposable
                 p.SetInfo(new MaskShowData { id = "2", startTime = 1, stayTime = 30, endTime = 1, contentKey = "b" }, _handed.Add);
             }
         });
-        _h.Seconds(1);
+        stage.Seconds(1);
         Assert.Equal(new[] { 1 }, _handed);
         Assert.True(p.Node.ActiveSelf);
         Assert.Equal(1f, p.canvasGroup!.Alpha, 2);

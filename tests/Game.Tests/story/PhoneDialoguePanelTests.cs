@@ -1,15 +1,14 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The story's phone chat and phone alert, in the booted game: messages read from the table's text, bubbles on their timeline, buttons by taps.</summary>
 [Collection("Host")]
-public sealed class PhoneDialoguePanelTests : IDisposable
+public sealed class PhoneDialoguePanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
     private static List<DialougeItemData> Chat(string text) =>
         new PhoneMessageShowType { Id = "1", data = new PhoneMessageShowData { dialouge = text } }.getDialogue();
@@ -32,8 +31,7 @@ public sealed class PhoneDialoguePanelTests : IDisposable
 
     private PhoneDialoguePanel Start(string text)
     {
-        var panel = _h.Panel<PhoneDialoguePanel>(nameof(PhoneDialoguePanel));
-        _h.Mgr.ShowPanel(panel);
+        var panel = stage.Show<PhoneDialoguePanel>(nameof(PhoneDialoguePanel));
         panel.Show(new FriendItemData { name = "Theo", des = "online", imageName = "Theo" }, Chat(text), _handed.Add);
         return panel;
     }
@@ -45,22 +43,22 @@ public sealed class PhoneDialoguePanelTests : IDisposable
     {
         var p = Start("friend_0_Hi|self_0_Hello|friend_1_photo1");
         Assert.Equal(("Theo", "online"), (p.nameText!.Text, p.stateText!.Text));
-        _h.Seconds(0.45);
+        stage.Seconds(0.45);
         Assert.Empty(Bubbles(p));
-        _h.Seconds(0.1);
+        stage.Seconds(0.1);
         Assert.Single(Bubbles(p));
-        _h.Seconds(1.9);
+        stage.Seconds(1.9);
         var two = Bubbles(p);
         Assert.Equal(2, two.Count);
         Assert.Equal("self", two[1].currentItemData!.onwerName);
         Assert.Equal(("friendItem", "selfItem"), (two[0].Node.Name, two[1].Node.Name));
-        _h.Seconds(1.9);
+        stage.Seconds(1.9);
         var third = Bubbles(p)[2];
         Assert.True(third.dialougeImage!.Node.ActiveSelf);
         Assert.False(third.dialougeText!.Node.ActiveSelf);
-        _h.Seconds(1.8);
+        stage.Seconds(1.8);
         Assert.Equal(0f, p.sureButton!.Node.GetComponent<UIImage>()!.Color.A, 2);
-        _h.Seconds(1.2);
+        stage.Seconds(1.2);
         Assert.Equal(1f, p.sureButton.Node.GetComponent<UIImage>()!.Color.A, 2);
     }
 
@@ -68,8 +66,8 @@ public sealed class PhoneDialoguePanelTests : IDisposable
     public void The_confirm_button_hands_back_at_once_while_bubbles_still_come()
     {
         var p = Start("friend_0_Hi|self_0_Hello");
-        _h.Seconds(0.6);
-        p.sureButton!.Click();
+        stage.Seconds(0.6);
+        stage.Tap(p.sureButton!.Node);
 
         Assert.Equal(new[] { 0 }, _handed);
     }
@@ -77,18 +75,17 @@ public sealed class PhoneDialoguePanelTests : IDisposable
     [Fact]
     public void The_alert_fades_in_its_message_then_its_button_which_hands_back_at_every_press()
     {
-        var panel = _h.Panel<PhonePanel>(nameof(PhonePanel));
-        _h.Mgr.ShowPanel(panel);
+        var panel = stage.Show<PhonePanel>(nameof(PhonePanel));
         panel.Show(new DialougeItemData { onwerName = "Rose", dialougeStr = "Come home" }, _handed.Add);
         Assert.Equal(("Rose", "Come home"), (panel.nameText!.Text, panel.dialougeText!.Text));
-        _h.Seconds(0.45);
+        stage.Seconds(0.45);
         Assert.Equal(0f, panel.messageTrans!.Alpha, 2);
-        _h.Seconds(1.1);
+        stage.Seconds(1.1);
         Assert.InRange(panel.messageTrans.Alpha, 0.9f, 1f);
         Assert.InRange(panel.checkButton!.Alpha, 0.3f, 0.8f);
 
-        panel.OnClickCheckBtn();
-        panel.OnClickCheckBtn();
+        stage.Tap(panel.checkButton!.Node);
+        stage.Tap(panel.checkButton!.Node);
         Assert.Equal(new[] { 0, 0 }, _handed);
     }
 }

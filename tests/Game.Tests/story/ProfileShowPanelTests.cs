@@ -1,32 +1,30 @@
-using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
-
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The portrait card of the story, in the booted game: its timer, and taps on it.</summary>
 [Collection("Host")]
-public sealed class ProfileShowPanelTests : IDisposable
+public sealed class ProfileShowPanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
     private ProfileShowPanel Start(string character)
     {
-        var panel = _h.Panel<ProfileShowPanel>(nameof(ProfileShowPanel));
-        _h.Mgr.ShowPanel(panel);
+        var panel = stage.Show<ProfileShowPanel>(nameof(ProfileShowPanel));
         panel.setInfo(character, "StoryBG/none", "", _handed.Add);
         return panel;
     }
+
+    private void TapCard(ProfileShowPanel p) => stage.Tap(p.Node.FindDeep("continueBtn")!);
 
     [Fact]
     public void Without_a_portrait_the_card_hands_back_after_five_seconds()
     {
         var p = Start("");
         Assert.False(p.UICharacter!.ActiveSelf);
-        _h.Seconds(4.9);
+        stage.Seconds(4.9);
         Assert.Empty(_handed);
-        _h.Seconds(0.2);
+        stage.Seconds(0.2);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
@@ -34,16 +32,16 @@ public sealed class ProfileShowPanelTests : IDisposable
     public void A_tap_during_the_fade_in_is_ignored_and_one_after_it_ends_the_show_once()
     {
         var p = Start("rose");
-        _h.Seconds(0.3);
-        p.ShowFinish();
+        stage.Seconds(0.3);
+        TapCard(p);
         Assert.Empty(_handed);
 
-        _h.Seconds(0.5);
+        stage.Seconds(0.5);
         Assert.Equal(1f, p.character!.Color.A, 2);
-        p.ShowFinish();
+        TapCard(p);
         p.ShowFinish();
         Assert.Equal(new[] { 0 }, _handed);
-        _h.Seconds(6);
+        stage.Seconds(6);
         Assert.Equal(new[] { 0 }, _handed);
         Assert.False(p.Node.ActiveSelf);
     }
@@ -52,12 +50,12 @@ public sealed class ProfileShowPanelTests : IDisposable
     public void A_second_portrait_keeps_the_panel_and_fades_in_from_nothing()
     {
         var p = Start("rose");
-        _h.Seconds(1);
-        p.ShowFinish();
+        stage.Seconds(1);
+        TapCard(p);
         p.setInfo("lily", "StoryBG/none", "", _handed.Add);
-        _h.Host.RunFrames(1);
+        stage.Frames(1);
         Assert.InRange(p.character!.Color.A, 0f, 0.1f);
-        _h.Seconds(1);
+        stage.Seconds(1);
         Assert.True(p.Node.ActiveSelf);
     }
 }

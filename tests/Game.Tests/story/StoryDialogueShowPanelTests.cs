@@ -1,16 +1,14 @@
 using System.Numerics;
-using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The story's full-screen dialogue, in the booted game: bubbles, typed sentences, taps on the screen for the next.</summary>
 [Collection("Host")]
-public sealed class StoryDialogueShowPanelTests : IDisposable
+public sealed class StoryDialogueShowPanelTests(StoryStage stage) : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
     private readonly List<int> _handed = new();
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => stage.PutAway();
 
     private static StoryDialogueShowData Line(string content, string bubble1 = "-100|200") => new()
     {
@@ -36,37 +34,39 @@ public sealed class StoryDialogueShowPanelTests : IDisposable
 
     private StoryDialogueShowPanel Start(StoryDialogueShowData data)
     {
-        var panel = _h.Panel<StoryDialogueShowPanel>(nameof(StoryDialogueShowPanel));
-        _h.Mgr.ShowPanel(panel);
+        var panel = stage.Show<StoryDialogueShowPanel>(nameof(StoryDialogueShowPanel));
         panel.show(data, _handed.Add);
         return panel;
     }
 
     private static string Text(StoryDialogueShowPanel p) => p.mainCharacter.dialogue!.Text;
 
+    /// <summary>A tap on the screen, where the full-screen next control takes it.</summary>
+    private void Next(StoryDialogueShowPanel p) => stage.Tap(p.nextBtn!);
+
     [Fact]
     public void Three_sentences_type_after_the_bubbles_the_second_comes_by_itself_the_third_waits_for_next()
     {
         var p = Start(Line("one|two|three"));
-        _h.Seconds(0.15);
+        stage.Seconds(0.15);
         Assert.Equal("", Text(p));
         Assert.True(p.isPlaying);
 
-        _h.Seconds(0.6);
+        stage.Seconds(0.6);
         Assert.Equal("one", Text(p));
         Assert.Equal(1f, p.mainCharacter.dialogueBG_3!.Color.A, 3);
         Assert.True(p.nextBtn!.ActiveSelf);
 
-        _h.Seconds(2.1);
+        stage.Seconds(2.1);
         Assert.Equal("two", Text(p));
-        _h.Seconds(3);
+        stage.Seconds(3);
         Assert.Equal("two", Text(p));
 
-        p.showNext();
-        _h.Seconds(0.2);
+        Next(p);
+        stage.Seconds(0.2);
         Assert.Equal("three", Text(p));
         Assert.Empty(_handed);
-        p.showNext();
+        Next(p);
         Assert.Equal(new[] { 0 }, _handed);
     }
 
@@ -74,12 +74,12 @@ public sealed class StoryDialogueShowPanelTests : IDisposable
     public void One_sentence_hands_back_two_seconds_after_it_is_typed_and_the_panel_hides_half_a_second_later()
     {
         var p = Start(Line("hello"));
-        _h.Seconds(0.8);
+        stage.Seconds(0.8);
         Assert.Empty(_handed);
-        _h.Seconds(2);
+        stage.Seconds(2);
         Assert.Equal(new[] { 0 }, _handed);
         Assert.True(((UIPanel)p).show);
-        _h.Seconds(0.6);
+        stage.Seconds(0.6);
         Assert.False(p.Node.ActiveSelf);
     }
 
@@ -87,12 +87,14 @@ public sealed class StoryDialogueShowPanelTests : IDisposable
     public void Next_while_a_sentence_types_does_nothing()
     {
         var p = Start(Line(new string('x', 100) + "|second"));
-        _h.Seconds(0.55);
+        stage.Seconds(0.55);
         var typing = Text(p);
         Assert.InRange(typing.Length, 1, 99);
 
-        p.showNext();
-        _h.Host.RunFrames(1);
+        // The next control is away while a sentence types: a tap where it stands reaches nothing of the show.
+        Assert.False(p.nextBtn!.ActiveInHierarchy);
+        stage.Game.Tap(stage.Game.NodeRect(p.nextBtn).Center);
+        stage.Frames(1);
         Assert.StartsWith(typing, Text(p));
         Assert.NotEqual("second", Text(p));
         Assert.Empty(_handed);
@@ -102,16 +104,16 @@ public sealed class StoryDialogueShowPanelTests : IDisposable
     public void Two_lines_in_a_row_keep_the_panel_and_the_second_character_enters_from_its_own_start()
     {
         var p = Start(Line("a"));
-        _h.Seconds(2.7);
+        stage.Seconds(2.7);
         Assert.Equal(new[] { 0 }, _handed);
         var second = Line("b");
         second.CharacterEnterMoveFromPos = "150000|0";
         p.show(second, _handed.Add);
-        _h.Host.RunFrames(1);
+        stage.Frames(1);
 
         Assert.True(p.mainCharacter.UICharacter!.AnchoredPosition.X > 0);
         Assert.InRange(p.mainCharacter.characterImg!.Color.A, 0f, 0.1f);
-        _h.Seconds(1);
+        stage.Seconds(1);
         Assert.True(p.Node.ActiveSelf && ((UIPanel)p).show);
     }
 
@@ -133,11 +135,11 @@ public sealed class StoryDialogueShowPanelTests : IDisposable
     public void A_choice_control_ends_the_show_with_its_index_even_with_sentences_left()
     {
         var p = Start(Line("one|two"));
-        _h.Seconds(0.8);
+        stage.Seconds(0.8);
         p.ClickOnChooseBtn(2);
 
         Assert.Equal(new[] { 2 }, _handed);
-        _h.Seconds(3);
+        stage.Seconds(3);
         Assert.Equal(new[] { 2 }, _handed);
     }
 }

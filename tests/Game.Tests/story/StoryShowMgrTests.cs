@@ -1,21 +1,26 @@
 using System.Text.Json;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>
+/// The story player's steps and hand-backs, on a story manager of the test's own over story tables of its own, in the
+/// booted game (its save store, its panels, its analytics); the first story counts as not yet seen.
+/// </summary>
 [Collection("Host")]
-public sealed class StoryShowMgrTests : IDisposable
+public sealed class StoryShowMgrTests : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly TempSettings _settings = new();
-    private readonly PanelHost _panels = new();
+    private readonly StoryStage _stage;
     private readonly Dictionary<string, string> _previousJson = new(GlobalData.commonJson);
-    private readonly List<string> _events = new();
+    private readonly int _firstStory = PlayerSaving.getInteger("firstStory", 0);
+    private readonly int _firstShow = PlayerSaving.getInteger("firstShow", 0);
     private readonly List<string> _log = new();
     private readonly StoryShowMgr _mgr = new();
 
-    public StoryShowMgrTests()
+    public StoryShowMgrTests(StoryStage stage)
     {
-        TestServices.Listener = line => _events.Add(line);
+        _stage = stage;
+        PlayerSaving.setInteger("firstStory", 0);
+        PlayerSaving.setInteger("firstShow", 0);
         Table("StoryShow", new[] { new { name = "storyA", shows = "StoryDialogueShow_1,DialogueShow_2,MaskShow_3|ProfileShow_4" } });
         Table("StoryDialogueShowData", new[] { new { id = "1" }, new { id = "12" } });
         Table("DialogueShowData", new[] { new { id = "2", chooses = "a|b" } });
@@ -29,10 +34,12 @@ public sealed class StoryShowMgrTests : IDisposable
 
     public void Dispose()
     {
-        TestServices.Listener = null;
         GlobalData.commonJson = _previousJson;
-        _panels.Dispose();
-        _settings.Dispose();
+        PlayerSaving.setInteger("firstStory", _firstStory);
+        PlayerSaving.setInteger("firstShow", _firstShow);
+        foreach (var name in new[] { nameof(StoryDialogueShowPanel), nameof(DialogueShowPanel), nameof(MaskShowPanel), nameof(ProfileShowPanel) })
+            if (UIPanelMgr.Instance.getPanel(name) is { IsDestroyed: false } panel) panel.DestroyPanel();
+        _stage.Seconds(0.1);
     }
 
     private static void Table(string name, object rows) => GlobalData.commonJson["json/" + name + ".json"] = JsonSerializer.Serialize(rows);
@@ -195,11 +202,12 @@ public sealed class StoryShowMgrTests : IDisposable
     [Fact]
     public void Each_started_show_of_the_four_kinds_sends_its_step()
     {
-        _panels.Host.RunFrames(1);
+        _stage.Frames(1);
         _mgr.ShowStory("storyA");
-        _panels.Host.RunFrames(2);
+        _stage.Frames(2);
 
-        Assert.Contains(_events, e => e.Contains("first_storyshow") && e.Contains("StoryDialogueShow_1"));
-        Assert.IsType<StoryDialogueShowPanel>(UIPanelMgr.Instance.getPanel(nameof(StoryDialogueShowPanel)));
+        Assert.Contains("first_storyshow(step=StoryDialogueShow_1)", _stage.Events);
+        var first = _stage.Game.Panel<UIPanel>(nameof(StoryDialogueShowPanel));
+        Assert.True(first is StoryDialogueShowPanel && first.show, "the story's first show is not on screen");
     }
 }

@@ -1,28 +1,30 @@
 using System.Numerics;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
 
 namespace Veltaro.Game.Tests.story;
 
+/// <summary>The tutorial overlay of the booted game pointing at the home screen's Play button: hole, dim, arrow, bubble, tap catcher.</summary>
 [Collection("Host")]
-public sealed class TutorMgrTests : IDisposable
+public sealed class TutorMgrTests : IClassFixture<StoryStage>, IDisposable
 {
-    private readonly PanelHost _h = new();
+    private readonly StoryStage _stage;
     private readonly Action<string>? _previous = EventMgr.TutorAllScreenBtnCallBack;
     private readonly Node _target;
+    private readonly Vector2 _pivot;
 
-    public TutorMgrTests()
+    public TutorMgrTests(StoryStage stage)
     {
-        _target = _h.Mgr.Node.AddChild("Target");
-        _target.SetSize(200, 100);
-        _target.AddComponent<UIImage>();
-        _h.Host.RunFrames(1);
+        _stage = stage;
+        _target = stage.Game.Node("MainScenePanel/BtnPlay");
+        _pivot = _target.Pivot;
     }
 
     public void Dispose()
     {
+        TutorMgr.instance?.HideTutor();
         EventMgr.TutorAllScreenBtnCallBack = _previous;
-        _h.Dispose();
+        _target.Pivot = _pivot;
+        _stage.Seconds(0.2);
     }
 
     private TutorMgr Step(Sprite? sp = null, TutorArrow.ArrowDirection dir = TutorArrow.ArrowDirection.FaceBot, float bubble = 600)
@@ -36,14 +38,14 @@ public sealed class TutorMgrTests : IDisposable
     public void The_hole_shrinks_to_its_size_in_about_half_a_second_and_only_then_arrow_bubble_and_input_come()
     {
         var t = Step();
-        _h.Host.RunFrames(1);
+        _stage.Frames(1);
         Assert.True(t.block!.ActiveSelf && t.TutorShowing);
         Assert.False(t.Arrow!.ActiveSelf || t.tutorDialogue!.ActiveSelf);
 
         var frames = 0;
         while (t.TutorShowing && frames < 120)
         {
-            _h.Host.RunFrames(1);
+            _stage.Frames(1);
             frames++;
         }
         Assert.InRange(frames, 25, 40);
@@ -57,7 +59,7 @@ public sealed class TutorMgrTests : IDisposable
     public void Without_a_picture_the_hole_is_the_controls_own_rectangle()
     {
         var t = Step();
-        _h.Seconds(1);
+        _stage.Seconds(1);
         var area = t.focus!.tutorShowArea!;
 
         Assert.Equal(_target.Size * _target.LossyScale.X / t.Node.LossyScale.X, area.Size);
@@ -73,9 +75,9 @@ public sealed class TutorMgrTests : IDisposable
     public void The_dim_layer_is_cut_per_pixel_a_sharp_rectangle_without_a_picture_a_soft_circle_with_one(bool picture)
     {
         var t = Step(picture ? new Sprite(new Texture(8, 8)) : null);
-        _h.Seconds(1);
+        _stage.Seconds(1);
         var dim = t.focus!.dimLayer!;
-        var frame = _h.Platform.Recorder.LastFrame.ToArray();
+        var frame = _stage.Game.Platform.Recorder.LastFrame.ToArray();
 
         var shape = Assert.Single(frame, c => c.Kind == DrawKind.PushMask && c.Source == dim.Node).Mask;
         Assert.Single(frame, c => c.Kind == DrawKind.Quad && c.Source == dim.Node);
@@ -95,7 +97,7 @@ public sealed class TutorMgrTests : IDisposable
     public void Facing_down_the_arrow_bobs_between_three_hundred_and_two_seventy_above_and_the_bubble_stands_clamped()
     {
         var t = Step(bubble: 600);
-        _h.Seconds(1);
+        _stage.Seconds(1);
         var arrow = t.Arrow!.GetComponent<TutorArrow>()!;
         var centre = t.Node.InverseTransformPoint(t.focus!.tutorShowArea!.WorldPosition);
 
@@ -110,13 +112,13 @@ public sealed class TutorMgrTests : IDisposable
     {
         var t = Step(dir: TutorArrow.ArrowDirection.FaceBotRight, bubble: 100);
         t.setArrowPosOffset(new Vector2(-200, -50));
-        _h.Seconds(1);
+        _stage.Seconds(1);
         var centre = t.Node.InverseTransformPoint(t.focus!.tutorShowArea!.WorldPosition);
         var d = TutorArrow.getDir(TutorArrow.ArrowDirection.FaceBotRight);
         Assert.Equal(centre + new Vector2(-200, -50) - 300 * d, t.Arrow!.GetComponent<TutorArrow>()!.startMovePos);
 
         Step(dir: TutorArrow.ArrowDirection.FaceBotRight, bubble: 100);
-        _h.Seconds(1);
+        _stage.Seconds(1);
         Assert.Equal(centre - 300 * d, t.Arrow.GetComponent<TutorArrow>()!.startMovePos);
     }
 
@@ -127,7 +129,8 @@ public sealed class TutorMgrTests : IDisposable
         EventMgr.TutorAllScreenBtnCallBack = names.Add;
         var t = Step(dir: TutorArrow.ArrowDirection.FaceBotLeft);
         t.ShowAllScreenBtn("1");
-        t.allScreenBtn!.GetComponent<UIButton>()!.Click();
+        _stage.Seconds(1);
+        _stage.Tap(t.allScreenBtn!);
 
         Assert.Equal(new[] { "1" }, names);
         Assert.False(TutorMgr.isShowing);
@@ -144,7 +147,8 @@ public sealed class TutorMgrTests : IDisposable
         Assert.Equal(TutorArrow.ArrowDirection.FaceBotLeft, t.arrowDirection);
         Assert.Equal(new Vector2(0, -100), t.arrowPosOffset);
         Assert.True(t.allScreenBtn!.ActiveSelf);
-        t.ClickOnAllScreenBtn();
+        _stage.Seconds(1);
+        _stage.Tap(t.allScreenBtn!);
         Assert.Equal(new[] { "1" }, names);
 
         TutorMgr.ShowPuzzleStep("xinshouyindao05", _target);
@@ -167,7 +171,7 @@ public sealed class TutorMgrTests : IDisposable
     {
         _target.Pivot = new Vector2(0.5f, 0f);
         var t = Step();
-        _h.Seconds(1);
+        _stage.Seconds(1);
         Span<Vector2> c = stackalloc Vector2[4];
         _target.GetWorldCorners(c);
         Assert.Equal((c[0] + c[2]) * 0.5f, t.focus!.tutorShowArea!.WorldPosition);
