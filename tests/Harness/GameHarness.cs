@@ -832,7 +832,7 @@ public sealed class GameHarness : IDisposable
     {
         if (_server != null) return;
         // The server's answers carry the game clock's date, as the game's own service would tell the time it lives in.
-        var server = new ContentServerHost { Clock = Clock.GetUtcNow, Today = () => Clock.GetLocalNow().Date };
+        var server = new ContentServerHost { Clock = Clock.WorldNow, Today = () => TimeZoneInfo.ConvertTime(Clock.WorldNow(), Clock.LocalTimeZone).Date };
         foreach (var (path, bytes) in _overlay) server.SetOverlay(path, bytes);
         server.StartAsync(ContentFolder, _port).GetAwaiter().GetResult();
         _server = server;

@@ -25,12 +25,21 @@ public sealed class HarnessClock : TimeProvider
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
-    public override DateTimeOffset GetUtcNow()
+    public override DateTimeOffset GetUtcNow() => WorldNow() + DeviceClockOffset;
+
+    public override long GetTimestamp() => (WorldNow() - DateTimeOffset.UnixEpoch).Ticks;
+
+    /// <summary>
+    /// How far the player has set the device's clock off the true time (zero unless a test sets it): the game's "now"
+    /// moves by it; the monotonic tick and the time the content server tells (<see cref="WorldNow"/>) do not.
+    /// </summary>
+    public TimeSpan DeviceClockOffset { get; set; }
+
+    /// <summary>The true time: the clock's moment without <see cref="DeviceClockOffset"/>, as the content server tells it.</summary>
+    public DateTimeOffset WorldNow()
     {
         lock (_gate) return _runStart + _jumped + (_held ?? GameTime);
     }
-
-    public override long GetTimestamp() => (GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks;
 
     /// <summary>Moves the clock forward by <paramref name="span"/> at once (frames do not run).</summary>
     public void Advance(TimeSpan span)

@@ -1,29 +1,14 @@
 using Veltaro.Engine;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>The daily challenge's month pages and wins in the booted game on 14 May 2026.</summary>
 [Collection("Host")]
-public sealed class DailyChallengeDataTests : IDisposable
+public sealed class DailyChallengeDataTests : IClassFixture<DailyChallengeDataTests.Fixture>
 {
-    private readonly EventsHost _h = new();
-
-    public void Dispose() => _h.Dispose();
-
-    [Theory]
-    [InlineData(2026, 2, 0, 0)] // 1 Feb 2026 is a Sunday, 28 Feb a Saturday
-    [InlineData(2025, 11, 6, 6)] // 1 Nov 2025 is a Saturday, 30 Nov a Sunday
-    [InlineData(2026, 5, 5, 6)] // 1 May 2026 is a Friday, 31 May a Sunday
-    public void A_page_has_blanks_before_the_first_weekday_and_after_the_last(int year, int month, int leading, int trailing)
-    {
-        _h.ServerNow = new DateTime(year, month, 14);
-        var cells = _h.Daily().GetDailyDataInfosByMonth(out var today, 0);
-
-        Assert.Equal(leading, cells.TakeWhile(c => c.IsBlank).Count());
-        Assert.Equal(trailing, cells.AsEnumerable().Reverse().TakeWhile(c => c.IsBlank).Count());
-        Assert.Equal(0, cells.Count % 7);
-        Assert.Equal(DateTime.DaysInMonth(year, month), cells.Count(c => !c.IsBlank));
-        Assert.Equal(14, today.day);
-    }
+    public sealed class Fixture() : EventsGame();
 
     [Theory]
     [InlineData(2024, 29)]
@@ -35,8 +20,9 @@ public sealed class DailyChallengeDataTests : IDisposable
     [Fact]
     public void Paging_goes_back_the_switched_months_within_the_year_and_not_past_the_server_month()
     {
+        using var keep = EventsGame.KeepInts("daily_change_month");
         PlayerSaving.setInteger("daily_change_month", 2);
-        var model = _h.Daily();
+        var model = new DailyChallengeData();
         model.GetDailyDataInfosByMonth(out _, 0);
         var seen = new List<string>();
         foreach (var (type, step) in new[] { (0, -1), (0, -1), (0, -1), (1, 1), (1, 1), (1, 1) })
@@ -52,24 +38,14 @@ public sealed class DailyChallengeDataTests : IDisposable
     }
 
     [Fact]
-    public void In_january_a_left_page_stays_on_january()
-    {
-        PlayerSaving.setInteger("daily_change_month", 2);
-        _h.ServerNow = new DateTime(2027, 1, 10);
-        var model = _h.Daily();
-        model.GetDailyDataInfosByMonth(out _, 0);
-
-        model.GetDailyDataInfosByMonth(out _, -1);
-
-        Assert.Equal((1, 2027), (model.month, model.year));
-    }
-
-    [Fact]
     public void A_past_month_selects_its_first_day_not_won_and_a_win_is_marked_and_counted_for_the_played_day()
     {
-        var model = _h.Daily();
+        var first = DailyChallengeData.StateKey(2026, new DateTime(2026, 4, 1).DayOfYear);
+        var second = DailyChallengeData.StateKey(2026, new DateTime(2026, 4, 2).DayOfYear);
+        using var keep = EventsGame.KeepInts(first, second, DailyChallengeData.CountKey(2026, 4));
+        var model = new DailyChallengeData();
         model.GetDailyDataInfosByMonth(out _, 0);
-        PlayerSaving.setInteger(DailyChallengeData.StateKey(2026, new DateTime(2026, 4, 1).DayOfYear), 1);
+        PlayerSaving.setInteger(first, 1);
 
         model.GetDailyDataInfosByMonth(out var selected, -1);
         Assert.Equal((2, 4), (selected.day, selected.month));
@@ -84,16 +60,6 @@ public sealed class DailyChallengeDataTests : IDisposable
         Assert.Equal("Apr 2", model.GetCurrentDateStr());
     }
 
-    [Fact]
-    public void The_month_table_keeps_the_first_record_of_an_id_and_survives_a_broken_table()
-    {
-        EventsHost.Table("daily_challenge.json", """[{"id":"5","reward_list":[{"sequence":1,"target":3,"reward":"Coin|10"}]},{"id":"5","reward_list":[]}]""");
-        Assert.Single(_h.Daily().GetRewardInfoByMonth("5")!.reward_list);
-
-        EventsHost.Table("daily_challenge.json", "{ not json");
-        Assert.Empty(_h.Daily().monthInfoDict);
-    }
-
     [Theory]
     [InlineData(3, 0.6f * 100)] // three won days fill 3/5 of the first segment
     [InlineData(5, 100f)]
@@ -101,25 +67,86 @@ public sealed class DailyChallengeDataTests : IDisposable
     [InlineData(20, 100f + 50f + 80f)]
     public void The_chest_bar_fills_segment_by_segment(int won, float height) =>
         Assert.Equal(height, DailyChallengePanel.BarHeight(new[] { 5, 10, 15 }, new[] { 100f, 50f, 80f }, won), 3);
+}
+
+/// <summary>The daily challenge in games booted on other days or over other served tables.</summary>
+[Collection("Host")]
+public sealed class DailyChallengePageTests
+{
+    [Theory]
+    [InlineData(2026, 2, 0, 0)] // 1 Feb 2026 is a Sunday, 28 Feb a Saturday
+    [InlineData(2025, 11, 6, 6)] // 1 Nov 2025 is a Saturday, 30 Nov a Sunday
+    [InlineData(2026, 5, 5, 6)] // 1 May 2026 is a Friday, 31 May a Sunday
+    public void A_page_has_blanks_before_the_first_weekday_and_after_the_last(int year, int month, int leading, int trailing)
+    {
+        using var game = EventsGame.Boot(start: new DateTimeOffset(year, month, 14, 10, 0, 0, TimeSpan.Zero));
+        var cells = Owners.DailyChallenge.GetDailyDataInfosByMonth(out var today, 0);
+
+        Assert.Equal(leading, cells.TakeWhile(c => c.IsBlank).Count());
+        Assert.Equal(trailing, cells.AsEnumerable().Reverse().TakeWhile(c => c.IsBlank).Count());
+        Assert.Equal(0, cells.Count % 7);
+        Assert.Equal(DateTime.DaysInMonth(year, month), cells.Count(c => !c.IsBlank));
+        Assert.Equal(14, today.day);
+    }
+
+    [Fact]
+    public void In_january_a_left_page_stays_on_january()
+    {
+        using var game = EventsGame.Boot(saved: new Dictionary<string, int> { ["daily_change_month"] = 2 }, start: new DateTimeOffset(2027, 1, 10, 10, 0, 0, TimeSpan.Zero));
+        var model = Owners.DailyChallenge;
+        model.GetDailyDataInfosByMonth(out _, 0);
+
+        model.GetDailyDataInfosByMonth(out _, -1);
+
+        Assert.Equal((1, 2027), (model.month, model.year));
+    }
+
+    [Fact]
+    public void The_month_table_keeps_the_first_record_of_an_id()
+    {
+        using var game = EventsGame.Boot(new Dictionary<string, string>
+        {
+            ["json/daily_challenge.json"] = """[{"id":"5","reward_list":[{"sequence":1,"target":3,"reward":"Coin|10"}]},{"id":"5","reward_list":[]}]""",
+        });
+
+        Assert.Single(Owners.DailyChallenge.GetRewardInfoByMonth("5")!.reward_list);
+    }
+
+    [Fact]
+    public void A_month_table_that_does_not_parse_leaves_no_chests_and_the_game_comes_home()
+    {
+        using var game = EventsGame.Boot(new Dictionary<string, string> { ["json/daily_challenge.json"] = "{ not json" });
+
+        Assert.True(game.AtHome());
+        Assert.Empty(Owners.DailyChallenge.monthInfoDict);
+    }
 
     [Fact]
     public void The_home_button_keeps_its_red_dot_away_for_the_rest_of_the_server_day()
     {
-        _h.Daily();
-        var node = _h.Home.Canvas.Scene!.CreateRoot("BtnDailyChallenge");
-        node.AddChild("Anim");
-        var button = node.AddComponent<DailyChallengeBtn>();
-        button.anim = node.Find("Anim");
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 16);
-        button.RefreshItem();
-        Assert.True(button.anim!.ActiveSelf);
+        using var game = EventsGame.Boot(level: 16);
+        // The button is for group b of its test: the player is put there and starts again.
+        UserData.inst!.ABTestData[nameof(ABKeys.daily_changgetest)] = (int)ABNums.b;
+        UserData.inst.needsave = true;
+        game.Reboot();
+        HomePopUps.CloseAll(game);
+        const string Dot = "MainScenePanel/BtnDailyChallenge/Anim";
+        Assert.True(game.Node(Dot).ActiveInHierarchy);
 
-        button.OnClickBtnDailyChallengeCallback();
-        button.RefreshItem();
-        Assert.False(button.anim.ActiveSelf);
+        game.TapNode("MainScenePanel/BtnDailyChallenge");
+        game.WaitUntil(() => game.TopPanel == DailyChallengePanel.PanelName, "the daily-challenge page");
+        game.Wait(1);
+        Assert.True(game.CloseTopPanel());
+        game.Wait(1);
+        Assert.False(game.Node(Dot).ActiveInHierarchy);
 
-        _h.ServerNow = _h.ServerNow.AddDays(1);
-        button.RefreshItem();
-        Assert.True(button.anim.ActiveSelf);
+        // The next start on the same day, and one on the next day.
+        game.Reboot();
+        HomePopUps.CloseAll(game);
+        Assert.False(game.Node(Dot).ActiveInHierarchy);
+        game.Clock.Advance(TimeSpan.FromDays(1));
+        game.Reboot();
+        HomePopUps.CloseAll(game);
+        Assert.True(game.Node(Dot).ActiveInHierarchy);
     }
 }

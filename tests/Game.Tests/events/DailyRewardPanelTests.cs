@@ -1,52 +1,68 @@
+using System.Globalization;
 using Veltaro.Engine;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>
+/// The daily panel's online-time rewards in the booted game, opened by the home screen's daily button, over a served
+/// table of five rewards opening after 0, 1, 2, 3 and 4 minutes (the second a video reward).
+/// </summary>
 [Collection("Host")]
-public sealed class DailyRewardPanelTests : IDisposable
+public sealed class DailyRewardPanelTests
 {
-    private readonly DailyRewardHost _h = new();
+    private const string Panel = DailyRewardPanel.PanelName;
 
-    public DailyRewardPanelTests()
+    private const string Table = """
+        [{"id":1,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":0},
+         {"id":2,"Item_icon":"","Item_type":"Clear","Item_num":2,"cost":2,"Time":1},
+         {"id":3,"Item_icon":"","Item_type":"Diamond","Item_num":5,"cost":1,"Time":2},
+         {"id":4,"Item_icon":"","Item_type":"Cell_1","Item_num":1,"cost":1,"Time":3},
+         {"id":5,"Item_icon":"","Item_type":"UnlimitedTime","Item_num":15,"cost":1,"Time":4}]
+        """;
+
+    /// <summary>A game at home on level 5 that has played <paramref name="seconds"/> today and claimed <paramref name="claimed"/> rewards.</summary>
+    private static GameHarness Boot(int seconds, int claimed = 0, string table = Table, int level = 5)
     {
-        // Five rewards opening after 0, 1, 2, 3 and 4 minutes; the second is a video reward.
-        DailyRewardHost.Table(DailyRewardData.TableA, """
-            [{"id":1,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":0},
-             {"id":2,"Item_icon":"","Item_type":"Clear","Item_num":2,"cost":2,"Time":1},
-             {"id":3,"Item_icon":"","Item_type":"Diamond","Item_num":5,"cost":1,"Time":2},
-             {"id":4,"Item_icon":"","Item_type":"Cell_1","Item_num":1,"cost":1,"Time":3},
-             {"id":5,"Item_icon":"","Item_type":"UnlimitedTime","Item_num":15,"cost":1,"Time":4}]
-            """);
-        DailyRewardHost.Table(DailySignData.Table, File.ReadAllText(frame.PanelHost.ContentFolder("packages", "json", DailySignData.Table)));
-        _h.Global.DaliyRewardData = new DailyRewardData();
+        var day = EventsGame.Day;
+        return EventsGame.Boot(new Dictionary<string, string> { ["json/" + DailyRewardData.TableA] = table }, level, new Dictionary<string, int>
+        {
+            [DailyRewardData.TimeKey] = seconds,
+            [DailyRewardData.DayKey] = day.DayOfYear,
+            [DailyRewardData.YearKey] = day.Year,
+            [string.Format(CultureInfo.InvariantCulture, DailyRewardData.ClaimKeyFormat, day.Year, day.DayOfYear)] = claimed,
+        });
     }
 
-    public void Dispose() => _h.Dispose();
-
-    private DailyRewardData Rewards => _h.Global.DaliyRewardData!;
-
-    private DailyRewardPanel Open(int type)
+    /// <summary>Opens the panel by the home screen's daily button and lets it settle.</summary>
+    private static DailyRewardPanel Open(GameHarness game)
     {
-        var p = (DailyRewardPanel)_h.Mgr.getPanel(DailyRewardPanel.PanelName)!;
-        p.type = type;
-        p.InitData();
-        _h.Mgr.ShowPanel(p);
-        _h.Run(0.5);
-        return p;
+        game.TapNode("MainScenePanel/BtnDailyReward");
+        game.WaitUntil(() => game.TopPanel == Panel, "the daily panel");
+        game.Wait(0.5);
+        return game.Panel<DailyRewardPanel>(Panel)!;
     }
 
-    private static bool Shown(Component c, string name) => c.Node.FindDeep(name)!.ActiveSelf;
+    private static void Close(GameHarness game)
+    {
+        game.TapNode(Panel + "/btnClose");
+        game.WaitUntil(() => game.TopPanel != Panel, "the daily panel to close");
+        game.Wait(0.5);
+    }
 
-    private static void Claimed(int n) => Settings.SetInt(DailyRewardData.TodayClaimKey(), n);
+    private static bool Shown(Component c, string name) => c.Node.FindDeep(name)!.ActiveInHierarchy;
+
+    private static DailyRewardData Rewards => DailyRewardData.Current!;
 
     [Theory]
     [InlineData(false, "locked")]
     [InlineData(true, "claim")]
     public void Three_claimed_show_claimed_marks_the_fourth_highlighted_and_the_bar_two_steps_full(bool fourthOpen, string fourth)
     {
-        Rewards.time = fourthOpen ? 185 : 170;
-        Claimed(3);
-        var p = Open(0);
+        // The fourth opens at three minutes.
+        using var game = Boot(fourthOpen ? 185 : 165, claimed: 3);
+        var p = Open(game);
 
         string State(DailyObj c) => Shown(c, "getBtnObj") ? "claimed" : Shown(c, "rewardBtnObj") ? "claim" : Shown(c, "lockBtnObj") ? "locked" : "none";
         Assert.Equal(["claimed", "claimed", "claimed", fourth, "locked"], p.cells.Select(State));
@@ -56,114 +72,123 @@ public sealed class DailyRewardPanelTests : IDisposable
         // The list scrolls to cell 2 (or 3 once the fourth is open), kept within the content.
         Assert.Equal((fourthOpen ? 3 : 2) * 529f, p.ScrollOffset(fourthOpen ? 3 : 2, 10_000, 1840));
         Assert.Equal(-p.ScrollOffset(fourthOpen ? 3 : 2, p.content!.SizeDelta.X, p.middleScrollView!.Node.SizeDelta.X), p.content.AnchoredPosition.X, 0.01f);
+        // An open reward not claimed keeps the red dot up.
+        Assert.Equal(fourthOpen, Rewards.IsCanGetReward());
     }
 
     [Fact]
     public void Nothing_claimed_leaves_the_bar_empty_and_the_unlocking_marker_counts_down()
     {
-        Rewards.time = 0;
-        DailyRewardHost.Table(DailyRewardData.TableA, """[{"id":1,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":1},{"id":2,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":2}]""");
-        _h.Global.DaliyRewardData = new DailyRewardData();
-        var p = Open(0);
-        Assert.False(p.progressImg!.Node.ActiveSelf);
+        using var game = Boot(0, table: """[{"id":1,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":1},{"id":2,"Item_icon":"","Item_type":"Coin","Item_num":10,"cost":1,"Time":2}]""");
+        var p = Open(game);
+
+        Assert.False(p.progressImg!.Node.ActiveInHierarchy);
         Assert.True(Shown(p.markers[0], "timeRoot"));
         Assert.True(Shown(p.markers[0], "starRoot"));
         Assert.False(Shown(p.markers[1], "timeRoot"));
-        Assert.Contains(p.markers[0].timeText!.Text, new[] { "00:01:00", "00:00:59" });
+        var left = TimeSpan.FromSeconds(Rewards.GetLastTime(1));
+        Assert.Contains(p.markers[0].timeText!.Text, new[] { left, left + TimeSpan.FromSeconds(1) }.Select(t => t.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture)));
     }
 
     [Fact]
-    public void A_free_reward_tapped_twice_is_granted_once_and_the_next_claim_waits_for_its_video()
+    public void A_free_reward_tapped_twice_is_granted_once_the_video_reward_after_its_video_and_a_new_day_starts_again_from_the_first()
     {
-        Rewards.time = 200;
-        var p = Open(0);
-        var coins = _h.Player.GoldNum;
-        var press = p.cells[0].rewardBtnObj!.GetComponent<UIButton>()!;
-        press.Click();
-        press.Click();
-        Assert.Equal(coins + 10, _h.Player.GoldNum);
+        using var game = Boot(200);
+        var p = Open(game);
+        var coins = game.Coins;
+        var first = game.NodeRect(Panel + "/item0/rewardBtnObj").Center;
+        game.Tap(first);
+        game.Tap(first);
+        Assert.Equal(coins + 10, game.Coins);
         Assert.Equal(1, Settings.GetInt(DailyRewardData.TodayClaimKey(), 0));
 
         var clear = StageData.Count(stageType.Clear);
-        p.cells[1].rewardBtnObj!.GetComponent<UIButton>()!.Click();
+        // The list scrolls on to the next reward first.
+        game.Wait(1);
+        game.TapNode(Panel + "/item1/rewardBtnObj");
+        game.Wait(0.5);
         Assert.Equal(clear + 2, StageData.Count(stageType.Clear));
         Assert.Equal(2, Settings.GetInt(DailyRewardData.TodayClaimKey(), 0));
         Assert.True(Shown(p.cells[1], "getBtnObj"));
-    }
 
-    [Fact]
-    public void Claims_follow_the_device_date_and_a_new_day_starts_again_from_the_first()
-    {
-        Rewards.time = 200;
-        var p = Open(0);
-        p.cells[0].rewardBtnObj!.GetComponent<UIButton>()!.Click();
-        _h.DeviceNow = _h.DeviceNow.AddDays(1);
+        // The next day the count starts again and so do the claims.
+        game.Clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(0, Rewards.GetCurrentIdx());
-        _h.Run(1.05);
-        Assert.Equal(0, Rewards.time);
-        p.RefreshItem();
+        game.Wait(1.05);
+        Assert.InRange(Rewards.time, 0, 1);
+        for (var i = 0; i < 4 && game.TopPanel is { } top && top != MainScenePanel.PanelName; i++) Assert.True(game.CloseTopPanel(), top);
+        p = Open(game);
         Assert.True(Shown(p.cells[0], "rewardBtnObj"));
         Assert.False(Shown(p.cells[1], "rewardBtnObj"));
-        p.cells[0].rewardBtnObj!.GetComponent<UIButton>()!.Click();
+        game.TapNode(Panel + "/item0/rewardBtnObj");
         Assert.Equal(1, Settings.GetInt(DailyRewardData.TodayClaimKey(), 0));
     }
 
     [Fact]
-    public void The_home_button_opens_the_panel_once_a_login_day_and_on_the_sign_in_tab_when_that_first_unlocks()
+    public void The_panel_opens_by_itself_once_a_login_day_and_on_the_sign_in_tab_when_that_first_unlocks()
     {
-        Settings.SetInt(DailyRewardBtn.OpenSwitchKey, 1);
-        Settings.SetInt(SaveKeys.gameLevel, 5);
-        UserData.inst!.logindays = 1;
-        var button = _h.Home.Canvas.AddChild("BtnDailyReward").AddComponent<DailyRewardBtn>();
-        var panel = (DailyRewardPanel)_h.Mgr.getPanel(DailyRewardPanel.PanelName)!;
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartTime = EventsGame.Day,
+            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 5 },
+        });
+        // The first start of the day opens it on the rewards tab (the sign-in opens at level 14).
+        var seen = new List<(string Name, int Type)>();
+        HomePopUps.CloseAll(game, p => seen.Add((p.TypeName, (p as DailyRewardPanel)?.type ?? -1)));
+        Assert.Contains((Panel, 0), seen);
 
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        Assert.True(panel.show);
-        Assert.Equal(0, panel.type);
-        panel.OnClickBtnCloseCallback();
-        _h.Run(0.5);
-        Assert.False(panel.show);
-        Assert.True(button.Node.ActiveSelf);
+        seen.Clear();
+        game.Reboot();
+        HomePopUps.CloseAll(game, p => seen.Add((p.TypeName, (p as DailyRewardPanel)?.type ?? -1)));
+        Assert.DoesNotContain(seen, s => s.Name == Panel);
+        Assert.True(game.Node("MainScenePanel/BtnDailyReward").ActiveInHierarchy);
 
-        Settings.SetInt(DailySignData.SwitchKey, 1);
-        _h.Global.DailySignData = new DailySignData();
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        _h.Run(0.5);
-        Assert.False(panel.show);
-
-        Settings.SetInt(SaveKeys.gameLevel, 14);
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        _h.Run(0.5);
-        Assert.True(panel.show);
-        Assert.Equal(1, panel.type);
-        Assert.Equal(Fun.DateTime2StrYMD(_h.ServerNow.Date.AddDays(7)), Settings.GetString(DailySignData.SevenDayEndKey, ""));
+        PlayerSaving.setInteger(SaveKeys.gameLevel, 14);
+        seen.Clear();
+        game.Reboot();
+        HomePopUps.CloseAll(game, p => seen.Add((p.TypeName, (p as DailyRewardPanel)?.type ?? -1)));
+        Assert.Contains((Panel, 1), seen);
+        Assert.Equal(Fun.DateTime2StrYMD(Fun.GetServerDate().Date.AddDays(7)), Settings.GetString(DailySignData.SevenDayEndKey, ""));
         Assert.True(DailySignData.CheckSevenDayState(out var d) && d == -7);
 
-        panel.OnClickBtnCloseCallback();
-        _h.Run(0.5);
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        Assert.False(panel.show);
-        UserData.inst.logindays = 2;
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        Assert.True(panel.show);
+        seen.Clear();
+        game.Reboot();
+        HomePopUps.CloseAll(game, p => seen.Add((p.TypeName, (p as DailyRewardPanel)?.type ?? -1)));
+        Assert.DoesNotContain(seen, s => s.Name == Panel);
 
-        Settings.SetInt(DailyRewardBtn.OpenSwitchKey, 20);
-        EventDispatcher.Send(EventName.MainScenePanelRefresh);
-        Assert.False(button.Node.ActiveSelf);
+        game.Clock.Advance(TimeSpan.FromDays(1));
+        seen.Clear();
+        game.Reboot();
+        Assert.Equal(2, UserData.inst!.logindays);
+        HomePopUps.CloseAll(game, p => seen.Add((p.TypeName, (p as DailyRewardPanel)?.type ?? -1)));
+        Assert.Contains((Panel, 1), seen);
     }
 
     [Fact]
-    public void The_red_dot_shows_an_unclaimed_open_reward_and_the_unopened_sign_in_tab()
+    public void The_red_dot_stays_for_the_unopened_sign_in_tab_until_it_is_opened()
     {
-        Rewards.time = 0;
-        Assert.True(Rewards.IsCanGetReward());
-        Claimed(1);
+        // The first reward claimed, the second a minute away; the sign-in opens at level 14.
+        using var game = Boot(0, claimed: 1);
         Assert.False(Rewards.IsCanGetReward());
-        Settings.SetInt(DailySignData.SwitchKey, 1);
-        Settings.SetInt(SaveKeys.gameLevel, 14);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, 14);
         Assert.True(Rewards.IsCanGetReward());
-        _h.Global.DailySignData = new DailySignData();
-        Open(1);
+        var p = Open(game);
+        game.TapNode(Panel + "/btnDailySign");
+        game.Wait(0.5);
+
+        Assert.Equal(1, p.type);
         Assert.False(Rewards.IsCanGetReward());
+    }
+
+    [Fact]
+    public void Below_the_switch_level_the_home_button_is_hidden()
+    {
+        var switches = System.Text.Json.Nodes.JsonNode.Parse(EventsGame.ContentTable("veltaro_config_and.json"))!.AsObject();
+        switches[DailyRewardBtn.OpenSwitchKey] = 20;
+        using var game = EventsGame.Boot(new Dictionary<string, string> { ["json/veltaro_config_and.json"] = switches.ToJsonString() }, level: 14);
+
+        Assert.Equal(20, PlayerSaving.getInteger(DailyRewardBtn.OpenSwitchKey, 0));
+        Assert.False(game.Node("MainScenePanel/BtnDailyReward").ActiveInHierarchy);
+        Assert.Null(game.Panel<DailyRewardPanel>(Panel) is { show: true } ? "shown" : null);
     }
 }

@@ -3,8 +3,9 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>The gold challenge's schedule and stages in the booted game, over a served table of four entries.</summary>
 [Collection("Host")]
-public sealed class GoldChallengeTests : IDisposable
+public sealed class GoldChallengeTests : IClassFixture<GoldChallengeTests.Fixture>, IDisposable
 {
     private const string Table = """
         [
@@ -20,27 +21,39 @@ public sealed class GoldChallengeTests : IDisposable
         ]
         """;
 
-    private readonly EventsHost _h = new();
-    private readonly List<string> _events = new();
+    public sealed class Fixture() : EventsGame(new Dictionary<string, string> { ["json/goldchallenge.json"] = Table });
 
-    public GoldChallengeTests()
+    private static readonly string[] Keys =
+    [
+        "first_open_time", SaveKeys.goldOpenTime, SaveKeys.challengeFirst, SaveKeys.challengeReplay, SaveKeys.challengeNext, SaveKeys.challengeIsOpen,
+        SaveKeys.challengeStartNum, SaveKeys.challengeEndTime, SaveKeys.challengeCurGetNum, SaveKeys.challengeCurStage, SaveKeys.challengeRandomNum,
+        SaveKeys.challengeNextOpenNum,
+    ];
+
+    private readonly Fixture _h;
+    private readonly AnalyticsEvents _events;
+
+    public GoldChallengeTests(Fixture h)
     {
-        TestServices.Listener = _events.Add;
-        EventsHost.Table("goldchallenge.json", Table);
-        _h.Hub.LoadGoldChallengeRule();
-        // Started after the limit, with the defaults of the switch copy.
+        _h = h;
+        EventsGame.Forget(Keys);
+        // Started after the limit, with the defaults of the switch copy; pool entries are drawn as the last one.
         PlayerSaving.setString("first_open_time", "2026-05-01 08:00:00");
         PlayerSaving.setString(SaveKeys.goldOpenTime, "2026-04-01 00:00:00");
         PlayerSaving.setInteger(SaveKeys.challengeNext, 6);
+        _h.Game.Services!.Random = new LastDraw();
+        _events = new AnalyticsEvents();
     }
 
     public void Dispose()
     {
-        TestServices.Listener = null;
-        _h.Dispose();
+        EventsGame.Forget(Keys);
+        Level(1);
     }
 
     private static void Level(int level) => PlayerSaving.setInteger(SaveKeys.gameLevel, level);
+
+    private long Now => _h.Game.Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     [Fact]
     public void Loading_splits_the_table_into_the_ordered_entries_and_the_pool_in_file_order()
@@ -71,10 +84,10 @@ public sealed class GoldChallengeTests : IDisposable
         Level(6);
         Assert.False(GoldChallenge.Refresh());
         Level(7);
+        var now = Now;
         Assert.True(GoldChallenge.Refresh());
-        Assert.Contains(_events, e => e.Contains("gold_show"));
-        Assert.Equal(_h.DeviceNow.ToUnixTimeMilliseconds() + 30 * 60_000L,
-            long.Parse(PlayerSaving.getString(SaveKeys.challengeEndTime, ""), CultureInfo.InvariantCulture));
+        Assert.Contains(_events.Sent, e => e.Contains("gold_show"));
+        Assert.Equal(now + 30 * 60_000L, long.Parse(PlayerSaving.getString(SaveKeys.challengeEndTime, ""), CultureInfo.InvariantCulture));
 
         Level(9);
         GoldChallenge.Close();
@@ -84,7 +97,7 @@ public sealed class GoldChallengeTests : IDisposable
         Assert.True(GoldChallenge.Refresh());
         Assert.Equal(2, PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0));
         Assert.Equal(3, GoldChallenge.CurrentEntry()!.id);
-        Assert.Single(_events, e => e.Contains("gold_show"));
+        Assert.Single(_events.Sent, e => e.Contains("gold_show"));
     }
 
     [Fact]
@@ -105,12 +118,16 @@ public sealed class GoldChallengeTests : IDisposable
     public void A_challenge_whose_end_passed_while_away_is_closed_at_the_next_home_start()
     {
         Level(7);
-        GoldChallenge.Refresh();
+        Assert.True(GoldChallenge.Refresh());
         Level(10);
-        _h.DeviceNow = _h.DeviceNow.AddMinutes(31);
+        _h.Game.Quit();
+        _h.Game.Clock.Advance(TimeSpan.FromMinutes(31));
 
-        Assert.False(GoldChallenge.Refresh());
+        _h.Game.Reboot();
+
+        Assert.False(GoldChallenge.IsOpen);
         Assert.Equal(25, PlayerSaving.getInteger(SaveKeys.challengeNext, 0));
+        Assert.False(_h.Game.Find("MainScenePanel/" + DecorateMainController.GoldButtonName) is { ActiveSelf: true });
     }
 
     [Fact]
@@ -128,7 +145,7 @@ public sealed class GoldChallengeTests : IDisposable
         Assert.Equal(50, reward!.coin);
         Assert.Equal(coins + 50, _h.Player.GoldNum);
         Assert.Equal((2, 0), (GoldChallenge.Stage, GoldChallenge.Count));
-        Assert.Contains(_events, e => e.Contains("gold_draw") && e.Contains("1_1"));
+        Assert.Contains(_events.Sent, e => e.Contains("gold_draw") && e.Contains("1_1"));
 
         var clears = StageData.Count(stageType.Clear);
         PlayerSaving.setInteger(SaveKeys.challengeCurGetNum, 20);
@@ -137,15 +154,20 @@ public sealed class GoldChallengeTests : IDisposable
         Assert.False(GoldChallenge.IsOpen);
         Assert.Equal(7 + 15, PlayerSaving.getInteger(SaveKeys.challengeNext, 0));
     }
+}
 
+/// <summary>The gold challenge over an empty served table.</summary>
+[Collection("Host")]
+public sealed class GoldChallengeEmptyTableTests
+{
     [Fact]
     public void An_empty_table_opens_nothing_when_a_challenge_is_due()
     {
-        EventsHost.Table("goldchallenge.json", "[]");
-        _h.Hub.LoadGoldChallengeRule();
-        Level(7);
+        using var game = EventsGame.Boot(new Dictionary<string, string> { ["json/goldchallenge.json"] = "[]" }, level: 7);
 
+        Assert.Empty(Owners.Hub._goldChallengeList);
         Assert.False(GoldChallenge.Refresh());
         Assert.Equal(0, PlayerSaving.getInteger(SaveKeys.challengeStartNum, 0));
+        Assert.False(game.Find("MainScenePanel/" + DecorateMainController.GoldButtonName) is { ActiveSelf: true });
     }
 }

@@ -1,9 +1,10 @@
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>The level challenge's schedule and stages in the booted game, over a served table of two entries.</summary>
 [Collection("Host")]
-public sealed class LevelChallengeTests : IDisposable
+public sealed class LevelChallengeTests : IClassFixture<LevelChallengeTests.Fixture>, IDisposable
 {
-    private const string Table = """
+    public const string Table = """
         [
           { "type": "daily", "challengeItem": [
             { "sequence": 1, "target": 1, "reward_type": "Diamonds", "reward_num": 5 },
@@ -13,16 +14,30 @@ public sealed class LevelChallengeTests : IDisposable
         ]
         """;
 
-    private readonly EventsHost _h = new();
+    public static readonly IReadOnlyDictionary<string, string> Tables = new Dictionary<string, string> { ["json/level_reward2.0.json"] = Table };
 
-    public LevelChallengeTests()
+    public sealed class Fixture() : EventsGame(Tables);
+
+    private static readonly string[] Keys =
+    [
+        SaveKeys.levelChallengeFirst, SaveKeys.levelChallengeReplay, SaveKeys.levelChallengeNext, SaveKeys.levelChallengeIsOpen, SaveKeys.levelChallengeStartNum,
+        SaveKeys.levelChallengeCurGetNum, SaveKeys.levelChallengeCurStage, SaveKeys.levelChallengeRandomNum,
+    ];
+
+    private readonly Fixture _h;
+
+    public LevelChallengeTests(Fixture h)
     {
-        EventsHost.Table("level_reward2.0.json", Table);
-        _h.Hub.LoadLevelChallengeRule();
+        _h = h;
+        EventsGame.Forget(Keys);
         PlayerSaving.setInteger(SaveKeys.levelChallengeNext, 6);
     }
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose()
+    {
+        EventsGame.Forget(Keys);
+        PlayerSaving.setInteger(SaveKeys.gameLevel, 1);
+    }
 
     private static void Win(int newLevel)
     {
@@ -78,25 +93,43 @@ public sealed class LevelChallengeTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_on_the_level_complete_panel_counts_the_win_fills_and_opens_the_reward_box()
+    public void No_bar_is_made_while_no_challenge_runs_nor_on_a_countdown_level()
     {
-        Assert.Null(LevelChallengeBar.Attach(_h.Home.Canvas, System.Numerics.Vector2.Zero, false));
+        var parent = _h.Game.Node("MainScenePanel");
+        Assert.Null(LevelChallengeBar.Attach(parent, System.Numerics.Vector2.Zero, false));
         Win(7);
-        Assert.Null(LevelChallengeBar.Attach(_h.Home.Canvas, System.Numerics.Vector2.Zero, true));
+        Assert.Null(LevelChallengeBar.Attach(parent, System.Numerics.Vector2.Zero, true));
         Assert.Equal(0, LevelChallenge.Count);
+    }
+}
 
-        var bar = LevelChallengeBar.Attach(_h.Home.Canvas, System.Numerics.Vector2.Zero, false)!;
+/// <summary>The level challenge's bar on the level-complete panel of a won level in the booted game.</summary>
+[Collection("Host")]
+public sealed class LevelChallengeBarGameTests
+{
+    [Fact]
+    public void The_win_that_opens_the_challenge_fills_the_bar_on_the_level_complete_panel_and_opens_the_reward_box()
+    {
+        // The prize wheel is off, so no wheel comes first. The pop-ups of the home screen are closed before Play, as a player has to.
+        var switches = System.Text.Json.Nodes.JsonNode.Parse(EventsGame.ContentTable("veltaro_config_and.json"))!.AsObject();
+        switches[TurntableData.SwitchKey] = 0;
+        var tables = new Dictionary<string, string>(LevelChallengeTests.Tables) { ["json/veltaro_config_and.json"] = switches.ToJsonString() };
+        using var game = EventsGame.Boot(tables, level: 6, saved: new Dictionary<string, int> { [SaveKeys.levelChallengeNext] = 6 });
+        game.PlayLevel(6);
+
+        Assert.True(game.PlayToEnd(), "level 6 was not won");
+        game.WaitUntil(() => game.Panel<FinishUIPanel>("FinishUIPanel") is { show: true }, "the level-complete panel");
+        var bar = game.Panel<FinishUIPanel>("FinishUIPanel")!.challengeBar!;
         Assert.Equal(0, bar.oldValue);
-        bar.InitLevelChallengeData();
-        _h.Home.Host.RunSeconds(0.1);
-        Assert.True(bar.animStart);
+        game.WaitUntil(() => bar.animStart, "the bar to start filling", 10);
         Assert.Equal("/1", bar.targetText!.Text);
 
-        _h.Home.Host.RunSeconds(1.2);
+        game.RunUntilGameTime(() => !bar.animStart, 3);
         Assert.False(bar.animStart);
         Assert.Equal(1f, bar.fill!.FillAmount, 3);
         Assert.Equal("1", bar.countText!.Text);
-        Assert.True(_h.Home.Reward().show);
+        game.WaitUntil(() => game.OpenPanels.Contains(RewardShowPanel.PanelName), "the reward box", 10);
         Assert.Equal(2, LevelChallenge.Stage);
+        Assert.Equal(5, game.Panel<RewardShowPanel>(RewardShowPanel.PanelName)!.presentDiamondCount);
     }
 }

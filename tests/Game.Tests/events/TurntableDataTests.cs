@@ -3,12 +3,29 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>The lucky wheel's schedule, window and draws in the booted game, for rules and prize pools of the tests' own.</summary>
 [Collection("Host")]
-public sealed class TurntableDataTests : IDisposable
+public sealed class TurntableDataTests : IClassFixture<TurntableDataTests.Fixture>, IDisposable
 {
-    private readonly DailyRewardHost _h = new();
+    public sealed class Fixture() : EventsGame();
 
-    public void Dispose() => _h.Dispose();
+    private readonly Fixture _h;
+    private readonly IDisposable _keep = EventsGame.KeepInts(TurntableData.SwitchKey, SaveKeys.gameLevel, TurntableData.Pool2Key);
+
+    public TurntableDataTests(Fixture h)
+    {
+        _h = h;
+        Settings.DeleteKey(TurntableData.EndTimeKey);
+    }
+
+    public void Dispose()
+    {
+        Settings.DeleteKey(TurntableData.EndTimeKey);
+        _keep.Dispose();
+    }
+
+    /// <summary>The device's local time now.</summary>
+    private static DateTime Now => GameServices.Current.LocalNow;
 
     private static StoreConditionRule Rule(int first, int g, int m, int freeTime = 1, int payTime = 2, int upgradeLevel = 8, int window = 1800)
     {
@@ -111,12 +128,13 @@ public sealed class TurntableDataTests : IDisposable
     public void A_due_wheel_restarts_a_run_out_window_and_the_first_wheel_level_alone_shows_nothing()
     {
         var m = Model(Rule(5, 2, 10, window: 60));
-        Settings.SetString(TurntableData.EndTimeKey, Fun.DateTime2Str(_h.DeviceNow.AddMinutes(-5)));
+        Settings.SetString(TurntableData.EndTimeKey, Fun.DateTime2Str(Now.AddMinutes(-5)));
         Level(8);
         Assert.True(m.IsOvertime());
+        var now = Now;
         Assert.True(m.IsShowTurntableIcon());
         Assert.False(m.IsOvertime());
-        Assert.Equal(Fun.DateTime2Str(_h.DeviceNow.AddSeconds(60)), Settings.GetString(TurntableData.EndTimeKey, ""));
+        Assert.Equal(Fun.DateTime2Str(now.AddSeconds(60)), Settings.GetString(TurntableData.EndTimeKey, ""));
 
         Settings.DeleteKey(TurntableData.EndTimeKey);
         Level(5);
@@ -132,7 +150,7 @@ public sealed class TurntableDataTests : IDisposable
         Assert.True(m.IsShowTurntableIcon());
         Level(9);
         Assert.True(m.IsShowTurntableIcon());
-        _h.DeviceNow = _h.DeviceNow.AddSeconds(61);
+        _h.Game.Clock.Advance(TimeSpan.FromSeconds(61));
         Assert.False(m.IsShowTurntableIcon());
     }
 
@@ -205,7 +223,7 @@ public sealed class TurntableDataTests : IDisposable
     [Fact]
     public void The_shipped_prize_table_has_three_pools_of_eight_known_gifts()
     {
-        var m = Model(Rule(5, 2, 10), File.ReadAllText(frame.PanelHost.ContentFolder("packages", "json", TurntableData.PrizeTable)));
+        var m = Model(Rule(5, 2, 10), EventsGame.ContentTable(TurntableData.PrizeTable));
         Assert.Equal(3, m.allPool.Count);
         foreach (var pool in m.allPool)
         {
