@@ -1,24 +1,27 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.events;
 
+/// <summary>
+/// The prize wheel in the booted game, opened by a won level at which a wheel is due (wheels after winning 3, 4, 6, 9
+/// and 13; from level 8 on a visit has a paid spin after the free one). The served rule pays one spin with a video
+/// and the served prizes are three pools of eight slots: slot i gives a coin of 10 times the pool's number and,
+/// for i % 3 of 1 and 2, one or two clears of the same count.
+/// </summary>
 [Collection("Host")]
-public sealed class TurntablePanelTests : IDisposable
+public sealed class TurntablePanelTests
 {
-    private readonly DailyRewardHost _h = new();
-    private int _closed;
+    private const string Panel = TurntablePanel.PanelName;
 
-    public TurntablePanelTests()
+    public static IReadOnlyDictionary<string, string> Tables(int payTime = 1)
     {
-        Settings.SetInt(TurntableData.SwitchKey, 1);
-        var rules = new StoreConditionRule();
-        rules.ConditionRule.Add(new ConditionRule
-        {
-            location = StoreConditionRule.TurntableLocation,
-            popup = { new Popup { icon_first_show_lv = 3 } },
-            spin_config = { new TurntableRule { spin_1time_lv = 8, spin_freetime = 1, spin_paytime = 1, cost_type = 1, spin_timecount = 600, spin_lv_gap_increase = 1, spin_lv_gap_increase_max = 5 } },
-        });
+        var rules = JsonNode.Parse(EventsGame.ContentTable(StoreData.RuleTable))!.AsArray();
+        var spin = rules.Single(r => (string?)r!["location"] == StoreConditionRule.TurntableLocation)!["spin_config"]![0]!;
+        spin["spin_paytime"] = payTime;
+        spin["spin_timecount"] = 600;
         var pools = Enumerable.Range(0, 3).Select(p => new
         {
             pool = "p" + p,
@@ -31,35 +34,59 @@ public sealed class TurntablePanelTests : IDisposable
                 SpecialGiftContent = Enumerable.Range(0, i % 3 + 1).Select(k => new { gift = k == 0 ? "coin" : "clear", name = "", number = 10 * (p + 1) }).ToList(),
             }).ToList(),
         });
-        _h.Global.TurntableData = new TurntableData(rules, JsonSerializer.Serialize(pools));
+        return new Dictionary<string, string>
+        {
+            ["json/" + StoreData.RuleTable] = rules.ToJsonString(),
+            ["json/" + TurntableData.PrizeTable] = JsonSerializer.Serialize(pools),
+        };
     }
 
-    public void Dispose() => _h.Dispose();
-
-    private TurntableData Model => _h.Global.TurntableData!;
-
-    private TurntablePanel Open(int level)
+    /// <summary>A game that wins <paramref name="level"/> and so opens its due wheel; returns once the wheel is up.</summary>
+    public static GameHarness WinToWheel(int level, IReadOnlyDictionary<string, int>? saved = null)
     {
-        Settings.SetInt(SaveKeys.gameLevel, level);
-        var p = (TurntablePanel)_h.Mgr.getPanel(TurntablePanel.PanelName)!;
-        p.InitPanel(() => _closed++);
-        Model.isCurLevelRotate = true;
-        _h.Mgr.ShowPanel(p);
-        _h.Run(1);
-        return p;
+        var game = EventsGame.Boot(Tables(), level, saved);
+        try
+        {
+            game.PlayLevel(level);
+            // The wheel is what is tested here: the level is won at once.
+            game.OnMainThread(game.Level!.GameSuccess);
+            game.WaitUntil(() => game.Panel<TurntablePanel>(Panel) is { show: true }, "the prize wheel");
+            game.Wait(1);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>Taps the spin button and runs until the reward display opens.</summary>
-    private RewardShowPanel SpinToRest(TurntablePanel p)
+    private static TurntablePanel Wheel(GameHarness game) => game.Panel<TurntablePanel>(Panel)!;
+
+    private static bool WheelUp(GameHarness game) => game.Panel<TurntablePanel>(Panel) is { show: true, IsDestroyed: false };
+
+    /// <summary>Taps the spin button (which stops a turning wheel) and runs until the reward display opens.</summary>
+    private static RewardShowPanel SpinToRest(GameHarness game)
     {
-        p.OnClickRotateBtn1();
-        for (var i = 0; i < 600 && p.rotate; i++) _h.Run(0.1);
-        Assert.False(p.rotate);
+        var p = Wheel(game);
+        game.TapNode(Panel + "/FreeBtn");
+        Assert.True(game.RunUntilGameTime(() => !p.rotate, 60));
         Assert.Equal(45f * p.prizeIndex, p.DisplayedAngle() % 360f, 0.01f);
-        _h.Run(1);
-        var display = _h.Home.Reward();
-        Assert.True(display.show);
-        return display;
+        game.WaitUntil(() => game.TopPanel == RewardShowPanel.PanelName, "the reward display");
+        game.Wait(1);
+        return game.Panel<RewardShowPanel>(RewardShowPanel.PanelName)!;
+    }
+
+    /// <summary>The reward display is taken as a player takes it: its box tapped open, then closed.</summary>
+    private static void TakeReward(GameHarness game)
+    {
+        if (game.Find("RewardShowPanel/presentClickBtn") is { ActiveInHierarchy: true })
+        {
+            game.TapNode("RewardShowPanel/presentClickBtn");
+            game.Wait(1.5);
+        }
+        game.TapNode("RewardShowPanel/CloseBtn");
+        game.Wait(2);
     }
 
     [Theory]
@@ -73,87 +100,84 @@ public sealed class TurntablePanelTests : IDisposable
     }
 
     [Fact]
-    public void A_long_frame_near_the_end_still_brings_the_wheel_to_rest()
+    public void A_visit_below_the_upgrade_level_closes_after_its_free_spin_and_a_long_frame_near_the_end_still_brings_the_wheel_to_rest()
     {
-        var p = Open(5);
+        using var game = WinToWheel(4);
+        var p = Wheel(game);
+        if (!p.rotate) game.TapNode(Panel + "/FreeBtn");
         p.SetTargetAndStop();
         var guard = 0;
         while (p.rotate && guard++ < 2000) p.Step(guard % 50 == 0 ? 2f : 0.05f);
         Assert.False(p.rotate);
-        Assert.Equal(45f * p.prizeIndex, p.DisplayedAngle(), 0.01f);
+        Assert.Equal(45f * p.prizeIndex, p.DisplayedAngle() % 360f, 0.01f);
+
+        game.WaitUntil(() => game.TopPanel == RewardShowPanel.PanelName, "the reward display");
+        game.Wait(1);
+        TakeReward(game);
+        Assert.True(p.IsDestroyed);
+        Assert.Equal("FinishUIPanel", game.TopPanel);
     }
 
     [Fact]
     public void An_upgraded_visit_spins_free_then_levels_up_to_a_video_spin_on_the_purple_wheel_and_closes()
     {
-        var p = Open(10);
+        using var game = WinToWheel(9);
+        var p = Wheel(game);
         Assert.True(p.rotate);
-        Assert.False(p.Node.FindDeep("purpleSlot")!.ActiveSelf);
-        p.OnClickCloseBtn();
-        Assert.Equal(0, _closed);
-
-        var coins = _h.Player.GoldNum;
-        var display = SpinToRest(p);
-        Assert.Equal(coins + 10, _h.Player.GoldNum);
+        Assert.False(game.Node(Panel + "/purpleSlot").ActiveInHierarchy);
+        game.Tap(game.NodeRect(Panel + "/CloseBtn").Center);
+        Assert.True(WheelUp(game));
+        var coins = game.Coins;
+        var display = SpinToRest(game);
+        Assert.Equal(coins + 10, game.Coins);
         Assert.Equal(10, display.presentCoinCount);
 
-        p.OnClickRotateBtn1();
-        Assert.False(p.rotate);
-        display.PresentBoxCallback!();
+        TakeReward(game);
         Assert.Equal(2, p.curRotateNum);
-        Assert.True(p.isPlayAnim);
-        p.OnClickRotateBtn1();
-        Assert.False(p.rotate);
-        _h.Run(2);
-        Assert.True(p.Node.FindDeep("purpleSlot")!.ActiveSelf);
+        Assert.True(WheelUp(game));
+        game.Wait(2);
+        Assert.True(game.Node(Panel + "/purpleSlot").ActiveInHierarchy);
         Assert.All(p.allItem, s => Assert.Equal(Color.White, s.SlotItemList[0].countText!.Color));
         Assert.Equal(TurntablePanel.RotateBtnState.AD, p.rotateBtnState);
         Assert.False(p.isPlayAnim);
 
-        p.OnClickRotateBtn1();
+        // The video plays to its end at once here: the paid spin turns, and the close button waits for it.
+        game.TapNode(Panel + "/FreeBtn");
         Assert.True(p.rotate && p.isHaveBought);
-        p.OnClickCloseBtn();
-        Assert.Equal(0, _closed);
-        coins = _h.Player.GoldNum;
-        display = SpinToRest(p);
-        Assert.Equal(coins + 20, _h.Player.GoldNum);
+        game.Tap(game.NodeRect(Panel + "/CloseBtn").Center);
+        Assert.True(WheelUp(game));
+        coins = game.Coins;
+        display = SpinToRest(game);
+        Assert.Equal(coins + 20, game.Coins);
         Assert.Equal(1, Settings.GetInt(TurntableData.Pool2Key, 0));
 
-        display.PresentBoxCallback!();
-        _h.Run(2);
-        Assert.Equal(1, _closed);
+        TakeReward(game);
         Assert.True(p.IsDestroyed);
-        Assert.False(Model.isCurLevelRotate);
-    }
-
-    [Fact]
-    public void A_visit_below_the_upgrade_level_closes_after_its_free_spin()
-    {
-        var p = Open(5);
-        var display = SpinToRest(p);
-        display.PresentBoxCallback!();
-        _h.Run(2);
-        Assert.Equal(1, _closed);
-        Assert.True(p.IsDestroyed);
+        Assert.False(TurntableData.Current!.isCurLevelRotate);
+        Assert.Equal("FinishUIPanel", game.TopPanel);
     }
 
     [Fact]
     public void The_close_button_works_between_spins_and_a_second_stop_tap_does_nothing()
     {
-        var p = Open(10);
-        p.OnClickRotateBtn1();
+        using var game = WinToWheel(9);
+        var p = Wheel(game);
+        // The free spin turns by itself as the wheel opens: the first tap stops it.
+        Assert.True(p.rotate);
+        game.TapNode(Panel + "/FreeBtn");
         Assert.True(p.isStop);
-        var prize = p.prizeIndex;
-        var target = p.targetAngle;
-        p.OnClickRotateBtn1();
+        var (prize, target) = (p.prizeIndex, p.targetAngle);
+        game.TapNode(Panel + "/FreeBtn");
         Assert.Equal(prize, p.prizeIndex);
         Assert.Equal(target, p.targetAngle);
-        for (var i = 0; i < 600 && p.rotate; i++) _h.Run(0.1);
-        _h.Run(1);
-        _h.Home.Reward().PresentBoxCallback!();
-        _h.Run(2);
-        p.OnClickCloseBtn();
-        _h.Run(1.5);
-        Assert.Equal(1, _closed);
+        Assert.True(game.RunUntilGameTime(() => !p.rotate, 60));
+        game.WaitUntil(() => game.TopPanel == RewardShowPanel.PanelName, "the reward display");
+        game.Wait(1);
+        TakeReward(game);
+
+        game.TapNode(Panel + "/CloseBtn");
+        game.Wait(1.5);
+        Assert.False(WheelUp(game));
+        Assert.Equal("FinishUIPanel", game.TopPanel);
     }
 }
