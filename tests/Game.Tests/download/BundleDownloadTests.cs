@@ -3,11 +3,32 @@ using Veltaro.Engine;
 
 namespace Veltaro.Game.Tests.download;
 
-/// <summary>Bundle jobs over the real content server: the saved copy when it is good, else the server's, kept for the next run.</summary>
+/// <summary>Bundle jobs of the booted game: the saved copy when it is good, else the server's, kept for the next run.</summary>
 [Collection("Host")]
-public sealed class BundleDownloadTests
+public sealed class BundleDownloadTests : IClassFixture<DownloadGame>, IDisposable
 {
-    private const string Name = "storyanimpackage7";
+    // A bundle of the tests' own, served beside the real ones.
+    private const string Name = "storyanimpackage97";
+
+    private readonly DownloadGame _world;
+
+    public BundleDownloadTests(DownloadGame world)
+    {
+        _world = world;
+        Forget();
+    }
+
+    public void Dispose() => Forget();
+
+    // No saved copy and none loaded in this run.
+    private void Forget()
+    {
+        _world.Reset();
+        File.Delete(Local);
+        GameAssets.assets.Remove(Name);
+    }
+
+    private string Local => Path.Combine(_world.Persistent, Name);
 
     private static byte[] BundleBytes(int version, string marker) =>
         AssetBundleWriter.WriteToBytes(Name, version, new[] { new KeyValuePair<string, byte[]>("note.txt", Encoding.UTF8.GetBytes(marker)) });
@@ -19,57 +40,48 @@ public sealed class BundleDownloadTests
     [InlineData(SavedCopy.Good, "saved", 0)]
     [InlineData(SavedCopy.Older, "server", 1)]
     [InlineData(SavedCopy.Damaged, "server", 1)]
-    public async Task A_bundle_comes_from_the_saved_copy_when_it_is_good_else_from_the_server_which_is_then_saved(SavedCopy saved, string expected, int requests)
+    public void A_bundle_comes_from_the_saved_copy_when_it_is_good_else_from_the_server_which_is_then_saved(SavedCopy saved, string expected, int requests)
     {
-        await using var world = new DownloadWorld();
-        await world.StartServerAsync();
-        var served = Path.Combine(world.ContentRoot, "res", "AssetBundle", Name);
-        Directory.CreateDirectory(Path.GetDirectoryName(served)!);
-        File.WriteAllBytes(served, BundleBytes(2, "server"));
-        var local = Path.Combine(world.Persistent, Name);
+        _world.Serve("/res/AssetBundle/" + Name, BundleBytes(2, "server"));
         if (saved != SavedCopy.None)
-            File.WriteAllBytes(local, saved == SavedCopy.Damaged ? [1, 2, 3] : BundleBytes(saved == SavedCopy.Older ? 1 : 2, "saved"));
-        world.Start();
+            File.WriteAllBytes(Local, saved == SavedCopy.Damaged ? [1, 2, 3] : BundleBytes(saved == SavedCopy.Older ? 1 : 2, "saved"));
+        var before = _world.ServerRequests("/res/AssetBundle/" + Name);
 
-        var job = Fetch(world, version: 2);
+        var job = Fetch(version: 2);
 
         Assert.Equal(DownloadState.finish, job.state);
         Assert.Equal(expected, job.asset!.LoadText("note.txt"));
-        Assert.Equal(requests, world.ServerRequests("/res/AssetBundle/" + Name));
-        Assert.Equal(expected, AssetBundle.Load(local).LoadText("note.txt"));
+        Assert.Equal(requests, _world.ServerRequests("/res/AssetBundle/" + Name) - before);
+        Assert.Equal(expected, AssetBundle.Load(Local).LoadText("note.txt"));
         Assert.Same(job.asset, GameAssets.getAsset(Name));
 
         // The next run finds the bundle saved and asks the server nothing more.
-        world.Start();
-        var again = Fetch(world, version: 2);
+        _world.Game.Reboot();
+        var again = Fetch(version: 2);
         Assert.Equal(expected, again.asset!.LoadText("note.txt"));
-        Assert.Equal(requests, world.ServerRequests("/res/AssetBundle/" + Name));
+        Assert.Equal(requests, _world.ServerRequests("/res/AssetBundle/" + Name) - before);
     }
 
     [Fact]
     public async Task A_bundle_the_server_has_only_in_an_older_version_or_not_at_all_fails_and_the_skeleton_source_gives_null()
     {
-        await using var world = new DownloadWorld();
-        await world.StartServerAsync();
-        var served = Path.Combine(world.ContentRoot, "res", "AssetBundle", Name);
-        Directory.CreateDirectory(Path.GetDirectoryName(served)!);
-        File.WriteAllBytes(served, BundleBytes(1, "server"));
-        world.Start();
+        _world.Serve("/res/AssetBundle/" + Name, BundleBytes(1, "server"));
 
-        Assert.Equal(DownloadState.fail, Fetch(world, version: 2).state);
-        Assert.False(File.Exists(Path.Combine(world.Persistent, Name)));
+        Assert.Equal(DownloadState.fail, Fetch(version: 2).state);
+        Assert.False(File.Exists(Local));
 
-        File.Delete(served);
-        var task = world.OnMain(() => DataDownLoader.SkeletonBundle(Name));
-        Assert.True(world.Pump(() => task.IsCompleted), "the skeleton source never completed");
+        Forget();
+        var task = _world.OnMain(() => DataDownLoader.SkeletonBundle(Name));
+        _world.Game.WaitOutside(() => task.IsCompleted, "the skeleton source");
         Assert.Null(await task);
     }
 
-    private static DownloadAssetBundleObj Fetch(DownloadWorld world, int version)
+    private DownloadAssetBundleObj Fetch(int version)
     {
         var reports = 0;
-        var job = world.OnMain(() => world.Loader.DownloadAssetBundle(Name, version, false, _ => reports++));
-        Assert.True(world.Pump(() => reports > 0), "the bundle job did not complete");
+        var job = _world.OnMain(() => _world.Loader.DownloadAssetBundle(Name, version, false, _ => reports++));
+        _world.Game.WaitOutside(() => reports > 0, "the bundle job");
+        _world.Game.Wait(0.1);
         Assert.Equal(1, reports);
         return job;
     }
