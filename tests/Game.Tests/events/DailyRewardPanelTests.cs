@@ -60,8 +60,8 @@ public sealed class DailyRewardPanelTests
     [InlineData(true, "claim")]
     public void Three_claimed_show_claimed_marks_the_fourth_highlighted_and_the_bar_two_steps_full(bool fourthOpen, string fourth)
     {
-        // The fourth opens at three minutes.
-        using var game = Boot(fourthOpen ? 185 : 165, claimed: 3);
+        // The fourth opens at three minutes (the start and the pop-ups before the panel take a few seconds of play).
+        using var game = Boot(fourthOpen ? 185 : 150, claimed: 3);
         var p = Open(game);
 
         string State(DailyObj c) => Shown(c, "getBtnObj") ? "claimed" : Shown(c, "rewardBtnObj") ? "claim" : Shown(c, "lockBtnObj") ? "locked" : "none";
