@@ -53,8 +53,10 @@ public sealed class DailyRewardDataTests : IClassFixture<DailyRewardDataTests.Fi
 
         clock.DeviceClockOffset = TimeSpan.Zero;
         Assert.Equal(0, m.GetCurrentIdx());
-        _h.Game.Wait(2.05);
-        Assert.Equal(2, m.time);
+        // Counting goes on, a second at each step of the one-second timer.
+        Assert.True(_h.Game.RunUntilGameTime(() => m.time == 1, 1.1));
+        _h.Game.Wait(2.5);
+        Assert.Equal(3, m.time);
     }
 
     [Fact]
