@@ -22,18 +22,27 @@ internal static class ContentOverlay
     /// into the level table "gameone/game.json" in place of (or beside) the ones of the same name, and a level given as
     /// null takes that level out. <paramref name="configMembers"/> sets members of "game.json" itself over the served ones.
     /// </summary>
-    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers = null)
+    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers = null) =>
+        Build(contentFolder, entries, levels, configMembers, new Dictionary<string, string>());
+
+    /// <summary>
+    /// As <see cref="Build(string, IReadOnlyDictionary{string, string}, JsonObject?, JsonObject?)"/>, with <paramref name="switches"/>
+    /// laid over the remote switches' defaults ("games" of "game.json": "_fcm", "_ad") by member name.
+    /// </summary>
+    public static Dictionary<string, byte[]> Build(string contentFolder, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers,
+        IReadOnlyDictionary<string, string> switches)
     {
-        if (entries.Count == 0 && levels == null && configMembers == null) return new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (entries.Count == 0 && levels == null && configMembers == null && switches.Count == 0) return new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var served = File.ReadAllText(Path.Combine(contentFolder, "game.json"));
         // Tests of one class often lay the same content over the same folder: its packages are built once a process.
         var key = new StringBuilder(contentFolder).Append('\n').Append(served).Append('\n').Append(levels?.ToJsonString()).Append('\n').Append(configMembers?.ToJsonString());
         foreach (var (name, text) in entries.OrderBy(e => e.Key, StringComparer.Ordinal)) key.Append('\n').Append(name).Append('\n').Append(text);
+        foreach (var (name, value) in switches.OrderBy(e => e.Key, StringComparer.Ordinal)) key.Append("\nswitch ").Append(name).Append('\n').Append(value);
         lock (Built)
         {
             if (Built.TryGetValue(key.ToString(), out var built)) return new Dictionary<string, byte[]>(built, StringComparer.Ordinal);
         }
-        var answers = BuildNew(contentFolder, served, entries, levels, configMembers);
+        var answers = BuildNew(contentFolder, served, entries, levels, configMembers, switches);
         lock (Built)
         {
             if (Built.Count >= 64) Built.Clear();
@@ -44,11 +53,18 @@ internal static class ContentOverlay
 
     private static readonly Dictionary<string, Dictionary<string, byte[]>> Built = new(StringComparer.Ordinal);
 
-    private static Dictionary<string, byte[]> BuildNew(string contentFolder, string gameJson, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers)
+    private static Dictionary<string, byte[]> BuildNew(string contentFolder, string gameJson, IReadOnlyDictionary<string, string> entries, JsonObject? levels, JsonObject? configMembers,
+        IReadOnlyDictionary<string, string> switches)
     {
         var answers = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var config = JsonNode.Parse(gameJson)!.AsObject();
         foreach (var (name, value) in configMembers ?? new JsonObject()) config[name] = value?.DeepClone();
+        if (switches.Count > 0)
+        {
+            var games = config["games"] as JsonObject ?? new JsonObject();
+            foreach (var (name, value) in switches) games[name] = value;
+            config["games"] = games;
+        }
         var versions = config["pkg"]!.AsObject();
         var changes = new Dictionary<string, string>(entries, StringComparer.Ordinal);
         if (levels != null)

@@ -44,7 +44,7 @@ public sealed class GameHarness : IDisposable
         _oldResources = AppPaths.ResourcesPath;
         Clock = new HarnessClock(options.StartTime ?? DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _requestTimeout = options.RequestTimeout;
-        _overlay = ContentOverlay.Build(ContentFolder, options.ContentOverlay, options.Levels, options.Config);
+        _overlay = ContentOverlay.Build(ContentFolder, options.ContentOverlay, options.Levels, options.Config, options.Switches);
         Log.AddSink(OnLog);
     }
 
@@ -875,7 +875,7 @@ public sealed class GameHarness : IDisposable
             Random = new Random(Options.Seed),
             Purchases = Purchases,
             Ads = Ads,
-            Device = new DeviceFacts { DeviceId = "harness-device", Language = Options.Language, Region = "US", MemoryMb = Options.MemoryMb, Version = App.Version, Channel = PlatformFun.DesktopChannel },
+            Device = new DeviceFacts { DeviceId = "harness-device", Language = Options.Language, Region = "US", MemoryMb = Options.MemoryMb, Version = App.Version, Channel = Options.Channel ?? PlatformFun.DesktopChannel },
             Analytics = AnalyticsSink,
             Http = Http,
         };

@@ -30,6 +30,12 @@ public sealed record HarnessOptions
     /// </summary>
     public IReadOnlyDictionary<string, string> ContentOverlay { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>
+    /// Remote switches laid over the defaults of the served "game.json" (its "games": "_fcm" the rules for minors, "_ad"
+    /// the rewarded videos), by member name to its text; the content folder is not touched.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Switches { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Levels put into the served level table "gameone/game.json", in place of (or beside) the ones of the same name; a level given as null is taken out.</summary>
     public System.Text.Json.Nodes.JsonObject? Levels { get; init; }
 
@@ -44,6 +50,9 @@ public sealed record HarnessOptions
 
     /// <summary>The memory the device tells the game it has, in MB (1024 or less is a low-memory device).</summary>
     public int MemoryMb { get; init; } = 4096;
+
+    /// <summary>The channel the device's build names (the store it came from: "huawei", a sub-package "..._fenbao1"); the desktop's when null.</summary>
+    public string? Channel { get; init; }
 
     /// <summary>The deep-link text the game is started with.</summary>
     public string? DeepLink { get; init; }

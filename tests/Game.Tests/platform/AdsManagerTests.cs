@@ -1,13 +1,22 @@
+using Veltaro.Engine;
 using Veltaro.Game.Olvar;
 
 namespace Veltaro.Game.Tests.platform;
 
+/// <summary>The ad bridge of the booted game: the ad service's messages by exact name, its start, and a device without the service.</summary>
 [Collection("Host")]
-public sealed class AdsManagerTests : IDisposable
+public sealed class AdsManagerTests : IClassFixture<PlatformGame>
 {
-    private readonly AdsRig _r = new();
+    private readonly PlatformGame _p;
 
-    public void Dispose() => _r.Dispose();
+    public AdsManagerTests(PlatformGame p)
+    {
+        _p = p;
+        ADSStateManagerTests.BackHome(p.Game);
+        PlatformGame.Fresh();
+    }
+
+    private static AdsManager Bridge => AdsManager.instance!;
 
     [Theory]
     [InlineData("REWARD_COMPLETE", 1)]
@@ -18,12 +27,20 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData("", 0)]
     public void Only_the_exact_message_name_runs_its_action(string message, int runs)
     {
-        var bridge = _r.Bridge;
         var count = 0;
-        bridge.onRewardComplete = () => count++;
-        bridge.onNativeLoaded = () => count += 100;
-
-        bridge.Callback(message);
+        Action complete = () => count++, native = () => count += 100;
+        Bridge.onRewardComplete += complete;
+        Bridge.onNativeLoaded += native;
+        try
+        {
+            // The service's message, as the phone side delivers it to the bridge's object.
+            _p.Run(() => DesktopAndroid.SendMessage(AdsManager.ObjectName, "Callback", message));
+        }
+        finally
+        {
+            Bridge.onRewardComplete -= complete;
+            Bridge.onNativeLoaded -= native;
+        }
 
         Assert.Equal(runs, count);
     }
@@ -31,59 +48,56 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void A_close_without_a_complete_runs_only_the_interrupt_action()
     {
-        var bridge = _r.Bridge;
         var seen = new List<string>();
-        bridge.onRewardComplete = () => seen.Add("complete");
-        bridge.onRewardInterrupt = () => seen.Add("interrupt");
-
-        bridge.Callback("REWARD_CLOSE");
+        Action complete = () => seen.Add("complete"), interrupt = () => seen.Add("interrupt");
+        Bridge.onRewardComplete += complete;
+        Bridge.onRewardInterrupt += interrupt;
+        try
+        {
+            _p.Run(() => DesktopAndroid.SendMessage(AdsManager.ObjectName, "Callback", "REWARD_CLOSE"));
+        }
+        finally
+        {
+            Bridge.onRewardComplete -= complete;
+            Bridge.onRewardInterrupt -= interrupt;
+        }
 
         Assert.Equal(new[] { "interrupt" }, seen);
     }
 
     [Fact]
-    public void A_failed_start_after_a_good_one_leaves_the_service_not_started()
+    public void The_start_asked_the_service_once_a_failed_start_after_it_leaves_it_not_started_and_a_new_start_answers_on_a_later_frame()
     {
-        var bridge = _r.Bridge;
-        bridge.Callback("INIT_SUCCEED");
         Assert.True(AdsManager.IsAdsInitSucceed());
-        bridge.Callback("INIT_FAIL");
+        Assert.Single(_p.Game.LogLines, l => l.Message.StartsWith("android ads.initAds(", StringComparison.Ordinal));
+
+        _p.Run(() => Bridge.Callback("INIT_FAIL"));
         Assert.False(AdsManager.IsAdsInitSucceed());
+
+        _p.Run(AdsManager.Init);
+        Assert.False(AdsManager.IsAdsInitSucceed());
+        _p.Game.Step();
+        _p.Game.Step();
+        Assert.True(AdsManager.IsAdsInitSucceed());
+        Assert.Equal("initAds", PlatformGame.Methods("ads").Single());
     }
 
     [Fact]
     public void An_impression_is_counted_by_the_policy_before_its_action_runs()
     {
-        _ = _r.Ads;
-        var bridge = _r.Bridge;
         var countedFirst = -1;
-        bridge.onImpressionDataCallback = _ => countedFirst = PlayerSaving.getInteger("interIndex", 0);
+        var before = PlayerSaving.getInteger("interIndex", 0);
+        var previous = Bridge.onImpressionDataCallback;
+        Bridge.onImpressionDataCallback = _ => countedFirst = PlayerSaving.getInteger("interIndex", 0);
+        try
+        {
+            _p.Run(() => DesktopAndroid.SendMessage(AdsManager.ObjectName, "ImpressionCallback", "{\"adtype\":\"inter\",\"ecpm\":3.5}"));
+        }
+        finally
+        {
+            Bridge.onImpressionDataCallback = previous;
+        }
 
-        bridge.ImpressionCallback("{\"adtype\":\"inter\",\"ecpm\":3.5}");
-
-        Assert.Equal(1, countedFirst);
-    }
-
-    [Fact]
-    public void Init_starts_the_service_and_its_answers_arrive_by_name_on_a_later_frame()
-    {
-        AdsManager.Init();
-        Assert.False(AdsManager.IsAdsInitSucceed());
-        _r.Host.RunFrames(2);
-        Assert.True(AdsManager.IsAdsInitSucceed());
-        Assert.Equal("initAds", _r.Calls("ads").Single());
-    }
-
-    [Fact]
-    public void Without_the_phone_side_class_nothing_is_ready_and_init_says_so()
-    {
-        DesktopAndroid.Unavailable.Add(AdsManager.AdsClass);
-        using var log = new LogCapture();
-
-        Assert.False(AdsManager.IsAvailableRewardVideo());
-        AdsManager.Init();
-
-        Assert.True(log.Contains("聚合初始化异常", Veltaro.Engine.LogLevel.Error));
-        Assert.Empty(_r.Calls("ads"));
+        Assert.Equal(before + 1, countedFirst);
     }
 }

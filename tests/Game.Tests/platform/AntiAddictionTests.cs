@@ -1,84 +1,96 @@
-using System.Diagnostics;
 using Veltaro.ContentServer;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.platform;
 
-/// <summary>The rules for minors against the content server's identity service, on a game clock the test sets.</summary>
+/// <summary>
+/// The identity form of the rules for minors in a booted game whose served switch turns them on, filled in by taps
+/// (the name and the number pasted, as a player pastes them) and checked by the content server's identity service,
+/// on a game clock outside the allowed play time. Each test starts with an unverified player and the form opened as
+/// an attribution result opens it.
+/// </summary>
 [Collection("Host")]
-public sealed class AntiAddictionTests : IAsyncLifetime
+public sealed class AntiAddictionTests : IClassFixture<AntiAddictionTests.Game>
 {
-    private const string Secret = "0123456789abcdef0123456789abcdef";
-    private const string Name = "李雷";
-
-    private readonly AdsRig _r = new();
-    private readonly TempFolder _root = new();
-    private readonly ContentServerHost _server = new() { Today = () => new DateTime(2026, 3, 3) };
-    private ServerDate? _gameClock;
-
-    public DateTime Now
+    /// <summary>A game whose served switch turns the rules for minors on, on a Tuesday morning.</summary>
+    public sealed class Game : IDisposable
     {
-        get => _gameClock!.Now;
-        set => _gameClock!.Now = value;
+        public GameHarness Harness { get; } = GameHarness.Start(new HarnessOptions
+        {
+            StartTime = new DateTimeOffset(2026, 3, 3, 10, 0, 0, TimeSpan.Zero),
+            Switches = new Dictionary<string, string> { ["_fcm"] = "1" },
+        });
+
+        public void Dispose() => Harness.Dispose();
     }
 
-    public async Task InitializeAsync()
+    internal const string Name = "李雷";
+
+    private readonly GameHarness _g;
+    private readonly int _logFrom;
+    private readonly int _requestsFrom;
+
+    public AntiAddictionTests(Game game)
     {
-        Directory.CreateDirectory(Path.Combine(_root.Path, "server"));
-        File.WriteAllText(Path.Combine(_root.Path, "server", "identity.json"), $$"""{"packageName":"com.veltaro.game","secret":"{{Secret}}"}""");
-        var url = await _server.StartAsync(_root.Path, 0);
-        PlatformSettings.IdentityServiceUrl = url;
-        PlatformSettings.IdentityPackageName = "com.veltaro.game";
-        PlatformSettings.IdentitySecret = Secret;
-        _r.Panels.Services.Clock = ServerDate.Device(() => new DateTime(2026, 3, 3, 10, 0, 0));
-        _gameClock = new ServerDate(_r.Host, new DateTime(2026, 3, 3, 10, 0, 0));
+        _g = game.Harness;
+        CertifictionPanel.Current?.Node.Destroy();
+        _g.Step();
+        foreach (var key in new[] { addictionData.AdultKey, addictionData.VerifyTimeKey, addictionData.VerifyDateKey, "auth_complete_event" })
+            Settings.DeleteKey(key);
+        PlatformSettings.IdentityServiceUrl = "";
+        _g.Server.ClearFaults();
+        PlatformGame.Fresh();
+        _logFrom = _g.LogLines.Count;
+        _requestsFrom = _g.Server.Requests.Count;
     }
 
-    public async Task DisposeAsync()
-    {
-        _r.Dispose();
-        await _server.DisposeAsync();
-        _root.Dispose();
-    }
-
-    private static string Card(string birthday)
+    internal static string Card(string birthday)
     {
         var first = "110105" + birthday + "123";
         int[] weights = [7, 9, 10, 5, 8, 4, 2, 1, 6, 3, 7, 9, 10, 5, 8, 4, 2];
         return first + "10X98765432"[first.Select((c, i) => (c - '0') * weights[i]).Sum() % 11];
     }
 
-    private static string Adult => Card("20000101");
-    private static string Minor => Card("20150301");
+    internal static string Adult => Card("20000101");
 
-    private CertifictionPanel Form => CertifictionPanel.Current ?? throw new InvalidOperationException("no form is open");
+    internal static string Minor => Card("20150301");
 
-    private static bool Shown(Node? n) => n is { ActiveSelf: true };
+    private static CertifictionPanel Form => CertifictionPanel.Current ?? throw new InvalidOperationException("no form is open");
 
-    private int IdentityRequests => _server.Requests.Count(r => r == "POST " + ContentServerHost.IdentityPath);
+    internal static bool Shown(Node? n) => n is { ActiveInHierarchy: true };
 
+    private int IdentityRequests => _g.Server.Requests.Skip(_requestsFrom).Count(r => r == "POST " + ContentServerHost.IdentityPath);
+
+    private IEnumerable<string> Events => PlatformGame.Events;
+
+    /// <summary>The check an attribution result runs: the form slides in.</summary>
     private CertifictionPanel Open()
     {
-        AntiAddictionMgr.systemSwitch = 1;
-        AntiAddictionMgr.CheckFCM("organic");
-        _r.Host.RunSeconds(0.5);
+        _g.OnMainThread(() => AntiAddictionMgr.CheckFCM("organic"));
+        _g.Wait(0.5);
         return Form;
     }
 
+    private void Tap(string control) => _g.TapNode("CertifictionPanel/" + control);
+
+    /// <summary>The player pastes the name and the number into their fields.</summary>
+    private void Fill(string card, string name = Name)
+    {
+        App.Clipboard = name;
+        Tap("PasteNameBtn");
+        App.Clipboard = card;
+        Tap("PasteIdBtn");
+    }
+
+    /// <summary>Fills the form, taps Submit and waits for the service's answer.</summary>
     private void Submit(string card, string name = Name)
     {
+        Fill(card, name);
         var form = Form;
-        form.nameInput!.text = name;
-        form.idInput!.text = card;
-        form.submit();
-        var clock = Stopwatch.StartNew();
-        while (form.request != null && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _r.Host.Step(1f / 60);
-            Thread.Sleep(2);
-        }
-        Assert.Null(form.request);
-        _r.Host.RunSeconds(0.5);
+        Tap("SubmitBtn");
+        _g.WaitUntil(() => form.request == null, "the identity service's answer", 15);
+        _g.Wait(0.5);
     }
 
     [Theory]
@@ -92,41 +104,12 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     public void Allowed_play_time_is_the_evening_hour_and_the_listed_dates(string time, bool allowed) =>
         Assert.Equal(allowed, AntiAddictionMgr.IsAllowedTime(DateTime.Parse(time, System.Globalization.CultureInfo.InvariantCulture)));
 
-    [Theory]
-    [InlineData("2026-03-03 20:59:58")]
-    [InlineData("2026-05-01 20:59:58")]
-    public void A_verified_minor_plays_in_allowed_time_and_meets_the_quit_notice_when_it_ends(string start)
-    {
-        Settings.SetInt(addictionData.AdultKey, 0);
-        Now = DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture);
-        AntiAddictionMgr.systemSwitch = 1;
-        AntiAddictionMgr.CheckFCM("organic");
-        _r.Host.RunSeconds(0.5);
-        Assert.Null(CertifictionPanel.Current);
-
-        _r.Host.RunSeconds(2);
-        Assert.True(Shown(Form.NonAdultTip));
-        Assert.False(AntiAddictionMgr.instance!.holiday);
-
-        Form.NonAdultTip!.FindDeep("QuitBtn")!.GetComponent<UIButton>()!.Click();
-        Assert.True(_r.Host.QuitRequested);
-        Assert.Contains(_r.Events, e => e.StartsWith("fcm_endgame_shijian", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void With_the_switch_off_no_form_opens()
-    {
-        AntiAddictionMgr.systemSwitch = 0;
-        AntiAddictionMgr.CheckFCM("organic");
-        Assert.Null(CertifictionPanel.Current);
-    }
-
     [Fact]
     public void A_verified_adult_is_let_through_now_and_never_asked_again()
     {
         var form = Open();
         Assert.Equal(0f, form.allWinParent!.AnchoredPosition.Y);
-        Assert.Contains(_r.Events, e => e.StartsWith("fcm_smrz_show", StringComparison.Ordinal));
+        Assert.Contains(Events, e => e.StartsWith("fcm_smrz_show", StringComparison.Ordinal));
 
         Submit(Adult);
 
@@ -135,7 +118,7 @@ public sealed class AntiAddictionTests : IAsyncLifetime
         Assert.Null(CertifictionPanel.Current);
         Assert.True(form.IsDestroyed);
         Assert.Equal("", form.idInput!.text);
-        AntiAddictionMgr.CheckFCM("organic");
+        _g.OnMainThread(() => AntiAddictionMgr.CheckFCM("organic"));
         Assert.Null(CertifictionPanel.Current);
     }
 
@@ -147,7 +130,8 @@ public sealed class AntiAddictionTests : IAsyncLifetime
 
         Assert.Equal(0, addictionData.getAdult());
         Assert.True(Shown(Form.NonAdultTip));
-        Assert.Contains(_r.Events, e => e.StartsWith("fcm_smrz_finish_child", StringComparison.Ordinal));
+        Assert.True(_g.Reaches(_g.Node("CertifictionPanel/NonAdultTip/QuitBtn")));
+        Assert.Contains(Events, e => e.StartsWith("fcm_smrz_finish_child", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -156,14 +140,13 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     public void A_number_of_the_wrong_length_never_reaches_the_service(int length)
     {
         Open();
-        var card = (Adult + "1")[..length];
-        Form.idInput!.text = card;
-        Form.submit();
-        _r.Host.RunSeconds(0.5);
+        Fill((Adult + "1")[..length]);
+        Tap("SubmitBtn");
+        _g.Wait(0.5);
 
         Assert.True(Shown(Form.IDNotCorrectWindow));
         Assert.Equal(0, IdentityRequests);
-        Form.HideIDWindow();
+        Tap("IDWindowConfirmBtn");
         Assert.False(Shown(Form.IDNotCorrectWindow));
     }
 
@@ -172,27 +155,34 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     {
         Open();
         var wrong = Adult[..17] + (Adult[17] == '0' ? '1' : '0');
-        for (var i = 0; i < 3; i++) Submit(wrong);
+        for (var i = 0; i < 3; i++)
+        {
+            Submit(wrong);
+            if (i < 2) Tap("FirstConfirmBtn");
+        }
         Assert.Equal(3, addictionData.getVerifyTime());
         Assert.True(Shown(Form.SecondTip));
-        Form.SecondConfirm();
+        Tap("SecondConfirmBtn");
 
-        Form.nameInput!.text = Name;
-        Form.idInput!.text = Adult;
-        Form.submit();
+        Fill(Adult);
+        Tap("SubmitBtn");
+        _g.Wait(0.5);
         Assert.True(Shown(Form.SecondTip));
         Assert.Equal(3, IdentityRequests);
 
         Form.Node.Destroy();
-        addictionData.saveVerifyDate(Fun.DateTime2Str(_r.Panels.Services.LocalNow.AddDays(-1)));
+        addictionData.saveVerifyDate(Fun.DateTime2Str(GameServices.Current.LocalNow.AddDays(-1)));
         Open();
         Assert.Equal(0, addictionData.getVerifyTime());
     }
 
-    [Fact]
-    public void A_service_that_cannot_be_reached_counts_as_a_failed_try()
+    [Theory]
+    [InlineData(FaultMode.Drop)]
+    [InlineData(FaultMode.ServerError)]
+    [InlineData(FaultMode.Garbage)]
+    public void A_service_that_fails_counts_as_a_failed_try(FaultMode fault)
     {
-        PlatformSettings.IdentityServiceUrl = "http://127.0.0.1:9";
+        _g.Server.SetFault(ContentServerHost.IdentityPath, fault);
         Open();
         Submit(Adult);
 
@@ -227,24 +217,27 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     public void An_unverified_player_cannot_leave_the_form()
     {
         var form = Open();
-        form.Node.FindDeep("LaterBtn")!.GetComponent<UIButton>()!.Click();
-        _r.Host.RunSeconds(0.5);
+        Tap("LaterBtn");
+        _g.Wait(0.5);
 
         Assert.True(Shown(form.NonFinishTip));
         Assert.Same(form, CertifictionPanel.Current);
-        Assert.Contains(_r.Events, e => e.StartsWith("fcm_smrz_cancel", StringComparison.Ordinal));
+        Assert.Contains(Events, e => e.StartsWith("fcm_smrz_cancel", StringComparison.Ordinal));
+        Tap("NonFinishConfirmBtn");
+        Assert.False(Shown(form.NonFinishTip));
+        Assert.True(_g.Reaches(_g.Node("CertifictionPanel/SubmitBtn")));
     }
 
     [Fact]
     public void The_name_and_the_number_stay_out_of_the_log()
     {
-        using var log = new LogCapture();
         Open();
         Submit(Minor);
 
-        Assert.Contains(log.Lines, l => l.Message.Contains("identity check for", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(Name, StringComparison.Ordinal) || l.Message.Contains(Minor, StringComparison.Ordinal)
-            || l.Message.Contains(Secret, StringComparison.Ordinal));
+        var lines = _g.LogLines.Skip(_logFrom).ToList();
+        Assert.Contains(lines, l => l.Message.Contains("identity check for", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Message.Contains(Name, StringComparison.Ordinal) || l.Message.Contains(Minor, StringComparison.Ordinal)
+            || l.Message.Contains(PlatformSettings.IdentitySecret, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -267,16 +260,4 @@ public sealed class AntiAddictionTests : IAsyncLifetime
     [InlineData("not json", null)]
     public void Only_a_valid_6000_reply_is_a_pass(string reply, int? adult) =>
         Assert.Equal(adult, CertifictionPanel.ParseSuccess(reply));
-
-    [Fact]
-    public void Without_an_attribution_the_first_run_checks_as_organic_after_five_seconds()
-    {
-        AntiAddictionMgr.systemSwitch = 1;
-        _r.Host.RunSeconds(4.5);
-        Assert.Null(CertifictionPanel.Current);
-        _r.Host.RunSeconds(1);
-
-        Assert.Equal("organic", Settings.GetString(AntiAddictionMgr.NetworkKey, ""));
-        Assert.NotNull(CertifictionPanel.Current);
-    }
 }

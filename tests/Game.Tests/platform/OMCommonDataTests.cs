@@ -1,107 +1,99 @@
+using System.Text.Json.Nodes;
 using Veltaro.Engine;
 using Veltaro.Game.Olvar;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.platform;
 
+/// <summary>The start of the platform services in the booted game: first-open and login properties, attribution by channel, the day-one milestone.</summary>
 [Collection("Host")]
-public sealed class OMCommonDataTests : IDisposable
+public sealed class OMCommonDataTests
 {
-    private const string MainKey = "00000000000000000000000000000001";
-    private const string Fenbao2Key = "00000000000000000000000000000002";
-    private const string Fenbao1Key = "00000000000000000000000000000003";
-
-    private readonly AdsRig _r = new(DesktopAdService.AdPlayback.Instant);
-
-    public OMCommonDataTests()
-    {
-        PlatformSettings.ReYunAppKey = MainKey;
-        PlatformSettings.ReYunAppKeyFenbao2 = Fenbao2Key;
-        PlatformSettings.ReYunAppKeyFenbao1 = Fenbao1Key;
-    }
-
-    public void Dispose()
-    {
-        PlatformFun.ResetStatics();
-        _r.Dispose();
-    }
+    /// <summary>The user-property updates this run of the game sent, as their JSON objects.</summary>
+    private static List<string> UserProperties(GameHarness game) =>
+        game.Analytics.Where(o => (string?)o["call"] == "setThinkingDataUserProperty" && o["args"] is JsonArray { Count: > 0 } a && a[0] is JsonObject)
+            .Select(o => o["args"]![0]!.ToJsonString()).ToList();
 
     private static string[] ReyunStarts() =>
         AndroidCalls.Of("analytics").Where(c => c.Method == "initReyun").Select(c => c.Text(1) + "/" + c.Text(2)).ToArray();
 
     [Fact]
-    public void The_first_open_sends_its_properties_once_then_the_login_ones_in_order()
+    public void The_first_start_sends_the_first_open_properties_once_then_the_login_ones_in_order_and_a_later_start_only_the_login_ones()
     {
-        UserData.inst = new UserData { uid = "u-1", channel = "desktop" };
-        try
-        {
-            OMCommonData.instance.InitOM();
-            OMCommonData.instance.Init();
+        using var game = GameHarness.Start();
 
-            var updates = _r.UserUpdates;
-            Assert.Equal(3, updates.Length);
-            Assert.StartsWith("setThinkingDataUserProperty{\"first_open_time\":", updates[0]);
-            foreach (var p in new[] { "\"accountid\":\"u-1\"", "\"regtimeUTC\":", "\"logindays\":", "\"onlinesecavg\":0", "\"channel2\":\"desktop\"", "\"install_release_no\":" })
-                Assert.Contains(p, updates[0]);
-            Assert.StartsWith("setThinkingDataUserProperty{\"last_login\":", updates[1]);
-            Assert.Equal("setThinkingDataUserProperty{\"channelname\":\"desktop\"}", updates[2]);
-            Assert.Equal(1, Settings.GetInt("HasTrackFirstOpen", 0));
-            Assert.True(Settings.HasKey("LTV0_Time") && Settings.HasKey("NewUser_ReqTime"));
-            Assert.True(KeyEventMgr.Instance.hasReqTime);
-            Assert.Contains("initAds", _r.Calls("ads"));
+        var first = UserProperties(game);
+        var open = first.FindIndex(p => p.Contains("\"first_open_time\":", StringComparison.Ordinal));
+        Assert.True(open >= 0, "no first-open properties in\n" + string.Join("\n", first));
+        foreach (var p in new[] { "\"accountid\":\"" + UserData.inst!.uid + "\"", "\"regtimeUTC\":", "\"logindays\":", "\"onlinesecavg\":0", "\"channel2\":\"" + UserData.inst.channel + "\"", "\"install_release_no\":" })
+            Assert.Contains(p, first[open]);
+        var login = first.FindIndex(p => p.StartsWith("{\"last_login\":", StringComparison.Ordinal));
+        Assert.True(login > open, "the login time comes after the first-open properties");
+        Assert.Equal("{\"channelname\":\"" + PlatformFun.DesktopChannel + "\"}", first[login + 1]);
+        Assert.Equal(1, Settings.GetInt("HasTrackFirstOpen", 0));
+        Assert.True(Settings.HasKey("LTV0_Time") && Settings.HasKey("NewUser_ReqTime"));
+        Assert.True(KeyEventMgr.Instance.hasReqTime);
+        Assert.True(game.LogContains("android ads.initAds("));
 
-            AndroidCalls.Clear();
-            OMCommonData.instance.Init();
-            Assert.Equal(2, _r.UserUpdates.Length);
-        }
-        finally
-        {
-            UserData.inst = null;
-        }
+        // The won levels since the last interstitial are forgotten at each start.
+        PlayerSaving.setInteger(SaveKeys.AddUpLevel, 4);
+        game.Reboot();
+
+        var second = UserProperties(game);
+        Assert.DoesNotContain(second, p => p.Contains("\"first_open_time\":", StringComparison.Ordinal));
+        Assert.Single(second, p => p.StartsWith("{\"last_login\":", StringComparison.Ordinal));
+        Assert.Single(second, p => p.StartsWith("{\"channelname\":", StringComparison.Ordinal));
+        Assert.False(Settings.HasKey(SaveKeys.AddUpLevel));
     }
 
     [Theory]
-    [InlineData("desktop", MainKey, "")]
-    [InlineData("", MainKey, "")]
-    [InlineData("huawei_fenbao2", Fenbao2Key, "")]
-    [InlineData("huawei_fenbao1", "", Fenbao1Key)]
+    [InlineData("desktop", "main", "")]
+    [InlineData("", "main", "")]
+    [InlineData("huawei_fenbao2", "fenbao2", "")]
+    [InlineData("huawei_fenbao1", "", "fenbao1")]
     public void Attribution_starts_with_the_channels_key_at_start_up_or_once_at_the_first_ad(string channel, string atStart, string atFirstAd)
     {
-        _r.Panels.Services.Device = new DeviceFacts { DeviceId = "test-device", Language = "English", MemoryMb = 4096, Version = "1.0.0", Channel = channel };
-        PlatformFun.ResetStatics();
-        _r.Logic();
-        OMCommonData.instance.InitOM();
-        Assert.Equal(atStart.Length == 0 ? [] : new[] { atStart + "/" + channel }, ReyunStarts());
+        // The start's calls are kept from here on.
+        PlatformGame.Fresh();
+        using var game = PlatformGame.AtHome(new HarnessOptions
+        {
+            Saved = new Dictionary<string, int> { [SaveKeys.gameLevel] = 10 },
+            Channel = channel,
+        });
+        string Key(string which) => which switch
+        {
+            "main" => PlatformSettings.ReYunAppKey + "/" + channel,
+            "fenbao2" => PlatformSettings.ReYunAppKeyFenbao2 + "/" + channel,
+            "fenbao1" => PlatformSettings.ReYunAppKeyFenbao1 + "/" + channel,
+            _ => "",
+        };
+        Assert.Equal(atStart.Length == 0 ? [] : new[] { Key(atStart) }, ReyunStarts());
 
-        AndroidCalls.Clear();
-        _r.Ads.ShowRewardAd("gift", null);
-        _r.Pass(100);
-        PlayerSaving.setInteger(SaveKeys.gameLevel, 10);
+        PlatformGame.Fresh();
+        PlatformGame.WatchForDiamonds(game);
+        // Past the cool-down of every served channel's rules (60 s at most).
+        game.Host!.RunSeconds(70, 0.25);
         PlayerSaving.setInteger(SaveKeys.AddUpLevel, 3);
-        _r.Ads.ShowInterisitalAd("continue");
+        game.OnMainThread(() => ADSStateManager.Instance.ShowInterisitalAd("continue"));
+
         Assert.Equal(1, PlayerSaving.getInteger("firstInter", 0));
-        Assert.Equal(atFirstAd.Length == 0 ? [] : new[] { atFirstAd + "/" + channel }, ReyunStarts());
+        Assert.Equal(atFirstAd.Length == 0 ? [] : new[] { Key(atFirstAd) }, ReyunStarts());
     }
 
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void The_day_one_milestone_comes_on_the_calendar_day_after_the_first_open(int daysAgo, bool reported)
+    public void The_day_one_milestone_comes_at_the_start_on_the_calendar_day_after_the_first_open(int daysAgo, bool reported)
     {
-        Settings.SetInt("HasTrackFirstOpen", 1);
-        Settings.SetString("NewUser_ReqTime", Fun.DateTime2Str(Fun.GetServerDate().Date.AddDays(-daysAgo).AddHours(23)));
-        using var log = new LogCapture();
+        var now = new DateTimeOffset(2026, 6, 10, 12, 0, 0, TimeSpan.Zero);
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartTime = now,
+            Saved = new Dictionary<string, int> { ["HasTrackFirstOpen"] = 1 },
+            SavedTexts = new Dictionary<string, string> { ["NewUser_ReqTime"] = Fun.DateTime2Str(now.Date.AddDays(-daysAgo).AddHours(23)) },
+        });
 
-        OMCommonData.instance.Init();
-
-        Assert.Equal(reported, log.Contains("KeyEvents: ret_1 1 -1 True"));
-    }
-
-    [Fact]
-    public void The_won_levels_since_the_last_interstitial_are_forgotten_at_start_up()
-    {
-        PlayerSaving.setInteger(SaveKeys.AddUpLevel, 4);
-        OMCommonData.instance.Init();
-        Assert.False(Settings.HasKey(SaveKeys.AddUpLevel));
+        Assert.Equal(reported, game.LogContains("KeyEvents: ret_1 1 -1 True"));
     }
 }

@@ -1,0 +1,83 @@
+using Veltaro.Game.Olvar;
+using Veltaro.Game.Tests.game;
+using Veltaro.Harness;
+
+namespace Veltaro.Game.Tests.platform;
+
+/// <summary>
+/// One booted game for a test class of the platform services: at home on level 7 with the first story seen and the
+/// pop-ups that open by themselves closed. Game code a test calls runs in the main thread's context
+/// (<see cref="Run"/>); what the phone side was asked is read from the record of calls, emptied by <see cref="Fresh"/>.
+/// </summary>
+public sealed class PlatformGame : IDisposable
+{
+    public const int Level = 7;
+
+    public PlatformGame() => Game = AtHome(new HarnessOptions());
+
+    /// <summary>
+    /// A game booted with <paramref name="options"/> at home on <see cref="Level"/> (unless the options save another), the
+    /// first story seen and what opened by itself closed.
+    /// </summary>
+    public static GameHarness AtHome(HarnessOptions options)
+    {
+        var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1 };
+        saved.TryAdd(SaveKeys.gameLevel, Level);
+        var game = HomePopUps.Settled(GameHarness.Start(options with { Saved = saved }));
+        TutorMgr.instance?.HideTutor();
+        return game;
+    }
+
+    /// <summary>The diamond counter opens the offer of diamonds for a video.</summary>
+    public static ADSDiamondsPanel OpenDiamondOffer(GameHarness game)
+    {
+        game.TapNode("MainScenePanel/TopBar/Diamonds");
+        game.WaitUntil(() => game.TopPanel == ADSDiamondsPanel.PanelName, "the diamond offer");
+        game.Wait(0.5);
+        return game.Panel<ADSDiamondsPanel>(ADSDiamondsPanel.PanelName)!;
+    }
+
+    /// <summary>The offer's Watch button.</summary>
+    public static void Watch(GameHarness game) => game.TapNode(ADSDiamondsPanel.PanelName + "/AdsBtn");
+
+    /// <summary>Opens the diamond offer and taps its Watch button.</summary>
+    public static void WatchForDiamonds(GameHarness game)
+    {
+        OpenDiamondOffer(game);
+        Watch(game);
+    }
+
+    public GameHarness Game { get; }
+
+    /// <summary>Calls game code as the game's own frame code runs.</summary>
+    public void Run(Action call) => Game.OnMainThread(call);
+
+    /// <summary>Calls game code as the game's own frame code runs, and gives its answer.</summary>
+    public T Run<T>(Func<T> call)
+    {
+        var answer = default(T)!;
+        Game.OnMainThread(() => answer = call());
+        return answer;
+    }
+
+    /// <summary>The record of phone-side calls starts empty.</summary>
+    public static void Fresh() => AndroidCalls.Clear();
+
+    /// <summary>The calls made on one phone-side target ("ads", "analytics", "inhouse", "activity", "tools") since <see cref="Fresh"/>.</summary>
+    public static IReadOnlyList<AndroidCall> Calls(string target) => AndroidCalls.Of(target);
+
+    /// <summary>The names of the methods called on one phone-side target, in order.</summary>
+    public static string[] Methods(string target) => Calls(target).Select(c => c.Method).ToArray();
+
+    /// <summary>The one call of a method, with its arguments.</summary>
+    public static AndroidCall Single(string target, string method) => Assert.Single(Calls(target), c => c.Method == method);
+
+    /// <summary>The ThinkingData events sent, as "name{json}".</summary>
+    public static string[] Events => Calls("analytics").Where(c => c.Method == "logThinkingDataEvent").Select(c => c.Text(0) + c.Text(1)).ToArray();
+
+    /// <summary>The user-property updates sent, as "method{json}".</summary>
+    public static string[] UserUpdates => Calls("analytics").Where(c => c.Method.StartsWith("setThinkingDataUser", StringComparison.Ordinal))
+        .Select(c => c.Method + c.Text(0)).ToArray();
+
+    public void Dispose() => Game.Dispose();
+}
