@@ -889,9 +889,19 @@ public sealed class GameHarness : IDisposable
             Language = Options.Language,
             DeepLink = Options.DeepLink,
             SkipSplashPacing = Options.SkipSplashPacing,
-            Services = Services,
+            Services = GivenServices(),
         });
         Boots++;
+    }
+
+    /// <summary>The services the boot is given: all of them, but for <see cref="HarnessOptions.WithoutService"/>.</summary>
+    private GameServices? GivenServices()
+    {
+        if (Options.WithoutService is not { } missing) return Services;
+        if (missing == "Services") return null;
+        var service = typeof(GameServices).GetProperty(missing) ?? throw new ArgumentException("the game has no service " + missing);
+        service.SetValue(Services, null);
+        return Services;
     }
 
     private GameHost RunningHost => Host ?? throw new InvalidOperationException("the game is not running");

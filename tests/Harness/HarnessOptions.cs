@@ -54,6 +54,12 @@ public sealed record HarnessOptions
     /// <summary>The channel the device's build names (the store it came from: "huawei", a sub-package "..._fenbao1"); the desktop's when null.</summary>
     public string? Channel { get; init; }
 
+    /// <summary>
+    /// A service the boot is given without ("Clock", "Random", "Purchases", "Ads", "Device", "Analytics", "Http"), or
+    /// "Services" for no services at all; the boot then stops, naming it. Null (the default) gives them all.
+    /// </summary>
+    public string? WithoutService { get; init; }
+
     /// <summary>The deep-link text the game is started with.</summary>
     public string? DeepLink { get; init; }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.content;
 
@@ -12,7 +12,7 @@ namespace Veltaro.Game.Tests.content;
 /// </summary>
 public sealed partial class ContentLintTests
 {
-    private static string Content(params string[] parts) => PanelHost.ContentFolder(parts);
+    private static string Content(params string[] parts) => Path.Combine([GameHarness.FindContentFolder(), .. parts]);
 
     private static string Repo(params string[] parts) => Path.Combine([Path.GetDirectoryName(Content())!, .. parts]);
 

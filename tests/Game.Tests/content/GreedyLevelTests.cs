@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Veltaro.Game.Tests.frame;
+using Veltaro.Harness;
 using Veltaro.LevelRunner;
 
 namespace Veltaro.Game.Tests.content;
@@ -24,7 +24,7 @@ public sealed class GreedyLevelTests(GreedyLevelTests.Game game) : IClassFixture
 
     private const int Seeds = 50;
 
-    private static string Content(params string[] parts) => PanelHost.ContentFolder(parts);
+    private static string Content(params string[] parts) => Path.Combine([GameHarness.FindContentFolder(), .. parts]);
 
     private static readonly Lazy<JsonObject> Table = new(() =>
         PuzzleContent.ParseLevelTable(File.ReadAllText(Content("packages", "gameone", "game.json")), "gameone/game.json")!);

@@ -5,9 +5,9 @@ using Veltaro.Game.Quenby;
 namespace Veltaro.Game.Tests.platform;
 
 [Collection("Host")]
-public sealed class AnalyticsBridgeTests : IDisposable
+public sealed class AnalyticsBridgeTests(PlatformGame game) : IClassFixture<PlatformGame>, IDisposable
 {
-    private readonly PlatformScope _scope = new();
+    private readonly IDisposable _scope = PlatformGame.PhoneScope();
 
     public void Dispose() => _scope.Dispose();
 
@@ -30,7 +30,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     [MemberData(nameof(Calls))]
     public void Each_operation_calls_its_phone_method_with_the_arguments_in_order(string what, Action call, string target, string method, object?[] args)
     {
-        call();
+        game.Run(call);
 
         var made = Assert.Single(AndroidCalls.Recent, c => c.Method != "getApplicationContext");
         Assert.True(made.Target == target && made.Method == method, what + ": " + made.Target + "." + made.Method);
@@ -59,8 +59,8 @@ public sealed class AnalyticsBridgeTests : IDisposable
         MD.pinglun_open();
         QnAnalytics.SetUserProperty("{}", true);
 
-        Assert.Empty(PlatformScope.Calls("analytics"));
-        Assert.Empty(PlatformScope.Calls("inhouse"));
+        Assert.Empty(PlatformGame.Calls("analytics"));
+        Assert.Empty(PlatformGame.Calls("inhouse"));
         Assert.Equal("", Analytics.getThinkDataDistinctId());
         Assert.Equal("", QnAnalytics.GetDeviceId());
     }

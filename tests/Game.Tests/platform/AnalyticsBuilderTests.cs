@@ -4,20 +4,20 @@ using Veltaro.Game.Olvar;
 namespace Veltaro.Game.Tests.platform;
 
 [Collection("Host")]
-public sealed class AnalyticsBuilderTests : IDisposable
+public sealed class AnalyticsBuilderTests(PlatformGame game) : IClassFixture<PlatformGame>, IDisposable
 {
-    private readonly PlatformScope _scope = new();
+    private readonly IDisposable _scope = PlatformGame.PhoneScope();
 
     public void Dispose() => _scope.Dispose();
 
-    private static AndroidCall Last(string target) => PlatformScope.Calls(target)[^1];
+    private static AndroidCall Last(string target) => PlatformGame.Calls(target)[^1];
 
     [Fact]
     public void An_inhouse_event_gets_level_and_sequence_from_the_saved_level_after_its_own_parameters()
     {
         PlayerSaving.setInteger(MorvexEventObject.LevelKey, 12);
 
-        MD.pinglun_finis(4);
+        game.Run(() => MD.pinglun_finis(4));
 
         var call = Last("inhouse");
         Assert.Equal("logTaskEventWithPage", call.Method);
@@ -27,12 +27,14 @@ public sealed class AnalyticsBuilderTests : IDisposable
     [Fact]
     public void A_builder_without_parameters_sends_zero_defaults_and_a_second_send_only_the_defaults()
     {
+        // No level saved yet (the scope puts the game's back).
+        Settings.DeleteKey(MorvexEventObject.LevelKey);
         var e = new MorvexEventObject(MorvexEventObject.MorvexEventType.Click, "shop", "more_btn", "window").addInt("day", 3).addInt("level", 7);
         e.SentEvent();
         PlayerSaving.setInteger(MorvexEventObject.LevelKey, 5);
         e.SentEvent();
 
-        var calls = PlatformScope.Calls("inhouse");
+        var calls = PlatformGame.Calls("inhouse");
         Assert.Equal(2, calls.Count);
         Assert.All(calls, c => Assert.Equal("logClickEventWithPage", c.Method));
         Assert.Equal("""[{"day":3,"level":7,"sequence":0}]""", calls[0].Text(3));
@@ -50,7 +52,7 @@ public sealed class AnalyticsBuilderTests : IDisposable
         user.SentEvent();
         new TGAEventObject("").addInt("x", 1).SentEvent();
 
-        var calls = PlatformScope.Calls("analytics");
+        var calls = PlatformGame.Calls("analytics");
         Assert.Equal(4, calls.Count);
         Assert.Equal(new object?[] { "interstitial_request", """{"position":"continue"}""" }, calls[0].Args);
         Assert.Equal(calls[0].Args, calls[1].Args);
@@ -89,7 +91,7 @@ public sealed class AnalyticsBuilderTests : IDisposable
             Log.RemoveSink(sink);
         }
 
-        var calls = PlatformScope.Calls("inhouse");
+        var calls = PlatformGame.Calls("inhouse");
         Assert.Equal(method, calls[0].Method);
         Assert.Equal("""{"name":"小明","Level_Count":3}""", calls[0].Text(0));
         if (once is { } o) Assert.Equal(o, calls[0].Args[1]);

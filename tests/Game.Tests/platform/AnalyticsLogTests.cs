@@ -1,76 +1,67 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Veltaro.Engine;
 using Veltaro.Game.Olvar;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.platform;
 
+/// <summary>The booted game's analytics log: one line per call in the data folder's "analytics.jsonl" and in memory, a torn line left by a killed run, the texts' escapes.</summary>
 [Collection("Host")]
-public sealed class AnalyticsLogTests : IDisposable
+public sealed class AnalyticsLogTests(PlatformGame game) : IClassFixture<PlatformGame>
 {
-    private readonly TempFolder _dir = new();
-    private readonly string _previous = AppPaths.PersistentDataPath;
-    private readonly AnalyticsLog _log;
-    private readonly GameHost _host = new(new HeadlessPlatform());
+    private GameHarness G => game.Game;
 
-    public AnalyticsLogTests()
-    {
-        AppPaths.PersistentDataPath = _dir.Path;
-        PlatformFun.ResetStatics();
-        _log = new AnalyticsLog(_dir.Path);
-        var services = TestServices.Make(_dir.Path);
-        services.Analytics = _log;
-        services.Install(_host);
-    }
-
-    public void Dispose()
-    {
-        AppPaths.PersistentDataPath = _previous;
-        _host.Dispose();
-        PlatformFun.ResetStatics();
-        _dir.Dispose();
-    }
+    private string[] FileLines => File.ReadAllLines(Path.Combine(G.DataFolder, AnalyticsLog.FileName));
 
     [Fact]
     public void Each_analytics_call_is_one_line_in_the_file_and_in_memory_with_its_json_arguments_readable()
     {
-        var e = new TGAEventObject("interstitial_request").addString("position", "continue");
-        e.SentEvent();
-        e.SentEvent();
-        new TGAUserObject(TGAUserObject.UserLogType.Add).addInt("task_count", 1).SentEvent();
-        Olvar.CommonUtils.Vibrator(70);
+        var before = FileLines.Length;
+        PlatformGame.Fresh();
+        game.Run(() =>
+        {
+            var e = new TGAEventObject("interstitial_request").addString("position", "continue");
+            e.SentEvent();
+            e.SentEvent();
+            new TGAUserObject(TGAUserObject.UserLogType.Add).addInt("task_count", 1).SentEvent();
+            Olvar.CommonUtils.Vibrator(70);
+        });
 
-        var file = File.ReadAllLines(Path.Combine(_dir.Path, AnalyticsLog.FileName));
-        Assert.Equal(_log.Recent, file);
+        var file = FileLines[before..];
+        Assert.Equal(G.AnalyticsSink!.Recent.TakeLast(3), file);
         Assert.Equal(3, file.Length);
         Assert.StartsWith("""{"to":"analytics","call":"logThinkingDataEvent","args":["interstitial_request",{"position":"continue"}],"time":""", file[0]);
-        Assert.Equal(file[0][..file[0].IndexOf("\"time\"")], file[1][..file[1].IndexOf("\"time\"")]);
+        Assert.Equal(file[0][..file[0].IndexOf("\"time\"", StringComparison.Ordinal)], file[1][..file[1].IndexOf("\"time\"", StringComparison.Ordinal)]);
         Assert.StartsWith("""{"to":"analytics","call":"setThinkingDataUserAdd","args":[{"task_count":1}],""", file[2]);
         foreach (var line in file) Assert.NotNull(JsonNode.Parse(line));
         Assert.Contains(AndroidCalls.Recent, c => c.Target == "tools" && c.Method == "vibrator" && c.Args[1] is long ms && ms == 70);
     }
 
     [Fact]
-    public void A_record_after_a_torn_last_line_starts_a_line_of_its_own()
+    public void A_run_after_one_killed_in_the_middle_of_a_line_starts_its_records_on_lines_of_their_own()
     {
-        var path = Path.Combine(_dir.Path, AnalyticsLog.FileName);
-        File.WriteAllText(path, "{\"to\":\"analytics\",\"call\":\"logThinkingDataEvent\",\"args\":[\"lev");
-        new TGAEventObject("level_start").SentEvent();
-        new TGAEventObject("level_complete").SentEvent();
+        G.Kill();
+        var path = Path.Combine(G.DataFolder, AnalyticsLog.FileName);
+        File.AppendAllText(path, "{\"to\":\"analytics\",\"call\":\"logThinkingDataEvent\",\"args\":[\"lev");
+        var before = FileLines.Length;
+        G.Reboot();
 
-        var lines = File.ReadAllLines(path);
-        Assert.Equal(3, lines.Length);
-        Assert.EndsWith("\"lev", lines[0]);
-        Assert.Equal(_log.Recent, lines[1..]);
-        foreach (var line in lines[1..]) Assert.NotNull(JsonNode.Parse(line));
+        var lines = FileLines;
+        Assert.EndsWith("\"lev", lines[before - 1]);
+        Assert.True(lines.Length > before, "the new run wrote nothing");
+        Assert.Equal(G.AnalyticsSink!.Recent.TakeLast(lines.Length - before), lines[before..]);
+        foreach (var line in lines[before..]) Assert.NotNull(JsonNode.Parse(line));
     }
 
     [Fact]
     public void Memory_keeps_only_the_latest_lines()
     {
-        for (var i = 0; i < AnalyticsLog.Capacity + 5; i++) new TGAEventObject("tick").addInt("i", i).SentEvent();
+        game.Run(() =>
+        {
+            for (var i = 0; i < AnalyticsLog.Capacity + 5; i++) new TGAEventObject("tick").addInt("i", i).SentEvent();
+        });
 
-        var recent = _log.Recent;
+        var recent = G.AnalyticsSink!.Recent;
         Assert.Equal(AnalyticsLog.Capacity, recent.Count);
         Assert.Contains("{\"i\":5}", recent[0]);
     }

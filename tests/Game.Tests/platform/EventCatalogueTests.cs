@@ -3,11 +3,16 @@ using Veltaro.Game.Olvar;
 namespace Veltaro.Game.Tests.platform;
 
 [Collection("Host")]
-public sealed class EventCatalogueTests : IDisposable
+public sealed class EventCatalogueTests : IClassFixture<PlatformGame>, IDisposable
 {
-    private readonly PlatformScope _scope = new();
+    private readonly PlatformGame _game;
+    private readonly IDisposable _scope = PlatformGame.PhoneScope();
 
-    public EventCatalogueTests() => PlayerSaving.setInteger(MorvexEventObject.LevelKey, 9);
+    public EventCatalogueTests(PlatformGame game)
+    {
+        _game = game;
+        PlayerSaving.setInteger(MorvexEventObject.LevelKey, 9);
+    }
 
     public void Dispose() => _scope.Dispose();
 
@@ -35,9 +40,9 @@ public sealed class EventCatalogueTests : IDisposable
     [MemberData(nameof(Events))]
     public void Catalogue_operations_send_their_row(string what, Action send, string method, string page, string content, string list)
     {
-        send();
+        _game.Run(send);
 
-        var call = Assert.Single(PlatformScope.Calls("inhouse"));
+        var call = Assert.Single(PlatformGame.Calls("inhouse"));
         Assert.True(call.Method == method, what + ": " + call.Method);
         Assert.Equal(page, call.Text(0));
         Assert.Equal(content, call.Text(1));
@@ -51,6 +56,6 @@ public sealed class EventCatalogueTests : IDisposable
         MD.no_ads_buy___gameindex_click(1, 1, 1);
         MD.premium_rolei___roomselec_click();
 
-        Assert.Equal(["all_pack_buy", "no_ads_buy", "premium_rolei"], PlatformScope.Calls("inhouse").Select(c => c.Text(2)));
+        Assert.Equal(["all_pack_buy", "no_ads_buy", "premium_rolei"], PlatformGame.Calls("inhouse").Select(c => c.Text(2)));
     }
 }

@@ -4,10 +4,8 @@ using Veltaro.Game.Olvar;
 namespace Veltaro.Game.Tests.platform;
 
 [Collection("Host")]
-public sealed class KeyEventMgrTests : IDisposable
+public sealed class KeyEventMgrTests : IClassFixture<PlatformGame>, IDisposable
 {
-    private static readonly DateTime FirstOpen = new(2026, 3, 1, 9, 0, 0);
-
     private const string Table = """
         [{"id":1,"packageName":"com.other.game","Default":[{"id":99,"eventHourTime":24,"eventToken":"wrong","events":[]}]},
          {"id":2,"packageName":"com.veltaro.game",
@@ -24,26 +22,45 @@ public sealed class KeyEventMgrTests : IDisposable
               {"eventname":"inter_num","eventoperators":"=>","eventnum":1,"limit_num":-1}]}]}]
         """;
 
-    private readonly PlatformScope _scope = new();
+    private readonly PlatformGame _p;
+    private readonly IDisposable _scope = PlatformGame.PhoneScope();
 
-    public KeyEventMgrTests() => GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(2));
+    /// <summary>The install's first open: two hours before the game clock's now.</summary>
+    private readonly DateTime _firstOpen = GameServices.Current.LocalNow.AddHours(-2);
+
+    // Each test judges reports on a manager of its own over the fixture table, with no progress stored from another.
+    public KeyEventMgrTests(PlatformGame p)
+    {
+        _p = p;
+        foreach (var id in new[] { 3, 7, 8, 9, 99 })
+            foreach (var platform in new[] { KeyEventMgr.ReYunPlatform, KeyEventMgr.FirebasePlatform, KeyEventMgr.AppsFlyerPlatform })
+            {
+                Settings.DeleteKey(EventChannel.NameKey(id, platform));
+                Settings.DeleteKey(EventChannel.CountKey(id, platform));
+            }
+        Settings.DeleteKey(KeyEventMgr.TrackerKey);
+    }
 
     public void Dispose() => _scope.Dispose();
 
-    private static KeyEventMgr Loaded()
+    /// <summary>A manager of this run (not the game's own) with the fixture table and the first-open time.</summary>
+    private KeyEventMgr Loaded(DateTime? firstOpen = null)
     {
-        var mgr = KeyEventMgr.instance;
-        mgr.setReqTime(FirstOpen);
+        var mgr = new KeyEventMgr();
+        mgr.setReqTime(firstOpen ?? _firstOpen);
         mgr.JsonDecoder(Table);
         AndroidCalls.Clear();
         return mgr;
     }
 
+    /// <summary>The game clock moves on.</summary>
+    private void Later(TimeSpan span) => _p.Game.Clock.Advance(span);
+
     private static List<string> Events(string name) =>
-        PlatformScope.Calls("analytics").Where(c => c.Method == "logThinkingDataEvent" && c.Text(0) == name).Select(c => c.Text(1)!).ToList();
+        PlatformGame.Calls("analytics").Where(c => c.Method == "logThinkingDataEvent" && c.Text(0) == name).Select(c => c.Text(1)!).ToList();
 
     private static List<string> Tokens() =>
-        PlatformScope.Calls("analytics").Where(c => c.Method == "setTrackingEvent").Select(c => c.Text(0)!).ToList();
+        PlatformGame.Calls("analytics").Where(c => c.Method == "setTrackingEvent").Select(c => c.Text(0)!).ToList();
 
     [Fact]
     public void A_channel_sends_its_token_once_when_all_its_events_are_reached()
@@ -55,7 +72,7 @@ public sealed class KeyEventMgrTests : IDisposable
         mgr.KeyEvents("complete_level", 10, -1, true);
         mgr.KeyEvents("reward_num", 2, -1, true);
         Assert.Empty(Tokens());
-        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddMinutes(185));
+        Later(TimeSpan.FromMinutes(65));
         mgr.KeyEvents("reward_num", 3, -1, true);
 
         Assert.Equal(["tok_lv10_rv3"], Tokens());
@@ -67,10 +84,9 @@ public sealed class KeyEventMgrTests : IDisposable
         // Reached for good: further reports, even in a later run, change nothing.
         mgr.KeyEvents("reward_num", 4, -1, true);
         Assert.Single(Tokens());
-        KeyEventMgr.ResetStatics();
-        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(3));
+        Later(TimeSpan.FromMinutes(55));
         Loaded().KeyEvents("complete_level", 12, -1, true);
-        Assert.Empty(PlatformScope.Calls("analytics"));
+        Assert.Empty(PlatformGame.Calls("analytics"));
         Assert.Equal(2, Settings.GetInt(EventChannel.CountKey(7, KeyEventMgr.ReYunPlatform)));
         Assert.Equal("|complete_level|reward_num", Settings.GetString(EventChannel.NameKey(7, KeyEventMgr.ReYunPlatform)));
     }
@@ -81,8 +97,7 @@ public sealed class KeyEventMgrTests : IDisposable
     [InlineData(25, false, true)]
     public void The_window_counts_whole_hours_since_the_first_open(double hours, bool checkTime, bool counted)
     {
-        var mgr = Loaded();
-        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(hours));
+        var mgr = Loaded(GameServices.Current.LocalNow.AddHours(-hours));
 
         mgr.KeyEvents("complete_level", 10, -1, checkTime);
 
@@ -124,12 +139,10 @@ public sealed class KeyEventMgrTests : IDisposable
     [Fact]
     public void Reports_before_the_table_or_the_first_open_time_are_dropped()
     {
-        var mgr = KeyEventMgr.instance;
-        mgr.setReqTime(FirstOpen);
+        var mgr = new KeyEventMgr();
+        mgr.setReqTime(_firstOpen);
         mgr.KeyEvents("complete_level", 10, -1, true);
-        KeyEventMgr.ResetStatics();
-        GameServices.Current.Clock = TestClock.Local(() => FirstOpen.AddHours(2));
-        mgr = KeyEventMgr.instance;
+        mgr = new KeyEventMgr();
         mgr.JsonDecoder(Table);
         mgr.KeyEvents("complete_level", 10, -1, true);
 
@@ -181,11 +194,10 @@ public sealed class KeyEventMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_verified_adult_is_reported_five_times_ten_seconds_apart()
+    public void A_verified_adult_is_reported_five_times_ten_seconds_apart_after_a_start()
     {
         PlayerSaving.setInteger(KeyEventMgr.AuthKey, 1);
         var rounds = new List<(string Text, double At)>();
-        using var host = new GameHost(new HeadlessPlatform());
         Action<LogLevel, string> sink = (_, text) =>
         {
             if (text.StartsWith("实名认证进入轮训打点: ", StringComparison.Ordinal)) rounds.Add((text, Time.TimeSinceStart));
@@ -193,18 +205,18 @@ public sealed class KeyEventMgrTests : IDisposable
         Log.AddSink(sink);
         try
         {
-            var mgr = KeyEventMgr.instance;
-            Assert.NotNull(mgr.Node);
-            host.RunSeconds(9.5);
-            Assert.Empty(rounds);
-            host.RunSeconds(60);
+            _p.Game.Reboot();
+            Assert.True(_p.Game.RunUntilGameTime(() => rounds.Count == 5, 70), rounds.Count + " reports");
+            _p.Game.Wait(15);
         }
         finally
         {
             Log.RemoveSink(sink);
+            Settings.DeleteKey(KeyEventMgr.AuthKey);
         }
 
         Assert.Equal(["1", "2", "3", "4", "5"], rounds.Select(r => r.Text[^1..]));
+        Assert.True(rounds[0].At >= 9.9, "the first report came " + rounds[0].At + " s after the start");
         Assert.InRange(rounds[1].At - rounds[0].At, 9.9, 10.1);
     }
 }

@@ -4,13 +4,13 @@ using Veltaro.Game.Olvar;
 namespace Veltaro.Game.Tests.platform;
 
 [Collection("Host")]
-public sealed class PlatformFunTests : IDisposable
+public sealed class PlatformFunTests(PlatformGame game) : IClassFixture<PlatformGame>, IDisposable
 {
-    private readonly PlatformScope _scope = new();
+    private readonly IDisposable _scope = PlatformGame.PhoneScope();
 
     public void Dispose() => _scope.Dispose();
 
-    private static int Asked(string target, string method) => PlatformScope.Calls(target).Count(c => c.Method == method);
+    private static int Asked(string target, string method) => PlatformGame.Calls(target).Count(c => c.Method == method);
 
     [Fact]
     public void A_device_id_gets_its_prefix_and_an_empty_answer_is_asked_again()
@@ -92,7 +92,7 @@ public sealed class PlatformFunTests : IDisposable
         var result = PlatformFun.joinQQGroup(new AppLinkInfo { qq = qq, android = android });
 
         Assert.Equal(expected, result);
-        var calls = PlatformScope.Calls("activity").Where(c => c.Method == "joinQQGroup").ToList();
+        var calls = PlatformGame.Calls("activity").Where(c => c.Method == "joinQQGroup").ToList();
         Assert.Equal(called, calls.Count == 1);
         if (called) Assert.Equal(android, calls[0].Args[0]);
     }
@@ -104,9 +104,9 @@ public sealed class PlatformFunTests : IDisposable
     {
         DesktopAndroid.Answers["activity.saveToAlbum"] = _ => null;
 
-        PlatformFun.SaveMedia("TakePhotoPanel", "SaveMediaCallback", "/nowhere/p.png", type);
+        game.Run(() => PlatformFun.SaveMedia("TakePhotoPanel", "SaveMediaCallback", "/nowhere/p.png", type));
 
-        var call = PlatformScope.Single("activity", "saveToAlbum");
+        var call = PlatformGame.Single("activity", "saveToAlbum");
         Assert.Equal("TakePhotoPanel", call.Args[0]);
         Assert.Equal("SaveMediaCallback", call.Args[1]);
         Assert.Equal("<context>", call.Args[2]!.ToString());

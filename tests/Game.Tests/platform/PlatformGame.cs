@@ -1,3 +1,4 @@
+using Veltaro.Engine;
 using Veltaro.Game.Olvar;
 using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
@@ -79,5 +80,33 @@ public sealed class PlatformGame : IDisposable
     public static string[] UserUpdates => Calls("analytics").Where(c => c.Method.StartsWith("setThinkingDataUser", StringComparison.Ordinal))
         .Select(c => c.Method + c.Text(0)).ToArray();
 
+    /// <summary>
+    /// What a test of the phone side changes, put back when it ends: the phone side as a new run finds it (no class
+    /// taken away, no scripted answer, nothing cached, the device's own time zone, an empty record of calls), and the
+    /// saved level that in-house events read.
+    /// </summary>
+    public static IDisposable PhoneScope() => new Phone();
+
     public void Dispose() => Game.Dispose();
+
+    private sealed class Phone : IDisposable
+    {
+        private readonly int? _level = Settings.HasKey(MorvexEventObject.LevelKey) ? Settings.GetInt(MorvexEventObject.LevelKey) : null;
+
+        public Phone() => Reset();
+
+        public void Dispose()
+        {
+            Reset();
+            if (_level is { } level) Settings.SetInt(MorvexEventObject.LevelKey, level);
+            else Settings.DeleteKey(MorvexEventObject.LevelKey);
+        }
+
+        private static void Reset()
+        {
+            PlatformFun.ResetStatics();
+            CommonUtils.LocalZone = TimeZoneInfo.Local;
+            AndroidCalls.Clear();
+        }
+    }
 }

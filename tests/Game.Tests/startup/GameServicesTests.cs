@@ -1,4 +1,4 @@
-using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.startup;
 
@@ -16,16 +16,15 @@ public sealed class GameServicesTests
     [InlineData("Services")]
     public void A_missing_service_stops_the_boot_with_its_name_and_starts_nothing(string missing)
     {
-        var services = TestServices.Make(Path.GetTempPath());
-        if (missing != "Services") typeof(GameServices).GetProperty(missing)!.SetValue(services, null);
-        using var host = new GameHost(new HeadlessPlatform());
+        using var data = new TempFolder();
 
-        var e = Assert.Throws<MissingServiceException>(() => GameBoot.Start(host,
-            new GameBootOptions { ResourceBase = "http://127.0.0.1:1", Services = missing == "Services" ? null : services }));
+        var e = Assert.Throws<MissingServiceException>(() => GameHarness.Start(new HarnessOptions { WithoutService = missing, DataFolder = data.Path }));
 
         Assert.Equal(missing, e.Service);
         Assert.Contains(missing, e.Message);
         Assert.False(GameServices.Installed);
-        Assert.False(host.Scenes.IsRegistered(GameBoot.FirstSceneName));
+        // Nothing was sent or downloaded.
+        Assert.False(File.Exists(Path.Combine(data.Path, AnalyticsLog.FileName)));
+        Assert.False(Directory.Exists(Path.Combine(data.Path, "res")));
     }
 }

@@ -10,7 +10,7 @@ public sealed class StartupTests
 {
     /// <summary>The version of the "json" package that our content publishes.</summary>
     private static readonly string JsonVersion = System.Text.Json.Nodes.JsonNode.Parse(
-        File.ReadAllText(frame.PanelHost.ContentFolder("game.json")))!["pkg"]!["json"]!.ToString();
+        File.ReadAllText(Path.Combine(GameHarness.FindContentFolder(), "game.json")))!["pkg"]!["json"]!.ToString();
 
     /// <summary>The splash keeps its pacing where a test times it.</summary>
     private static readonly HarnessOptions Paced = new() { SkipSplashPacing = false };

@@ -1,12 +1,28 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.startup;
 
-/// <summary>The copy of the remote switch file into the save store, case by case.</summary>
+/// <summary>
+/// The copy of the remote switch file into the save store, case by case, by the booted game's own hub (a device of
+/// the "Oppo" store channel); each case starts with none of the values it reads or checks stored.
+/// </summary>
 [Collection("Host")]
-public sealed class SwitchFileTests
+public sealed class SwitchFileTests(SwitchFileTests.Game game) : IClassFixture<SwitchFileTests.Game>
 {
+    /// <summary>A booted game on a device of a store channel whose ads the switch file can unlock.</summary>
+    public sealed class Game : IDisposable
+    {
+        public const string Channel = "Oppo";
+
+        public GameHarness Harness { get; } = GameHarness.Start(new HarnessOptions { Channel = Channel });
+
+        public void Dispose() => Harness.Dispose();
+    }
+
+    private MainGameLogic Hub => game.Harness.Hub!;
+
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // file, stored before (key=value;...), expected after (key=value; "-" absent), what it shows
@@ -28,24 +44,33 @@ public sealed class SwitchFileTests
     [MemberData(nameof(Cases))]
     public void SwitchMembersAreCopiedByTheirRules(string file, string before, string after, string why)
     {
-        using var settings = new TempSettings();
-        using var host = new GameHost(new HeadlessPlatform());
-        var hub = host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
+        foreach (var (key, _) in Pairs(before).Concat(Pairs(after)))
+        {
+            if (key.StartsWith("stage:", StringComparison.Ordinal))
+            {
+                var type = Enum.Parse<stageType>(key[6..]);
+                StageData.SubtractStage(type, StageData.Count(type));
+                Settings.DeleteKey("currentSkinUnlock" + key[6..].ToLowerInvariant());
+            }
+            else if (!key.StartsWith("field:", StringComparison.Ordinal)) Settings.DeleteKey(key);
+        }
+        Hub.activityEndTime = "";
+        Hub.activityLevel = 0;
         foreach (var (key, value) in Pairs(before))
         {
             if (key.StartsWith("stage:", StringComparison.Ordinal))
-                StageData.AddStage(Enum.Parse<stageType>(key[6..]), int.Parse(value) - StageData.Count(Enum.Parse<stageType>(key[6..])), null);
+                StageData.AddStage(Enum.Parse<stageType>(key[6..]), int.Parse(value), null);
             else PlayerSaving.setInteger(key, int.Parse(value));
         }
 
-        hub.CopySwitches((JsonObject)JsonNode.Parse(file)!);
+        game.Harness.OnMainThread(() => Hub.CopySwitches((JsonObject)JsonNode.Parse(file)!));
 
         foreach (var (key, value) in Pairs(after))
         {
             if (key.StartsWith("stage:", StringComparison.Ordinal))
                 Assert.True(int.Parse(value) == StageData.Count(Enum.Parse<stageType>(key[6..])), why + ": " + key);
-            else if (key == "field:activityEndTime") Assert.True(hub.activityEndTime == value, why);
-            else if (key == "field:activityLevel") Assert.True(hub.activityLevel == int.Parse(value), why);
+            else if (key == "field:activityEndTime") Assert.True(Hub.activityEndTime == value, why);
+            else if (key == "field:activityLevel") Assert.True(Hub.activityLevel == int.Parse(value), why);
             else if (value == "-") Assert.False(Settings.HasKey(key), why + ": " + key + " should be absent");
             else Assert.True(int.Parse(value) == PlayerSaving.getInteger(key, int.MinValue), why + ": " + key);
         }
@@ -56,39 +81,36 @@ public sealed class SwitchFileTests
     [InlineData(0, 0)]
     public void TheAdsUnlockOfAStoreChannelComparesItsVersionWithTheApplications(int offset, int expected)
     {
-        using var settings = new TempSettings();
-        using var host = new GameHost(new HeadlessPlatform());
-        var services = TestServices.Make();
-        services.Device = new DeviceFacts { DeviceId = "test-device", Language = "English", MemoryMb = 4096, Version = "1.2.3", Channel = "Oppo" };
-        services.Install(host);
-        var hub = host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        PlatformFun.ResetStatics();
-        try
-        {
-            hub.CopySwitches(new JsonObject { ["Oppo"] = Olvar.CommonUtils.GetVerCode() + offset });
-            Assert.Equal(expected, PlayerSaving.getInteger("isAdsUnlock", -1));
-        }
-        finally
-        {
-            PlatformFun.ResetStatics();
-        }
+        Settings.DeleteKey("isAdsUnlock");
+        game.Harness.OnMainThread(() => Hub.CopySwitches(new JsonObject { [Game.Channel] = Olvar.CommonUtils.GetVerCode() + offset }));
+        Assert.Equal(expected, PlayerSaving.getInteger("isAdsUnlock", -1));
     }
 
     [Fact]
     public void AFailingStartUpStepIsLoggedAndTheRestOfTheChainRuns()
     {
-        using var settings = new TempSettings();
-        using var log = new LogCapture();
-        using var host = new GameHost(new HeadlessPlatform());
-        var hub = host.Scenes.Active.CreateRoot("MainGameLogic").AddComponent<MainGameLogic>();
-        host.Step(1f / 60f);
-        // No room catalogue and no language manager exist: their steps fail.
-        hub.LoadJsonComplete(new DownloadPkgObj("json", false, null) { state = DownloadState.finish });
+        var harness = game.Harness;
+        var story = Hub.storyMgr;
+        var from = harness.LogLines.Count;
+        // The story manager is missing: its step fails.
+        Hub.storyMgr = null;
+        try
+        {
+            harness.OnMainThread(() => Hub.LoadJsonComplete(new DownloadPkgObj("json", false, null) { state = DownloadState.finish }));
+        }
+        finally
+        {
+            Hub.storyMgr = story;
+        }
 
-        Assert.True(log.Contains("start-up step RoomMgr.Init failed", LogLevel.Error));
-        Assert.True(((SplashSceneState)hub.m_sceneStateController!.getState()!).loadFinish);
-        Assert.NotNull(hub.globalData!.PlayerData);
-        Assert.True(hub.JsonInitDone);
+        var lines = harness.LogLines.Skip(from).Select(l => l.Message).ToList();
+        var failed = lines.FindIndex(l => l.Contains("start-up step StoryShowMgr.Init failed", StringComparison.Ordinal));
+        Assert.True(failed >= 0, "the failed step was not logged");
+        // The steps after it ran: the splash's step (at home, it says the package came late) and the models'.
+        Assert.True(lines.FindIndex(l => l.Contains("the json package finished after the splash", StringComparison.Ordinal)) > failed);
+        Assert.DoesNotContain(lines, l => l.Contains("start-up step GlobalData.Init failed", StringComparison.Ordinal));
+        Assert.NotNull(Hub.globalData!.PlayerData);
+        Assert.True(Hub.JsonInitDone);
     }
 
     private static IEnumerable<(string Key, string Value)> Pairs(string text) =>
