@@ -456,11 +456,40 @@ public sealed class GameHarness : IDisposable
     public Node? HitAt(Vector2 screen) => RunningHost.Ui.Raycast(RunningHost, screen);
 
     /// <summary>Presses a key for one frame (Escape is the phone's back key).</summary>
-    public void Key(Key key)
+    public void Key(Key key) => Key(key, 1);
+
+    /// <summary>Presses and lets go of a key <paramref name="times"/> times between two frames, as a fast hand does at a low frame rate.</summary>
+    public void Key(Key key, int times)
     {
-        Platform.Pointer.PressKey(key);
+        Platform.Pointer.PressKey(key, times);
         RunningHost.RunUntil(() => Platform.Pointer.Idle, 10, Frame);
         Step();
+    }
+
+    /// <summary>
+    /// Types <paramref name="text"/> into the field that has the keyboard: every character of it arrives between two
+    /// frames, as from a fast typist at a low frame rate, a paste of the desktop's input method or a committed
+    /// input-method phrase. Presses of <paramref name="keys"/> (such as Backspace) come in the same frame.
+    /// </summary>
+    public void Type(string text, params Key[] keys)
+    {
+        Platform.Pointer.PressAndType(text, keys);
+        RunningHost.RunUntil(() => Platform.Pointer.Idle, 10, Frame);
+        Step();
+    }
+
+    /// <summary>
+    /// Presses a key and holds it down for <paramref name="seconds"/> of game time (the whole frames of
+    /// <paramref name="frame"/> seconds that fit: a low frame rate is a longer frame), then lets go.
+    /// </summary>
+    public void HoldKey(Key key, double seconds, double frame = Frame)
+    {
+        RunningHost.RunUntil(() => Platform.Pointer.Idle, 10, Frame);
+        Platform.Pointer.HoldKey(key);
+        RunningHost.Step(frame);
+        for (var i = (int)Math.Floor(seconds / frame + 1e-9); i > 0; i--) RunningHost.Step(frame);
+        Platform.Pointer.ReleaseKey(key);
+        RunningHost.Step(frame);
     }
 
     /// <summary>The application goes to the background: the window loses focus and the host pauses.</summary>

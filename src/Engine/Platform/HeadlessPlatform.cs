@@ -143,7 +143,10 @@ public static class TextMetrics
     }
 }
 
-/// <summary>Input that tests script: pointer presses, moves and releases, key presses.</summary>
+/// <summary>
+/// Input that tests script, one step per frame: pointer presses, moves and releases, key presses and holds,
+/// and typed text (any number of characters in one frame, as a keyboard delivers them between two frames).
+/// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
     private readonly Queue<Action<InputState>> _next = new();
@@ -175,10 +178,31 @@ public sealed class ScriptedInput : IInputDevice
         Release();
     }
 
-    public void PressKey(Key key) => _next.Enqueue(s => s.KeysPressed.Add(key));
+    /// <summary>Presses and lets go of a key <paramref name="times"/> times, all in the next frame.</summary>
+    public void PressKey(Key key, int times = 1) => _next.Enqueue(s =>
+    {
+        for (var i = 0; i < times; i++) s.Press(key);
+    });
 
-    /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard layout would deliver its characters.</summary>
-    public void Type(string text) => _next.Enqueue(s => s.Typed.AddRange(text));
+    /// <summary>Presses a key in the next frame and keeps it held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key) => _next.Enqueue(s =>
+    {
+        _keys.Add(key);
+        s.Press(key);
+    });
+
+    /// <summary>Lets go of a held key in the next frame.</summary>
+    public void ReleaseKey(Key key) => _next.Enqueue(_ => _keys.Remove(key));
+
+    /// <summary>Types <paramref name="text"/> in the next frame, all of it, as a keyboard layout or an input method would deliver its characters.</summary>
+    public void Type(string text) => _next.Enqueue(s => s.Type(text));
+
+    /// <summary>In the next frame: the presses of <paramref name="keys"/> (in order), then <paramref name="text"/> typed.</summary>
+    public void PressAndType(string text, params Key[] keys) => _next.Enqueue(s =>
+    {
+        foreach (var k in keys) s.Press(k);
+        s.Type(text);
+    });
 
     public void Poll(InputState state)
     {

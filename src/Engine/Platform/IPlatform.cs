@@ -1,14 +1,22 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 
 namespace Veltaro.Engine;
 
-/// <summary>Keys the game reads. Escape stands in for the phone's back key.</summary>
+/// <summary>
+/// Keys the game reads. Escape stands in for the phone's back key. Text does not come from keys: a text
+/// field takes the characters the keyboard layout typed (<see cref="InputState.Typed"/>).
+/// </summary>
 public enum Key
 {
     None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period,
+
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 }
 
 /// <summary>The window (or, headless, the pretend screen) the game draws into.</summary>
@@ -106,12 +114,37 @@ public sealed class InputState
 
     public float Scroll;
 
+    /// <summary>The keys that went down this frame (also one pressed and let go within the frame).</summary>
     public readonly HashSet<Key> KeysPressed = new();
+
+    /// <summary>Every press of this frame in order: a key pressed twice between two frames is in it twice.</summary>
+    public readonly List<Key> Presses = new();
 
     public readonly HashSet<Key> KeysHeld = new();
 
-    /// <summary>The characters typed this frame, in order, as the keyboard layout gave them (any script, any case).</summary>
-    public readonly List<char> Typed = new();
+    /// <summary>
+    /// The characters typed since the last frame, in order, as the keyboard layout or the input method gave
+    /// them: Unicode code points of any script and case, however many came between two frames.
+    /// </summary>
+    public readonly List<Rune> Typed = new();
+
+    /// <summary>A key went down: in <see cref="KeysPressed"/> and once more in <see cref="Presses"/>.</summary>
+    public void Press(Key key)
+    {
+        KeysPressed.Add(key);
+        Presses.Add(key);
+    }
+
+    /// <summary>Adds the characters of <paramref name="text"/> to <see cref="Typed"/> (an unpaired surrogate is dropped).</summary>
+    public void Type(string text)
+    {
+        var rest = text.AsSpan();
+        while (rest.Length > 0)
+        {
+            if (Rune.DecodeFromUtf16(rest, out var r, out var used) == OperationStatus.Done) Typed.Add(r);
+            rest = rest[used..];
+        }
+    }
 
     public void BeginFrame()
     {
@@ -119,6 +152,7 @@ public sealed class InputState
         PointerReleased = false;
         Scroll = 0;
         KeysPressed.Clear();
+        Presses.Clear();
         Typed.Clear();
     }
 }

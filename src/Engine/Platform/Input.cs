@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Veltaro.Engine;
 
@@ -18,12 +19,22 @@ public static class Input
 
     public static float ScrollDelta => State.Scroll;
 
+    /// <summary>The key went down this frame (even when it was let go again before the frame came).</summary>
     public static bool GetKeyDown(Key key) => State.KeysPressed.Contains(key);
 
     public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
 
-    /// <summary>The characters typed this frame, in order.</summary>
-    public static IReadOnlyList<char> TypedChars => State.Typed;
+    /// <summary>How many times the key went down since the last frame (a slow frame can hold several presses).</summary>
+    public static int PressCount(Key key)
+    {
+        var n = 0;
+        foreach (var k in State.Presses)
+            if (k == key) n++;
+        return n;
+    }
+
+    /// <summary>The characters typed since the last frame, in order: Unicode code points, any script and case.</summary>
+    public static IReadOnlyList<Rune> Typed => State.Typed;
 
     /// <summary>Touches: one while the pointer is held, else none.</summary>
     public static int TouchCount => State.PointerHeld || State.PointerPressed ? 1 : 0;

@@ -1,17 +1,16 @@
+using System.Globalization;
+using System.Text;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
 /// <summary>
-/// A one-line field of the identity form: the name field takes letters and spaces (a name in Chinese
-/// characters comes in with <see cref="TextInputField.Paste"/>), the number field takes digits and
-/// "X"; Tab lets go as Enter does.
+/// A one-line field of the identity form. The name field takes letters of any script and case (with their
+/// accents), spaces and the middle dot of a transcribed name, typed or pasted; the number field takes digits
+/// and the final "X" (typed "x" becomes "X"). Tab lets go as Enter does.
 /// </summary>
 public sealed class IdentityInputField : TextInputField
 {
-    private static readonly (Key Key, char Char)[] NameKeys = [.. LetterKeys('a'), (Key.Space, ' ')];
-    private static readonly (Key Key, char Char)[] NumberKeys = [.. DigitKeys, (Key.X, 'X')];
-
     private bool _numberOnly;
 
     public IdentityInputField()
@@ -27,13 +26,16 @@ public sealed class IdentityInputField : TextInputField
         set
         {
             _numberOnly = value;
-            keys = value ? NumberKeys : NameKeys;
-            pasteFilter = value ? PastedNumber : PastedName;
+            accept = value ? NumberCharacter : NameCharacter;
         }
     }
 
-    private static char? PastedNumber(char c) =>
-        char.IsAsciiDigit(c) || c is 'x' or 'X' ? char.ToUpperInvariant(c) : null;
+    private static Rune? NumberCharacter(Rune c) =>
+        Rune.IsDigit(c) && c.IsAscii ? c : c.Value is 'x' or 'X' ? new Rune('X') : null;
 
-    private static char? PastedName(char c) => char.IsLetter(c) || c is ' ' or '·' or '•' ? c : null;
+    private static Rune? NameCharacter(Rune c) =>
+        Rune.IsLetter(c) || c.Value is ' ' or '·' or '•' || IsMark(Rune.GetUnicodeCategory(c)) ? c : null;
+
+    private static bool IsMark(UnicodeCategory category) =>
+        category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 }

@@ -1,3 +1,4 @@
+using Veltaro.Engine;
 
 namespace Veltaro.Game;
 
@@ -13,7 +14,6 @@ public sealed class CDKeyInputField : TextInputField
     public CDKeyInputField()
     {
         maxLength = MaxLength;
-        typesText = true;
-        pasteFilter = c => char.IsControl(c) ? null : c;
+        accept = AnyText;
     }
 }

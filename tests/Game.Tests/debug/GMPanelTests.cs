@@ -70,11 +70,11 @@ public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanel
         return panel;
     }
 
-    private void Type(string field, params Key[] keys)
+    private void Type(string field, string text)
     {
         Game.TapNode("GMPanel/" + field);
         Game.Wait(0.05);
-        foreach (var key in keys) Game.Key(key);
+        Game.Type(text);
     }
 
     private void Press(string button)
@@ -87,16 +87,16 @@ public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanel
         Game.Node("MainScenePanel/Coins").GetComponentsInChildren<UIText>(true).Any(t => t.Text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [Theory]
-    [InlineData(new[] { Key.D1, Key.D5, Key.D0 }, 150, "coins +150 = {0}")]
-    [InlineData(new[] { Key.Minus, Key.D5 }, 0, "coins: \"-5\" is not a positive whole number")]
-    [InlineData(new[] { Key.D1, Key.Period, Key.D5 }, 0, "coins: \"1.5\" is not a positive whole number")]
-    [InlineData(new Key[0], 0, "")]
-    public void Typed_coins_are_granted_only_when_they_are_a_positive_whole_number(Key[] keys, int added, string tip)
+    [InlineData("150", 150, "coins +150 = {0}")]
+    [InlineData("-5", 0, "coins: \"-5\" is not a positive whole number")]
+    [InlineData("1.5", 0, "coins: \"1.5\" is not a positive whole number")]
+    [InlineData("", 0, "")]
+    public void Typed_coins_are_granted_only_when_they_are_a_positive_whole_number(string typed, int added, string tip)
     {
         var before = Game.Coins;
         Open();
 
-        Type("coinInput", keys);
+        Type("coinInput", typed);
         Press("BtnAddCoin");
 
         Assert.Equal(before + added, Game.Coins);
@@ -112,7 +112,7 @@ public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanel
         var before = Game.Coins;
         Open();
 
-        Type("coinInput", Key.D2, Key.D1, Key.D4, Key.D7, Key.D4, Key.D8, Key.D3, Key.D6, Key.D0, Key.D0);
+        Type("coinInput", "2147483600");
         Press("BtnAddCoin");
 
         Assert.Equal(before, Game.Coins);
@@ -136,9 +136,9 @@ public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanel
         Assert.Equal(level, PlayerSaving.getInteger(SaveKeys.gameLevel, 1));
         Assert.Equal(_offset, Fun.extraMiniute);
 
-        Type("cell_2Input", Key.D4);
-        Type("gameLevelInput", Key.D1, Key.D3);
-        Type("timeInput", Key.D9, Key.D0);
+        Type("cell_2Input", "4");
+        Type("gameLevelInput", "13");
+        Type("timeInput", "90");
         Press("BtnAddCell_2");
         Press("BtnChangeLevel");
         Press("BtnAddTime");

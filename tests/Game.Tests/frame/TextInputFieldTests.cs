@@ -28,6 +28,12 @@ public sealed class TextInputFieldTests : IDisposable
         }
     }
 
+    private void Type(string text)
+    {
+        _h.Platform.Pointer.Type(text);
+        _h.Host.RunFrames(1);
+    }
+
     [Fact]
     public void Only_the_last_focused_field_takes_the_keys()
     {
@@ -35,11 +41,9 @@ public sealed class TextInputFieldTests : IDisposable
         var id = Field<IdentityInputField>("id");
         id.numberOnly = true;
         id.Focus();
-        Press(Key.D1);
+        Type("1");
         code.Focus();
-        Press(Key.D2);
-        _h.Platform.Pointer.Type("2");
-        _h.Host.RunFrames(1);
+        Type("2");
         Assert.Equal("1", id.text);
         Assert.Equal("2", code.text);
         Assert.False(id.IsFocused);
@@ -52,12 +56,12 @@ public sealed class TextInputFieldTests : IDisposable
         var code = Field<CDKeyInputField>("code");
         var name = Field<IdentityInputField>("name");
         name.Focus();
-        Press(Key.Tab, Key.A);
+        Press(Key.Tab);
+        Type("a");
         Assert.Equal("", name.text);
         code.Focus();
         Press(Key.Tab);
-        _h.Platform.Pointer.Type("a");
-        _h.Host.RunFrames(1);
+        Type("a");
         Assert.Equal("a", code.text);
     }
 

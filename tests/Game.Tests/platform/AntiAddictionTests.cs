@@ -213,6 +213,57 @@ public sealed class AntiAddictionTests : IClassFixture<AntiAddictionTests.Game>
         Assert.True(Shown(Form.firstTip));
     }
 
+    /// <summary>The text a field shows (its caret while it has the keyboard cut off).</summary>
+    private string Shows(string field) =>
+        _g.Node("CertifictionPanel/" + field + "/Text").GetComponent<UIText>()!.Text.TrimEnd('|');
+
+    [Theory]
+    [InlineData("nameInput", "Zoë Ålund", "Zoë Ålund")]
+    [InlineData("nameInput", "欧阳𠮷娜·Ñúñez", "欧阳𠮷娜·Ñúñez")]
+    [InlineData("nameInput", "Zoe\u0308 O'Neil-Smith 3", "Zoe\u0308 ONeilSmith ")]
+    [InlineData("nameInput", "Maximiliane Alexandrina", "Maximiliane Alexandr")]
+    [InlineData("idInput", "11010519900307803x", "11010519900307803X")]
+    [InlineData("idInput", "1101 0519-9003 0780 3X99 12", "11010519900307803X99")]
+    public void Text_typed_in_one_frame_reaches_the_tapped_field_whole_within_its_rules(string field, string typed, string kept)
+    {
+        var form = Open();
+        Tap(field);
+        _g.Type(typed);
+
+        var input = field == "nameInput" ? form.nameInput! : form.idInput!;
+        Assert.Equal(kept, input.text);
+        Assert.Equal(kept, Shows(field));
+        Assert.True(input.IsFocused);
+    }
+
+    [Fact]
+    public void A_name_and_number_typed_fast_with_a_slip_corrected_pass_the_identity_check()
+    {
+        var form = Open();
+        Tap("nameInput");
+        _g.Type("Zox");
+        // The slip's Backspace and the rest of the name come between the same two frames.
+        _g.Type("ë Ålund", Key.Backspace);
+        _g.Key(Key.Tab);
+        Assert.Equal("Zoë Ålund", form.nameInput!.text);
+        Assert.False(form.nameInput.IsFocused);
+
+        // The number's start typed with two slips, the rest pasted with Ctrl+V.
+        Tap("idInput");
+        _g.Type(Adult[..10] + "77");
+        _g.Key(Key.Backspace, 2);
+        App.Clipboard = " " + Adult[10..].ToLowerInvariant() + "\n";
+        _g.Platform.Pointer.HoldKey(Key.Control);
+        _g.Key(Key.V);
+        _g.Platform.Pointer.ReleaseKey(Key.Control);
+        Assert.Equal(Adult, form.idInput!.text);
+
+        Tap("SubmitBtn");
+        _g.WaitUntil(() => form.request == null, "the identity service's answer", 15);
+        Assert.Equal(1, addictionData.getAdult());
+        Assert.Equal(1, IdentityRequests);
+    }
+
     [Fact]
     public void An_unverified_player_cannot_leave_the_form()
     {

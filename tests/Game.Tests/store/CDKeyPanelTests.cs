@@ -142,4 +142,24 @@ public sealed class CDKeyPanelTests : IClassFixture<CDKeyPanelTests.Codes>
         Assert.Equal(coins + 5, _h.Coins);
         Assert.Equal(1, PlayerSaving.getInteger("CDKey_Winter_2026/ü+", 0));
     }
+
+    [Theory]
+    [InlineData(17)]
+    [InlineData(40)]
+    [InlineData(60)]
+    public void A_held_backspace_repeats_at_the_same_pace_whatever_the_frame_rate(int fps)
+    {
+        var field = Open().input!;
+        _h.TapNode(CDKeyPanel.PanelName + "/input");
+        _h.Type("ABCDEFGHIJKLMNOPQRSTUVWXYZ");
+        Assert.Equal("ABCDEFGHIJKLMNOPQRSTUVWX", field.text);
+
+        // Its own press, then after half a second thirty a second: 14 repeats in 0.95 s.
+        _h.HoldKey(Key.Backspace, 0.95, 1.0 / fps);
+        Assert.Equal("ABCDEFGHI", field.text);
+        _h.Key(Key.Backspace, 3);
+        Assert.Equal("ABCDEF", field.text);
+        _h.HoldKey(Key.Backspace, 0.3, 1.0 / fps);
+        Assert.Equal("ABCDE", field.text);
+    }
 }

@@ -1,4 +1,5 @@
 #if DEBUG
+using System.Text;
 using Veltaro.Engine;
 
 namespace Veltaro.Game;
@@ -11,12 +12,10 @@ public sealed class GMInputField : TextInputField
 {
     public const int MaxLength = 16;
 
-    private static readonly (Key Key, char Char)[] NumberKeys = [.. DigitKeys, (Key.Minus, '-'), (Key.Period, '.')];
-
     public GMInputField()
     {
         maxLength = MaxLength;
-        keys = NumberKeys;
+        accept = c => c.IsAscii && (Rune.IsDigit(c) || c.Value is '-' or '.') ? c : null;
         focusTint = new Color(1f, 0.96f, 0.78f, 1f);
     }
 }
