@@ -11,19 +11,13 @@ namespace Veltaro.Game.Tests;
 public sealed class ClientTimerTests : IClassFixture<ClientTimerTests.Booted>, IDisposable
 {
     /// <summary>One booted game for the class, and its timer's start stamps of the first start.</summary>
-    public sealed class Booted : IDisposable
+    public sealed class Booted : HomeGame
     {
         public Booted()
-        {
-            Game = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
+            : base(null, level: null, HomeSettle.None, hideTutor: false) =>
             FirstStart = (ClientTimer.Instance!.LastEnterGameStampTime, ClientTimer.Instance.CurEnterGameStampTime);
-        }
-
-        public GameHarness Game { get; }
 
         public (long Last, long Current) FirstStart { get; }
-
-        public void Dispose() => Game.Dispose();
     }
 
     private readonly Booted _booted;

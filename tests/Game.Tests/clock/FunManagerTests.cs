@@ -11,16 +11,7 @@ namespace Veltaro.Game.Tests;
 public sealed class FunManagerTests : IClassFixture<FunManagerTests.Booted>, IDisposable
 {
     /// <summary>One booted game for the class; a test that quits boots it again.</summary>
-    public sealed class Booted : IDisposable
-    {
-        public GameHarness Game { get; } = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
-        {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 7 },
-            Config = new JsonObject { ["saveTime"] = 30 },
-        }));
-
-        public void Dispose() => Game.Dispose();
-    }
+    public sealed class Booted() : HomeGame(new HarnessOptions { Config = new JsonObject { ["saveTime"] = 30 } }, 7, HomeSettle.All, hideTutor: false);
 
     private readonly GameHarness _game;
     private readonly SaveLog _saves;

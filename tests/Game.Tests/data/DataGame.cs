@@ -9,7 +9,7 @@ namespace Veltaro.Game.Tests;
 /// from its file, or a new one, and counted under the configuration in force); <see cref="Reset"/> puts the served
 /// configuration and the switch cache back for the next test (and starts the game again when a test left it stopped).
 /// </summary>
-public sealed class DataGame : IDisposable
+public sealed class DataGame : HomeGame
 {
     public static readonly DateTimeOffset Day = new(2026, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
@@ -17,12 +17,7 @@ public sealed class DataGame : IDisposable
     private readonly int _autoSave = ConfigJson.gAutoSaveTime;
 
     public DataGame()
-    {
-        Game = GameHarness.Start(new HarnessOptions { StartTime = Day, Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-        _served = MainRoot.inst!.config;
-    }
-
-    public GameHarness Game { get; }
+        : base(new HarnessOptions { StartTime = Day }, level: null, HomeSettle.None, hideTutor: false) => _served = MainRoot.inst!.config;
 
     /// <summary>The configuration in force (the start-up component's).</summary>
     public ConfigJson? Config
@@ -79,6 +74,4 @@ public sealed class DataGame : IDisposable
         CFG.ClearCache();
         Olvar.AndroidCalls.Clear();
     }
-
-    public void Dispose() => Game.Dispose();
 }

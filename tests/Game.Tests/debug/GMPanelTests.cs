@@ -1,6 +1,5 @@
 #if DEBUG
 using Veltaro.Engine;
-using Veltaro.Game.Tests.puzzle;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.debug;
@@ -12,16 +11,11 @@ namespace Veltaro.Game.Tests.debug;
 [Collection("Host")]
 public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanelTests.Home>, IDisposable
 {
-    public sealed class Home : IDisposable
-    {
-        internal BootedHome Booted { get; } = new(level: 12, saved: new Dictionary<string, int> { ["_playerStrengthData"] = 2 });
-
-        public void Dispose() => Booted.Dispose();
-    }
+    public sealed class Home() : HomeGame(new HarnessOptions { Saved = new Dictionary<string, int> { ["_playerStrengthData"] = 2 } }, level: 12);
 
     private readonly double _offset = Fun.extraMiniute;
 
-    private GameHarness Game => home.Booted.Game;
+    private GameHarness Game => home.Game;
 
     public void Dispose()
     {
@@ -163,7 +157,7 @@ public sealed class GMPanelTests(GMPanelTests.Home home) : IClassFixture<GMPanel
         Press("BtnAddStrength");
 
         Assert.Equal(5, Game.Stamina);
-        var report = Assert.Single(home.Booted.Events, e => e.StartsWith("get_hp_tol(", StringComparison.Ordinal));
+        var report = Assert.Single(home.Sent, e => e.StartsWith("get_hp_tol(", StringComparison.Ordinal));
         Assert.Contains("current_total_value=5", report);
         Assert.Contains("source=GM", report);
 

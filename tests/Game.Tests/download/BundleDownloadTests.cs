@@ -71,7 +71,7 @@ public sealed class BundleDownloadTests : IClassFixture<DownloadGame>, IDisposab
         Assert.False(File.Exists(Local));
 
         Forget();
-        var task = _world.OnMain(() => DataDownLoader.SkeletonBundle(Name));
+        var task = _world.Run(() => DataDownLoader.SkeletonBundle(Name));
         _world.Game.WaitOutside(() => task.IsCompleted, "the skeleton source");
         Assert.Null(await task);
     }
@@ -79,7 +79,7 @@ public sealed class BundleDownloadTests : IClassFixture<DownloadGame>, IDisposab
     private DownloadAssetBundleObj Fetch(int version)
     {
         var reports = 0;
-        var job = _world.OnMain(() => _world.Loader.DownloadAssetBundle(Name, version, false, _ => reports++));
+        var job = _world.Run(() => _world.Loader.DownloadAssetBundle(Name, version, false, _ => reports++));
         _world.Game.WaitOutside(() => reports > 0, "the bundle job");
         _world.Game.Wait(0.1);
         Assert.Equal(1, reports);

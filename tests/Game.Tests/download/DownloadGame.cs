@@ -12,13 +12,14 @@ namespace Veltaro.Game.Tests.download;
 /// the game was booted with, over answers the tests lay on the server (<see cref="Serve"/>) and faults they set.
 /// <see cref="Reset"/> takes them away again for the next test.
 /// </summary>
-public sealed class DownloadGame : IDisposable
+public sealed class DownloadGame : HomeGame
 {
     private readonly List<string> _served = new();
 
-    public DownloadGame() => Game = GameHarness.Start(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
-
-    public GameHarness Game { get; }
+    public DownloadGame()
+        : base(null, level: null, HomeSettle.None, hideTutor: false)
+    {
+    }
 
     public string Persistent => Game.DataFolder;
 
@@ -48,19 +49,11 @@ public sealed class DownloadGame : IDisposable
     public string ServedEntry(string package, string entry) =>
         Encoding.UTF8.GetString(PkgContainer.ReadPackage(ServedPackage(package), package)!.Entries.Single(e => e.Name == entry).Data.Span);
 
-    /// <summary>Runs the action on the game's main thread, as its own frame code would.</summary>
-    public T OnMain<T>(Func<T> action)
-    {
-        T result = default!;
-        Game.OnMainThread(() => result = action());
-        return result;
-    }
-
     /// <summary>Starts a package job and runs frames until its completion action has run once.</summary>
     public DownloadPkgObj LoadPkg(string name, bool loadLocal = false, int timeOut = 10)
     {
         var done = 0;
-        var job = OnMain(() =>
+        var job = Run(() =>
         {
             var j = new DownloadPkgObj(name, loadLocal, _ => done++) { timeOut = timeOut };
             j.BeginDownload();
@@ -100,6 +93,4 @@ public sealed class DownloadGame : IDisposable
         foreach (var path in _served) Game.Server.SetOverlay(path, null);
         _served.Clear();
     }
-
-    public void Dispose() => Game.Dispose();
 }

@@ -37,7 +37,7 @@ public sealed class DownloadQueueTests : IClassFixture<DownloadGame>, IDisposabl
         var slowStates = new List<(DownloadState Slow, DownloadState Fast)>();
         DownloadObj fast = null!;
         var fastDone = false;
-        var slow = _world.OnMain(() =>
+        var slow = _world.Run(() =>
         {
             var s = _world.Loader.DownloadTexture(UrlConfig.GetTextureUrl("slow.png", "probes"), null, "probes", true, j => slowStates.Add((j.state, fast.state)));
             fast = _world.Loader.DownloadTexture(UrlConfig.GetTextureUrl("fast.png", "probes"), null, "probes", true, _ => fastDone = true);
@@ -68,7 +68,7 @@ public sealed class DownloadQueueTests : IClassFixture<DownloadGame>, IDisposabl
         Assert.Equal([DownloadState.NotDownLoadAnymore], givenUp);
 
         var textDone = false;
-        var text = _world.OnMain(() =>
+        var text = _world.Run(() =>
         {
             _world.Loader.AddQueueOrBeginDownload(true, exhausted);
             return _world.Loader.DownloadTxt(url, "cache/probe.db", true, _ => textDone = true);
@@ -91,7 +91,7 @@ public sealed class DownloadQueueTests : IClassFixture<DownloadGame>, IDisposabl
         var before = _world.ServerRequests("/res/probes/");
         using var log = new LogCapture();
         var done = false;
-        var job = _world.OnMain(() => _world.Loader.DownloadTexture(_world.Game.BaseUrl + "/res/probes/" + fileName, null, folder, false, _ => done = true));
+        var job = _world.Run(() => _world.Loader.DownloadTexture(_world.Game.BaseUrl + "/res/probes/" + fileName, null, folder, false, _ => done = true));
 
         _world.Game.WaitOutside(() => done, "the picture job", 5);
         Assert.Equal(DownloadState.fail, job.state);

@@ -56,7 +56,7 @@ public sealed class ChangeClothesMgrTests : IClassFixture<DressUpGame>, IDisposa
         _w.Game.Wait(0.2);
     }
 
-    private ChangeClothesMgr Mgr => _w.Mgr;
+    private ChangeClothesMgr Mgr => _w.Clothes;
 
     private void OnGame(Action call) => _w.Game.OnMainThread(call);
 

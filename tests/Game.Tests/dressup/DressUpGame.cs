@@ -1,4 +1,3 @@
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.dressup;
@@ -9,7 +8,7 @@ namespace Veltaro.Game.Tests.dressup;
 /// second row of the same room that is ignored, a B row, a room that borrows the first room's character and one that
 /// shows none. One boot serves a test class (an xunit class fixture); tests put back what they change.
 /// </summary>
-public sealed class DressUpGame : IDisposable
+public sealed class DressUpGame : HomeGame
 {
     public const string Room = "cha1_room1";
 
@@ -46,18 +45,18 @@ public sealed class DressUpGame : IDisposable
         ]
         """;
 
-    private GameHarness _game;
-
-    public DressUpGame() => _game = Boot();
-
-    public GameHarness Game => _game;
-
-    public ChangeClothesMgr Mgr => ChangeClothesMgr.Instance;
-
-    /// <summary>A game at home with the room and both dress-up phases done, saved integers <paramref name="saved"/> added.</summary>
-    public static GameHarness Boot(IReadOnlyDictionary<string, int>? saved = null)
+    public DressUpGame()
+        : base(Options(null), 12, HomeSettle.All, hideTutor: false)
     {
-        var ints = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
+    }
+
+    /// <summary>The game's wardrobe.</summary>
+    public ChangeClothesMgr Clothes => ChangeClothesMgr.Instance;
+
+    /// <summary>What the game boots with: level 12, the room and both dress-up phases done, the test's tables served, saved integers <paramref name="saved"/> added.</summary>
+    private static HarnessOptions Options(IReadOnlyDictionary<string, int>? saved)
+    {
+        var ints = new Dictionary<string, int> { [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
         foreach (var (k, v) in saved ?? new Dictionary<string, int>()) ints[k] = v;
         var texts = new Dictionary<string, string> { ["TutorPhase"] = "2" };
         foreach (var phase in new[] { Room, TaskPanel.MakeUpPrefix + Room, TaskPanel.FashionPrefix + Room })
@@ -65,23 +64,17 @@ public sealed class DressUpGame : IDisposable
             texts[phase + "allMission"] = "[]";
             texts[phase + "currentShow"] = "[]";
         }
-        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        return new HarnessOptions
         {
             Saved = ints,
             SavedTexts = texts,
             ContentOverlay = new Dictionary<string, string> { ["json/" + ChangeClothesMgr.UnlockTable] = Rooms, ["json/" + ChangeClothesMgr.BoneTable] = Bones },
-        }));
+        };
     }
 
     /// <summary>The room's character, shown by the game at home.</summary>
-    public Character Character => Mgr.CurrentCharacter ?? throw new InvalidOperationException("no character at home");
+    public Character Character => Clothes.CurrentCharacter ?? throw new InvalidOperationException("no character at home");
 
     /// <summary>A fresh game (with saved integers <paramref name="saved"/> added) for a test that leaves too much behind.</summary>
-    public void Reboot(IReadOnlyDictionary<string, int>? saved = null)
-    {
-        _game.Dispose();
-        _game = Boot(saved);
-    }
-
-    public void Dispose() => _game.Dispose();
+    public void Reboot(IReadOnlyDictionary<string, int>? saved = null) => Reboot(Options(saved));
 }

@@ -1,5 +1,4 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Game.Tests.rooms;
 using Veltaro.Harness;
 
@@ -11,12 +10,12 @@ public sealed class HomeTabsGameTests
 {
     private static GameHarness Home(Dictionary<string, string>? texts = null, string? content = null)
     {
-        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        return HomeGame.Boot(new HarnessOptions
         {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
+            Saved = new Dictionary<string, int> { ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
             SavedTexts = texts ?? new Dictionary<string, string>(),
             ContentFolder = content,
-        }));
+        }, 12, HomeSettle.All, hideTutor: false);
     }
 
     private static MainScenePanel Screen(GameHarness game) => game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;

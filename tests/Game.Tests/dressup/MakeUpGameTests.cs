@@ -1,5 +1,4 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.dressup;
@@ -11,7 +10,7 @@ public sealed class MakeUpGameTests
     /// <summary>A game at home with the first room and its wardrobe done and the make-up phase at <paramref name="makeUpLeft"/> (a JSON list of ids).</summary>
     private static GameHarness Home(string makeUpLeft = "[]", bool subscriber = false, int level = 5)
     {
-        var saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
+        var saved = new Dictionary<string, int> { ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
         var texts = new Dictionary<string, string>
         {
             ["TutorPhase"] = "2",
@@ -27,7 +26,7 @@ public sealed class MakeUpGameTests
             saved[SaveKeys.isSubscribe] = 1;
             texts[SubscriptionState.EndKey] = "2099-01-01 00:00:00";
         }
-        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions { Saved = saved, SavedTexts = texts }));
+        return HomeGame.Boot(new HarnessOptions { Saved = saved, SavedTexts = texts }, level, HomeSettle.All, hideTutor: false);
     }
 
     private static MakeUpPanel Open(GameHarness game, string tab)

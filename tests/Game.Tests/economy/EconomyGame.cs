@@ -12,7 +12,7 @@ namespace Veltaro.Game.Tests.economy;
 /// the consume test is served a second rule table of its own. What the game looked like right after its first start
 /// is kept, for the tests of a new player.
 /// </summary>
-public sealed class EconomyGame : IDisposable
+public sealed class EconomyGame : HomeGame
 {
     public const long Minute = 60_000;
 
@@ -33,12 +33,8 @@ public sealed class EconomyGame : IDisposable
     private int _keptLevel;
 
     public EconomyGame()
+        : base(new HarnessOptions { ContentOverlay = new Dictionary<string, string> { ["json/veltaro_MonetaryConfig2.0_B.json"] = GroupBTable } }, 7, HomeSettle.None, hideTutor: false)
     {
-        Game = GameHarness.Start(new HarnessOptions
-        {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 7 },
-            ContentOverlay = new Dictionary<string, string> { ["json/veltaro_MonetaryConfig2.0_B.json"] = GroupBTable },
-        });
         try
         {
             var player = Owners.Player;
@@ -55,11 +51,6 @@ public sealed class EconomyGame : IDisposable
         _recoverHandler = text => LastRecoverText = text;
         _unlimitedHandler = text => LastUnlimitedText = text;
     }
-
-    public GameHarness Game { get; }
-
-    /// <summary>The game's economy.</summary>
-    public PlayerData Player => Owners.Player;
 
     /// <summary>The new player's economy right after the first start: stored balances, balances, stamina, stored stamina, recovery.</summary>
     public (string Stored, int Gold, int Diamonds, int Activity, int Stamina, int StoredStamina, bool Recovering, bool RecoverEndStored, bool RecoverTimer) FirstStart { get; }
@@ -201,6 +192,4 @@ public sealed class EconomyGame : IDisposable
     }
 
     public static string ContentTable(string name) => Path.Combine(GameHarness.FindContentFolder(), "packages", "json", name);
-
-    public void Dispose() => Game.Dispose();
 }

@@ -12,22 +12,29 @@ namespace Veltaro.Game.Tests.feedback;
 public sealed class ListWidgetTests : IClassFixture<ListWidgetTests.Booted>, IDisposable
 {
     /// <summary>One booted game for the class, on the real content with the list's cell template added.</summary>
-    public sealed class Booted : IDisposable
+    public sealed class Booted : HomeGame
     {
-        private readonly LinkedContent _content = new();
+        private readonly LinkedContent _content;
 
         public Booted()
+            : this(WithCell())
         {
-            _content.Write("Resources/Cells/SimpleCell.json",
-                """{ "name": "cell", "rect": { "size": [200, 100] }, "components": { "SimpleCell": {} }, "children": [ { "name": "label", "components": { "text": {} } } ] }""");
-            Game = GameHarness.Start(new HarnessOptions { ContentFolder = _content.Path, Saved = new Dictionary<string, int> { ["firstStory"] = 1 } });
         }
 
-        public GameHarness Game { get; }
+        private Booted(LinkedContent content)
+            : base(new HarnessOptions { ContentFolder = content.Path }, level: null, HomeSettle.None, hideTutor: false) => _content = content;
 
-        public void Dispose()
+        private static LinkedContent WithCell()
         {
-            Game.Dispose();
+            var content = new LinkedContent();
+            content.Write("Resources/Cells/SimpleCell.json",
+                """{ "name": "cell", "rect": { "size": [200, 100] }, "components": { "SimpleCell": {} }, "children": [ { "name": "label", "components": { "text": {} } } ] }""");
+            return content;
+        }
+
+        public override void Dispose()
+        {
+            base.Dispose();
             _content.Dispose();
         }
     }

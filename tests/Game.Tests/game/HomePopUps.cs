@@ -54,14 +54,6 @@ internal static class HomePopUps
         }
     }
 
-    /// <summary>A game at home at the level given (the first story seen), with what opened by itself closed.</summary>
-    public static GameHarness HomeAt(int level)
-    {
-        var game = GameHarness.Start(new HarnessOptions
-        {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
-        });
-        CloseAll(game);
-        return game;
-    }
+    /// <summary>A game at home at the level given (the first story seen), with the queued pop-ups closed.</summary>
+    public static GameHarness HomeAt(int level) => HomeGame.Boot(null, level, HomeSettle.PopUps, hideTutor: false);
 }

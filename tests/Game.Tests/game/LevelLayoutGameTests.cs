@@ -8,12 +8,7 @@ namespace Veltaro.Game.Tests.game;
 public sealed class LevelLayoutGameTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 768)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowShapes.Every), MemberType = typeof(WindowShapes))]
     public void The_top_bar_of_an_activity_level_keeps_its_parts_apart(int width, int height)
     {
         // Level 12 shows both counters: the level's collected coins and the activity's.
@@ -35,10 +30,7 @@ public sealed class LevelLayoutGameTests
     }
 
     [Theory]
-    [InlineData(1280, 768)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowShapes.Taller), MemberType = typeof(WindowShapes))]
     public void The_board_grows_into_the_room_a_taller_screen_gives_it_and_keeps_clear_of_the_bars_tray_and_props(int width, int height)
     {
         // On the 16:9 design a tile stands this high against the screen's shorter side; a taller screen gives the board more.

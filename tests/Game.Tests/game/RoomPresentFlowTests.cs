@@ -10,9 +10,8 @@ public sealed class RoomPresentFlowTests
     [Fact]
     public void Paying_the_rooms_last_task_grants_its_present_once_and_locks_the_home_screen_until_the_finish_show_ends()
     {
-        using var game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        using var game = HomeGame.Boot(new HarnessOptions
         {
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
             // The furniture's last task left; the character's make-up and wardrobe done.
             SavedTexts = new Dictionary<string, string>
             {
@@ -24,7 +23,7 @@ public sealed class RoomPresentFlowTests
                 ["Fashion_cha1_room1allMission"] = "[]",
                 ["Fashion_cha1_room1currentShow"] = "[]",
             },
-        }));
+        }, 12, HomeSettle.All, hideTutor: false);
         var economy = game.Hub!.globalData!.PlayerData!;
         if (economy.GoldNum < 300) economy.AddMonetart(MoneyType.GoldAndDiamonds, 300 - economy.GoldNum, 0, "test", false, 0);
         var (coins, diamonds, clear) = (game.Coins, game.Diamonds, StageData.Count(stageType.Clear));

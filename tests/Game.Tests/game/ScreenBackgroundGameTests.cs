@@ -35,12 +35,7 @@ public sealed class ScreenBackgroundGameTests
     private static void AssertCovers(GameHarness game, string path, int width, int height) => AssertCovers(game, game.Node(path), width, height);
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 768)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowShapes.Every), MemberType = typeof(WindowShapes))]
     public void The_splash_and_the_curtain_fill_the_screen(int width, int height)
     {
         using var game = GameHarness.Start(new HarnessOptions

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.home;
@@ -74,7 +73,7 @@ public sealed class TaskPanelTests
 
     private static GameHarness Home(bool subscriber = false, Dictionary<string, string>? texts = null)
     {
-        var saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
+        var saved = new Dictionary<string, int> { ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 };
         var savedTexts = new Dictionary<string, string>
         {
             ["TutorPhase"] = "2",
@@ -87,12 +86,12 @@ public sealed class TaskPanelTests
             saved[SaveKeys.isSubscribe] = 1;
             savedTexts[SubscriptionState.EndKey] = "2099-01-01 00:00:00";
         }
-        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        return HomeGame.Boot(new HarnessOptions
         {
             Saved = saved,
             SavedTexts = savedTexts,
             ContentOverlay = new Dictionary<string, string> { ["json/" + TaskPanel.TaskTable] = TaskTable(), ["json/" + TaskPanel.PhaseTable] = PhaseTable() },
-        }));
+        }, 12, HomeSettle.All, hideTutor: false);
     }
 
     private static TaskPanel Tasks => TaskPanel.Catalogue()!;

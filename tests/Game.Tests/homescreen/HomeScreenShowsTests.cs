@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Veltaro.ContentServer;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Game.Tests.rooms;
 using Veltaro.Harness;
 
@@ -46,13 +45,12 @@ public sealed class HomeScreenShowsTests
             _folder.Write("game.json", System.Text.Encoding.UTF8.GetBytes(grouped));
             try
             {
-                Game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+                Game = HomeGame.Boot(new HarnessOptions
                 {
                     ContentFolder = _folder.Root,
                     ContentOverlay = content ?? new Dictionary<string, string>(),
-                    Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = level },
                     SavedTexts = Texts(roomDone),
-                }));
+                }, level, HomeSettle.All, hideTutor: false);
             }
             catch
             {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
@@ -29,33 +27,18 @@ public sealed class MainScenePanelLayoutTests : IDisposable
     /// <summary>The booted game at home on a window of the size, dress-up on (the served groups), so the tab bar shows too.</summary>
     private MainScenePanel Home(int width, int height)
     {
-        _game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        _game = HomeGame.Boot(new HarnessOptions
         {
             Width = width,
             Height = height,
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12, ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
+            Saved = new Dictionary<string, int> { ["hadClickBtn_0"] = 1, ["hadClickBtn_1"] = 1 },
             SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
-        }));
+        }, 12, HomeSettle.All, hideTutor: false);
         Assert.True(ChangeClothesMgr.DressUpOn());
         return _game.Panel<MainScenePanel>(MainScenePanel.PanelName)!;
     }
 
     private static Node Part(MainScenePanel home, string name) => home.Node.FindDeep(name) ?? throw new InvalidOperationException(name);
-
-    private static Rect OnScreen(Node node)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        node.GetWorldCorners(c);
-        float x0 = c[0].X, y0 = c[0].Y, x1 = c[0].X, y1 = c[0].Y;
-        foreach (var p in c)
-        {
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
-    }
 
     private static bool Overlap(Rect a, Rect b) =>
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
@@ -92,7 +75,7 @@ public sealed class MainScenePanelLayoutTests : IDisposable
         var shown = names.Select(n => Part(home, n)).ToList();
         Assert.Empty(shown.Where(n => !n.ActiveInHierarchy).Select(n => n.Name));
         var screen = new Rect(0, 0, width, height);
-        var rects = shown.Select(OnScreen).ToList();
+        var rects = shown.Select(_game!.NodeRect).ToList();
         for (var i = 0; i < shown.Count; i++)
         {
             var r = rects[i];

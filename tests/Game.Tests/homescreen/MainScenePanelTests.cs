@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.game;
 using Veltaro.Game.Tests.puzzle;
 using Veltaro.Game.Tests.rooms;
 using Veltaro.Harness;
@@ -52,12 +51,11 @@ public sealed class MainScenePanelTests
         // A game served without the settings screen.
         using var content = new ContentOverlay();
         content.Remove("Resources/Prefebs/UI/SettingPanel.json");
-        using var game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
+        using var game = HomeGame.Boot(new HarnessOptions
         {
             ContentFolder = content.Root,
-            Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
             SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
-        }));
+        }, 12, HomeSettle.All, hideTutor: false);
         var home = Screen(game);
 
         foreach (var (button, panel) in MainScenePanel.FeatureButtons)
@@ -86,8 +84,11 @@ public sealed class MainScenePanelTests
     [InlineData(1, 1, false, 1)]
     public void The_home_screen_offers_remove_ads_until_bought_and_tells_the_coin_promotion_when_it_shows(int adsRemoved, int promotion, bool removeAdsShown, int refreshes)
     {
-        using var booted = new BootedHome(12, saved: new Dictionary<string, int> { [SaveKeys.isRemoveAds] = adsRemoved },
-            content: Switches(s => s[CoinPromotionBtn.SwitchKey] = promotion));
+        using var booted = HomeGame.ForOneTest(new HarnessOptions
+        {
+            Saved = new Dictionary<string, int> { [SaveKeys.isRemoveAds] = adsRemoved },
+            ContentOverlay = Switches(s => s[CoinPromotionBtn.SwitchKey] = promotion),
+        }, 12);
         var game = booted.Game;
         var home = Screen(game);
         Assert.True(MainScenePanel.PanelAvailable("RemoveAdsPanel"));
@@ -121,7 +122,7 @@ public sealed class MainScenePanelTests
     public void Play_starts_the_level_or_the_pre_level_panel_and_nothing_under_the_room_reward_lock(int aboveReady, bool locked, string expected)
     {
         var ready = ServedRainbowReady();
-        using var booted = new BootedHome(ready + aboveReady, saved: new Dictionary<string, int> { [SaveKeys.challengeCurGetNum] = 7 });
+        using var booted = HomeGame.ForOneTest(new HarnessOptions { Saved = new Dictionary<string, int> { [SaveKeys.challengeCurGetNum] = 7 } }, ready + aboveReady);
         var game = booted.Game;
         PlayerSaving.setString(MainScenePanel.FirstFreeKey, "alreadyGet");
         Assert.Equal(ready, PlayerSaving.getInteger(SaveKeys.rainbow_ready, 0));
@@ -147,7 +148,7 @@ public sealed class MainScenePanelTests
     public void The_first_press_gives_thirty_minutes_of_unlimited_stamina_once()
     {
         // Above "rainbow_ready", so Play opens the pre-level panel (its tutorial seen) and the player can come back and press again.
-        using var booted = new BootedHome(ServedRainbowReady() + 1, saved: new Dictionary<string, int> { ["firstReadyGame"] = 1 });
+        using var booted = HomeGame.ForOneTest(new HarnessOptions { Saved = new Dictionary<string, int> { ["firstReadyGame"] = 1 } }, ServedRainbowReady() + 1);
         var game = booted.Game;
         game.OnMainThread(() => booted.Player.ReduceStrength(5));
 
@@ -169,7 +170,7 @@ public sealed class MainScenePanelTests
     [Fact]
     public void Edit_mode_slides_the_bars_away_and_back()
     {
-        using var booted = new BootedHome(12);
+        using var booted = HomeGame.ForOneTest(null, 12);
         var game = booted.Game;
         var home = Screen(game);
         var top = home.topParent!.AnchoredPosition;

@@ -1,5 +1,4 @@
 using Veltaro.Engine;
-using Veltaro.Game.Tests.puzzle;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
@@ -9,14 +8,9 @@ namespace Veltaro.Game.Tests.homescreen;
 public sealed class SettingPanelTests(SettingPanelTests.Home home) : IClassFixture<SettingPanelTests.Home>, IDisposable
 {
     /// <summary>One game at home for the class.</summary>
-    public sealed class Home : IDisposable
-    {
-        internal BootedHome Booted { get; } = new(level: 12);
+    public sealed class Home() : HomeGame(null, level: 12);
 
-        public void Dispose() => Booted.Dispose();
-    }
-
-    private GameHarness Game => home.Booted.Game;
+    private GameHarness Game => home.Game;
 
     public void Dispose()
     {

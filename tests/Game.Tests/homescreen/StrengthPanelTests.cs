@@ -1,4 +1,5 @@
 using Veltaro.Engine;
+using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
 
@@ -127,11 +128,14 @@ public sealed class StrengthPanelTests : IClassFixture<HomeGame>, IDisposable
     public void The_video_grants_the_configured_points(int? reward, int expected)
     {
         _reboot = true;
-        _h.Reboot(Switches(s =>
+        _h.Reboot(new HarnessOptions
         {
-            if (reward == null) s.Remove(StrengthPanel.AdRewardKey);
-            else s[StrengthPanel.AdRewardKey] = reward;
-        }));
+            ContentOverlay = Switches(s =>
+            {
+                if (reward == null) s.Remove(StrengthPanel.AdRewardKey);
+                else s[StrengthPanel.AdRewardKey] = reward;
+            }),
+        });
         PlayerSaving.setString(MainScenePanel.FirstFreeKey, "alreadyGet");
         var mark = _h.Game.AnalyticsSink!.Recent.LastOrDefault();
         var p = Open(2);

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
-using Veltaro.Game.Tests.puzzle;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.homescreen;
@@ -101,12 +100,12 @@ public sealed class SurveyTests
     }
 
     /// <summary>A game at home on <paramref name="level"/> with the survey switched on by the served switches.</summary>
-    private static BootedHome SurveyGame(int level)
+    private static HomeGame SurveyGame(int level)
     {
         var file = Path.Combine(GameHarness.FindContentFolder(), "packages", "json", MainGameLogic.SwitchFile);
         var switches = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         switches["question_switch"] = 1;
-        return new BootedHome(level, content: new Dictionary<string, string> { ["json/" + MainGameLogic.SwitchFile] = switches.ToJsonString() });
+        return HomeGame.ForOneTest(new HarnessOptions { ContentOverlay = new Dictionary<string, string> { ["json/" + MainGameLogic.SwitchFile] = switches.ToJsonString() } }, level);
     }
 
     private const string SurveyButton = "MainScenePanel/BtnQuestionnaire";

@@ -1,6 +1,5 @@
 using Veltaro.Engine;
 using Veltaro.Game.Tests.frame;
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.photo;
@@ -22,11 +21,7 @@ public sealed class TakePhotoPanelTests : IDisposable
         PlatformFun.AlbumFolderSetting = _album.Path;
         try
         {
-            _game = HomePopUps.Settled(GameHarness.Start(new HarnessOptions
-            {
-                Saved = new Dictionary<string, int> { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 },
-                SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" },
-            }));
+            _game = HomeGame.Boot(new HarnessOptions { SavedTexts = new Dictionary<string, string> { ["TutorPhase"] = "2" } }, 12, HomeSettle.All, hideTutor: false);
         }
         catch
         {

@@ -1,6 +1,5 @@
 using Veltaro.Engine;
 using Veltaro.Game.Olvar;
-using Veltaro.Game.Tests.game;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.platform;
@@ -8,26 +7,17 @@ namespace Veltaro.Game.Tests.platform;
 /// <summary>
 /// One booted game for a test class of the platform services: at home on level 7 with the first story seen and the
 /// pop-ups that open by themselves closed. Game code a test calls runs in the main thread's context
-/// (<see cref="Run"/>); what the phone side was asked is read from the record of calls, emptied by <see cref="Fresh"/>.
+/// (<see cref="HomeGame.Run(Action)"/>); what the phone side was asked is read from the record of calls, emptied by <see cref="Fresh"/>.
 /// </summary>
-public sealed class PlatformGame : IDisposable
+public sealed class PlatformGame() : HomeGame(null, Level, HomeSettle.All)
 {
     public const int Level = 7;
-
-    public PlatformGame() => Game = AtHome(new HarnessOptions());
 
     /// <summary>
     /// A game booted with <paramref name="options"/> at home on <see cref="Level"/> (unless the options save another), the
     /// first story seen and what opened by itself closed.
     /// </summary>
-    public static GameHarness AtHome(HarnessOptions options)
-    {
-        var saved = new Dictionary<string, int>(options.Saved) { ["firstStory"] = 1 };
-        saved.TryAdd(SaveKeys.gameLevel, Level);
-        var game = HomePopUps.Settled(GameHarness.Start(options with { Saved = saved }));
-        TutorMgr.instance?.HideTutor();
-        return game;
-    }
+    public static GameHarness AtHome(HarnessOptions options) => Boot(options, Level, HomeSettle.All);
 
     /// <summary>The diamond counter opens the offer of diamonds for a video.</summary>
     public static ADSDiamondsPanel OpenDiamondOffer(GameHarness game)
@@ -46,19 +36,6 @@ public sealed class PlatformGame : IDisposable
     {
         OpenDiamondOffer(game);
         Watch(game);
-    }
-
-    public GameHarness Game { get; }
-
-    /// <summary>Calls game code as the game's own frame code runs.</summary>
-    public void Run(Action call) => Game.OnMainThread(call);
-
-    /// <summary>Calls game code as the game's own frame code runs, and gives its answer.</summary>
-    public T Run<T>(Func<T> call)
-    {
-        var answer = default(T)!;
-        Game.OnMainThread(() => answer = call());
-        return answer;
     }
 
     /// <summary>The record of phone-side calls starts empty.</summary>
@@ -86,8 +63,6 @@ public sealed class PlatformGame : IDisposable
     /// saved level that in-house events read.
     /// </summary>
     public static IDisposable PhoneScope() => new Phone();
-
-    public void Dispose() => Game.Dispose();
 
     private sealed class Phone : IDisposable
     {

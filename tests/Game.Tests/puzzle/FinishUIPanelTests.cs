@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Veltaro.Harness;
 using static Veltaro.Game.Tests.puzzle.Levels;
 
 namespace Veltaro.Game.Tests.puzzle;
@@ -8,7 +9,11 @@ public sealed class FinishUIPanelTests : IDisposable
 {
     private static JsonArray Apples() => new(new JsonObject { ["row1"] = Row(Fruits("apple", 3)) });
 
-    private readonly BootedHome _r = new(7, new JsonObject { ["map_data7"] = Apples(), ["map_data8"] = Apples() }, new Dictionary<string, int> { [SaveKeys.rainbow_ready] = 0 });
+    private readonly HomeGame _r = HomeGame.ForOneTest(new HarnessOptions
+    {
+        Levels = new JsonObject { ["map_data7"] = Apples(), ["map_data8"] = Apples() },
+        Saved = new Dictionary<string, int> { [SaveKeys.rainbow_ready] = 0 },
+    });
 
     public void Dispose() => _r.Dispose();
 
@@ -32,13 +37,13 @@ public sealed class FinishUIPanelTests : IDisposable
         var first = Win(7);
         _r.Seconds(1);
 
-        BootedHome.Tap(first, "nextBtn");
+        HomeGame.Tap(first, "nextBtn");
         _r.Seconds(0.5);
         var ready = (GameReadyPanel)_r.Mgr.getPanel("GameReadyPanel")!;
-        BootedHome.Tap(ready, "closeBtn");
+        HomeGame.Tap(ready, "closeBtn");
         _r.Game.WaitUntil(_r.Game.AtHome, "the home screen");
 
-        Assert.Single(_r.Events, e => e.StartsWith("level_complete(", StringComparison.Ordinal) && e.Contains("level=7", StringComparison.Ordinal));
+        Assert.Single(_r.Sent, e => e.StartsWith("level_complete(", StringComparison.Ordinal) && e.Contains("level=7", StringComparison.Ordinal));
         Assert.True(first.IsDestroyed);
         var second = Win(8);
         Assert.NotSame(first, second);

@@ -8,12 +8,12 @@ namespace Veltaro.Game.Tests.puzzle;
 public sealed class GameReadyPanelTests : IDisposable
 {
     // Booted on first use: the weight-band table needs no game, and a test with its own levels boots only its own.
-    private BootedHome? _home;
+    private HomeGame? _home;
     private int _starts;
 
-    private BootedHome Home
+    private HomeGame Home
     {
-        get => _home ??= new BootedHome();
+        get => _home ??= new HomeGame();
         set => _home = value;
     }
 
@@ -48,7 +48,7 @@ public sealed class GameReadyPanelTests : IDisposable
         var b = p.Node.FindDeep(toggle)!.GetComponent<StageReadyButton>()!;
 
         Assert.Equal(unlocked, b.unlock);
-        Assert.Equal(!unlocked, BootedHome.Shown(p, toggle + "/lockImage"));
+        Assert.Equal(!unlocked, HomeGame.Shown(p, toggle + "/lockImage"));
         b.OnClickButton();
         Home.Seconds(0.3);
         if (unlocked) Assert.Null(Home.Toast());
@@ -63,9 +63,9 @@ public sealed class GameReadyPanelTests : IDisposable
         SetReady(0, 0, 0);
         StageData.AddStage(stageType.AddGrid, -3, null);
         var p = Open(7);
-        Assert.True(BootedHome.Shown(p, "addGridBtn/addImage"));
+        Assert.True(HomeGame.Shown(p, "addGridBtn/addImage"));
 
-        BootedHome.Tap(p, "addGridBtn");
+        HomeGame.Tap(p, "addGridBtn");
         Home.Seconds(0.5);
         var buy = (StageBuyPanel)Home.Mgr.getPanel("StageBuyPanel")!;
         Assert.True(buy.show);
@@ -77,8 +77,8 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.True(StageData.Count(stageType.AddGrid) > 0);
         // The bought pack shows in the reward display.
         Assert.True(UIPanelMgr.Instance.getPanel(RewardShowPanel.PanelName) is RewardShowPanel { show: true } display && display.targetType == stageType.AddGrid);
-        Assert.True(BootedHome.Shown(p, "addGridBtn/countImage"));
-        Assert.False(BootedHome.Shown(p, "addGridBtn/addImage"));
+        Assert.True(HomeGame.Shown(p, "addGridBtn/countImage"));
+        Assert.False(HomeGame.Shown(p, "addGridBtn/addImage"));
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public sealed class GameReadyPanelTests : IDisposable
     {
         SetReady(0, 0, 0);
         var p = Open(7);
-        BootedHome.Tap(p, "rainBowBtn");
-        BootedHome.Tap(p, "addGridBtn");
+        HomeGame.Tap(p, "rainBowBtn");
+        HomeGame.Tap(p, "addGridBtn");
         Assert.True(Owners.Hub.useRainbowProp && Owners.Hub.useAddGridProp);
 
-        BootedHome.Tap(p, "closeBtn");
+        HomeGame.Tap(p, "closeBtn");
         Assert.False(Owners.Hub.useRainbowProp || Owners.Hub.usePaperPlaneProp || Owners.Hub.useAddGridProp);
         Home.Seconds(0.6);
         Assert.True(p.IsDestroyed);
@@ -106,7 +106,7 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.Equal(before + 1, StageData.Count(stageType.Rainbow));
         Assert.True(TutorMgr.isShowing);
         Assert.True(p.showTutor);
-        BootedHome.Tap(p, "startBtn");
+        HomeGame.Tap(p, "startBtn");
         Assert.False(TutorMgr.isShowing);
         Assert.Equal(1, _starts);
 
@@ -119,15 +119,15 @@ public sealed class GameReadyPanelTests : IDisposable
     public void The_video_button_shows_once_a_prop_runs_out_and_stays()
     {
         SetReady(0, 0, 0);
-        Assert.False(BootedHome.Shown(Open(7), "adBtn"));
+        Assert.False(HomeGame.Shown(Open(7), "adBtn"));
         Home.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, -3, null);
-        Assert.True(BootedHome.Shown(Open(7), "adBtn"));
+        Assert.True(HomeGame.Shown(Open(7), "adBtn"));
         Home.Mgr.getPanel(GameReadyPanel.PanelName)!.DestroyPanel();
 
         StageData.AddStage(stageType.AddGrid, 5, null);
-        Assert.True(BootedHome.Shown(Open(7), "adBtn"));
+        Assert.True(HomeGame.Shown(Open(7), "adBtn"));
     }
 
     [Theory]
@@ -168,7 +168,7 @@ public sealed class GameReadyPanelTests : IDisposable
         Assert.True(Owners.Hub.useRainbowProp && Owners.Hub.usePaperPlaneProp && Owners.Hub.useAddGridProp);
         Assert.Equal(2, _starts);
         Assert.Equal(2, PlayerSaving.getInteger("readyAdTimes", 0));
-        Assert.Contains(Home.Events, e => e.StartsWith("getitemtol(", StringComparison.Ordinal) && e.Contains("gamereadyprop_random_ad_video"));
+        Assert.Contains(Home.Sent, e => e.StartsWith("getitemtol(", StringComparison.Ordinal) && e.Contains("gamereadyprop_random_ad_video"));
     }
 
     [Theory]
@@ -184,7 +184,7 @@ public sealed class GameReadyPanelTests : IDisposable
                 new JsonObject { ["row1"] = Row(Fruits("kiwi", 9), "0", "-1") }),
         };
         if (withB) table["map_data7_B"] = new JsonArray(new JsonObject { ["row1"] = Row(Fruits("apple", 6)) });
-        Home = new BootedHome(levels: table);
+        Home = HomeGame.ForOneTest(new HarnessOptions { Levels = table });
         UserData.inst!.ABTestData["leveltest"] = (int)group;
         var p = Open(7);
         Assert.Equal(expected, p.groupNum!.Text);

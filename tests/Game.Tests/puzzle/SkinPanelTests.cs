@@ -1,10 +1,12 @@
+using Veltaro.Harness;
+
 namespace Veltaro.Game.Tests.puzzle;
 
 [Collection("Host")]
 public sealed class SkinPanelTests : IDisposable
 {
     // The served switches unlock only the default skin, so the others go by their pieces.
-    private readonly BootedHome _r = new(content: new Dictionary<string, string> { ["json/veltaro_config_and.json"] = DefaultSkinOnly() });
+    private readonly HomeGame _r = HomeGame.ForOneTest(new HarnessOptions { ContentOverlay = new Dictionary<string, string> { ["json/veltaro_config_and.json"] = DefaultSkinOnly() } });
 
     private static string DefaultSkinOnly()
     {
@@ -52,7 +54,7 @@ public sealed class SkinPanelTests : IDisposable
         var p = Open();
         Option(p, "cell_2").OnChooseBtnClick();
         Assert.Equal("cell_2", PlayerSaving.getString("currentSkinType", ""));
-        Assert.Contains(_r.Events, e => e.StartsWith("change_imgsty(", StringComparison.Ordinal) && e.EndsWith("type1=2)", StringComparison.Ordinal));
+        Assert.Contains(_r.Sent, e => e.StartsWith("change_imgsty(", StringComparison.Ordinal) && e.EndsWith("type1=2)", StringComparison.Ordinal));
         Assert.Equal("choose", State(Option(p, "cell_1")));
         p.DestroyPanel();
 

@@ -12,8 +12,7 @@ public sealed class RoomPanelTests
 {
     private static GameHarness Home(Dictionary<string, int>? saved = null, Dictionary<string, string>? texts = null, string? content = null)
     {
-        var ints = new Dictionary<string, int>(saved ?? new()) { ["firstStory"] = 1, [SaveKeys.gameLevel] = 12 };
-        return HomePopUps.Settled(GameHarness.Start(new HarnessOptions { Saved = ints, SavedTexts = texts ?? new(), ContentFolder = content }));
+        return HomeGame.Boot(new HarnessOptions { Saved = saved ?? new(), SavedTexts = texts ?? new(), ContentFolder = content }, 12, HomeSettle.All, hideTutor: false);
     }
 
     private static RoomPanel Open(GameHarness game)

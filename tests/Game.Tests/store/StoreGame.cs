@@ -11,7 +11,7 @@ namespace Veltaro.Game.Tests.store;
 /// content (<see cref="HarnessOptions.ContentOverlay"/>, by file name in the "json" package). Each test starts
 /// from <see cref="Home"/> and sets the saved values it depends on; the shared game is not booted again.
 /// </summary>
-public class StoreGame : IDisposable
+public class StoreGame : HomeGame
 {
     public StoreGame()
         : this(level: 12)
@@ -19,9 +19,9 @@ public class StoreGame : IDisposable
     }
 
     protected StoreGame(int level = 12, IReadOnlyDictionary<string, string>? tables = null, DateTimeOffset? start = null,
-        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null, bool settle = true)
+        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null)
+        : base(Options(tables, start, saved, texts, null), level, HomeSettle.All)
     {
-        Game = Boot(level, tables, start, saved, texts, settle);
     }
 
     /// <summary>
@@ -29,26 +29,18 @@ public class StoreGame : IDisposable
     /// has a shared game uses that one instead); a game that cannot settle at home is quit before the failure goes up.
     /// </summary>
     public static GameHarness Boot(int level = 12, IReadOnlyDictionary<string, string>? tables = null, DateTimeOffset? start = null,
-        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null, bool settle = true, string? folder = null)
-    {
-        var settings = new Dictionary<string, int>(saved ?? new Dictionary<string, int>()) { ["firstStory"] = 1, [SaveKeys.gameLevel] = level };
-        var game = GameHarness.Start(new HarnessOptions
+        IReadOnlyDictionary<string, int>? saved = null, IReadOnlyDictionary<string, string>? texts = null, bool settle = true, string? folder = null) =>
+        Boot(Options(tables, start, saved, texts, folder), level, settle ? HomeSettle.All : HomeSettle.None, hideTutor: settle);
+
+    private static HarnessOptions Options(IReadOnlyDictionary<string, string>? tables, DateTimeOffset? start, IReadOnlyDictionary<string, int>? saved,
+        IReadOnlyDictionary<string, string>? texts, string? folder) => new()
         {
             DataFolder = folder,
             StartTime = start,
-            Saved = settings,
+            Saved = saved ?? new Dictionary<string, int>(),
             SavedTexts = texts ?? new Dictionary<string, string>(),
             ContentOverlay = (tables ?? new Dictionary<string, string>()).ToDictionary(t => "json/" + t.Key, t => t.Value),
-        });
-        if (!settle) return game;
-        HomePopUps.Settled(game);
-        TutorMgr.instance?.HideTutor();
-        return game;
-    }
-
-    public GameHarness Game { get; }
-
-    public PlayerData Player => Owners.Player;
+        };
 
     public StoreData Store => Owners.Store;
 
@@ -85,12 +77,6 @@ public class StoreGame : IDisposable
         var have = Player.GoldNum;
         if (n > have) Player.AddMonetart(MoneyType.goldCoinsMoney, n - have, 0, "test", false, 0);
         else if (n < have) Player.ReduceMonetart(MoneyType.goldCoinsMoney, have - n, 0, "test", 0);
-    }
-
-    /// <summary>Takes saved values out, as a player who never had them.</summary>
-    public static void Forget(params string[] keys)
-    {
-        foreach (var key in keys) Settings.DeleteKey(key);
     }
 
     /// <summary>Runs the weekend promotion (its switch on, its end a day ahead of the game clock) or ends it.</summary>
@@ -183,11 +169,5 @@ public class StoreGame : IDisposable
         var node = JsonNode.Parse(File.ReadAllText(Path.Combine(GameHarness.FindContentFolder(), "packages", "json", table)))!;
         change(node);
         return node.ToJsonString();
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

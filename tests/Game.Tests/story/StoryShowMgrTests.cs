@@ -44,7 +44,7 @@ public sealed class StoryShowMgrTests : IClassFixture<StoryStage>, IDisposable
 
     private static void Table(string name, object rows) => GlobalData.commonJson["json/" + name + ".json"] = JsonSerializer.Serialize(rows);
 
-    private sealed class FakeShow : storyShowObject
+    private class FakeShow : storyShowObject
     {
         public required List<string> Log;
         public Action<int>? Finish;
@@ -113,19 +113,8 @@ public sealed class StoryShowMgrTests : IClassFixture<StoryStage>, IDisposable
         Assert.False(_mgr.IsPlaying);
     }
 
-    private sealed class OtherKindShow : storyShowObject
-    {
-        public required List<string> Log;
-        public Action<int>? Finish;
-
-        public override void Show(Action<int> finish)
-        {
-            Log.Add("show " + Id);
-            Finish = finish;
-        }
-
-        public override void Hide() => Log.Add("hide " + Id);
-    }
+    /// <summary>A show of another class than <see cref="FakeShow"/>, doing the same.</summary>
+    private sealed class OtherKindShow : FakeShow;
 
     [Fact]
     public void A_show_of_another_kind_goes_when_the_next_starts_and_one_of_the_same_kind_stays_for_reuse()
@@ -206,7 +195,7 @@ public sealed class StoryShowMgrTests : IClassFixture<StoryStage>, IDisposable
         _mgr.ShowStory("storyA");
         _stage.Frames(2);
 
-        Assert.Contains("first_storyshow(step=StoryDialogueShow_1)", _stage.Events);
+        Assert.Contains("first_storyshow(step=StoryDialogueShow_1)", _stage.Sent);
         var first = _stage.Game.Panel<UIPanel>(nameof(StoryDialogueShowPanel));
         Assert.True(first is StoryDialogueShowPanel && first.show, "the story's first show is not on screen");
     }

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Veltaro.Engine;
 using Veltaro.Game.Tests.frame;
-using Veltaro.Game.Tests.puzzle;
 using Veltaro.Harness;
 
 namespace Veltaro.Game.Tests.story;
@@ -11,7 +10,7 @@ namespace Veltaro.Game.Tests.story;
 /// the UI root) and plays them by taps. One game for a class of tests; <see cref="PutAway"/> takes down every show a
 /// test put up, so the next one starts from a fresh panel.
 /// </summary>
-public sealed class StoryStage : IDisposable
+public sealed class StoryStage() : HomeGame(new HarnessOptions { ContentOverlay = new Dictionary<string, string> { ["json/" + LanaguageManager.EnglishFile] = LanguageWithTexts() } }, level: 12)
 {
     /// <summary>The texts the story tests show, served as English texts of their own (a show puts up the text of its key).</summary>
     public static readonly string[] Texts =
@@ -19,8 +18,6 @@ public sealed class StoryStage : IDisposable
         "abcdef", "hi", "a", "b", new string('z', 200), "one", "two", "three", "hello", new string('x', 100), "second",
         "one|two|three", "one|two", new string('x', 100) + "|second", "main_name", "side_name", "the line", "next", "A", "B", "C", "Theo", "online", "Rose", "Come home", "Hi", "Hello", "see",
     ];
-
-    private readonly BootedHome _home = new(level: 12, content: new Dictionary<string, string> { ["json/" + LanaguageManager.EnglishFile] = LanguageWithTexts() });
 
     private static string LanguageWithTexts()
     {
@@ -31,13 +28,6 @@ public sealed class StoryStage : IDisposable
     }
     private readonly List<UIPanel> _shown = new();
 
-    public GameHarness Game => _home.Game;
-
-    public UIMgr Mgr => UIMgr.Instance!;
-
-    /// <summary>The analytics events sent since the game came home.</summary>
-    public List<string> Events => _home.Events;
-
     /// <summary>The panel of the class, put on screen.</summary>
     public T Show<T>(string name) where T : UIPanel
     {
@@ -46,8 +36,6 @@ public sealed class StoryStage : IDisposable
         _shown.Add(panel);
         return panel;
     }
-
-    public void Seconds(double s) => Game.Wait(s);
 
     public void Frames(int n)
     {
@@ -66,6 +54,4 @@ public sealed class StoryStage : IDisposable
         _shown.Clear();
         Game.Wait(0.1);
     }
-
-    public void Dispose() => _home.Dispose();
 }
