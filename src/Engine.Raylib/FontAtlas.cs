@@ -51,7 +51,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             if (!_ownsFont) return (0, 0);
             var bpp = _font.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
             var bytes = TextureLevels.Bytes(_levels, bpp);
-            foreach (var t in _outlines.Values) bytes += (long)t.Width * t.Height * 2;
+            foreach (var (t, _) in _outlines.Values) bytes += Bytes(t);
             return (_levels.Length + _outlines.Count, bytes);
         }
     }
@@ -61,8 +61,10 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private Texture2D[] _levels = [];
 
-    // Outlined copies of atlas levels, by level and radius in eighths of that level's texels.
-    private readonly Dictionary<(int Level, int Eighths), Texture2D> _outlines = new();
+    // Outlined copies of atlas levels, by level and radius in eighths of that level's texels, with the
+    // number of their last use.
+    private readonly Dictionary<(int Level, int Eighths), (Texture2D Texture, long Used)> _outlines = new();
+    private long _uses;
 
     /// <summary>The unit directions a text's outline is drawn in: the glyphs moved by the outline width each way.</summary>
     public static readonly Vector2[] OutlineDirections =
@@ -71,8 +73,9 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    // Outlined copies kept at once (a window size brings one or two widths per level).
-    private const int MaxOutlineCacheEntries = 8;
+    // Bytes of outlined copies kept at once. A screen brings a dozen widths over three levels (a few MB with a
+    // Latin atlas); past this the copy used longest ago goes.
+    private const long MaxOutlineBytes = 16L << 20;
 
     public int Padding => _font.GlyphPadding;
 
@@ -228,16 +231,36 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     {
         if (!_ownsFont || level < 0 || level >= _levels.Length) return default;
         var eighths = Math.Max(1, (int)MathF.Round(radius * 8));
-        if (_outlines.TryGetValue((level, eighths), out var cached)) return cached;
-        if (_outlines.Count >= MaxOutlineCacheEntries)
+        if (_outlines.TryGetValue((level, eighths), out var cached))
         {
-            foreach (var t in _outlines.Values) RL.UnloadTexture(t);
-            _outlines.Clear();
+            _outlines[(level, eighths)] = (cached.Texture, ++_uses);
+            return cached.Texture;
         }
+        Evict(Bytes(_levels[level]));
         var made = BuildOutline(level, eighths / 8f);
-        _outlines[(level, eighths)] = made;
+        _outlines[(level, eighths)] = (made, ++_uses);
         return made;
     }
+
+    // Frees the copies used longest ago until one of `adding` bytes fits.
+    private void Evict(long adding)
+    {
+        long bytes = adding;
+        foreach (var (t, _) in _outlines.Values) bytes += Bytes(t);
+        if (bytes <= MaxOutlineBytes) return;
+        // Texts of this frame already batched may use a copy about to go; drawn later, they would sample
+        // whatever texture takes its id next (a smaller level's outline, drawn as a box behind each glyph).
+        Rlgl.DrawRenderBatchActive();
+        while (bytes > MaxOutlineBytes && _outlines.Count > 0)
+        {
+            var oldest = _outlines.MinBy(e => e.Value.Used);
+            RL.UnloadTexture(oldest.Value.Texture);
+            bytes -= Bytes(oldest.Value.Texture);
+            _outlines.Remove(oldest.Key);
+        }
+    }
+
+    private static long Bytes(Texture2D t) => (long)t.Width * t.Height * 2;
 
     private Texture2D BuildOutline(int level, float radius)
     {
@@ -293,7 +316,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private void Unload()
     {
-        foreach (var t in _outlines.Values) RL.UnloadTexture(t);
+        foreach (var (t, _) in _outlines.Values) RL.UnloadTexture(t);
         _outlines.Clear();
         // Level 0 is the font's own texture: the font frees it.
         for (var i = 1; i < _levels.Length; i++)
