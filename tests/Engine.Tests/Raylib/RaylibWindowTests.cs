@@ -119,6 +119,53 @@ public sealed class RaylibWindowTests
         Assert.True(cjk >= 44, $"CJK glyphs missing from the font atlas ({cjk} wide; Latin {platform.Renderer.MeasureText("Ve", 24).X})");
     }
 
+    [Fact]
+    public void A_text_keeps_its_outline_in_a_frame_of_many_outline_widths()
+    {
+        if (!RaylibPlatform.DisplayAvailable)
+        {
+            _output.WriteLine("skipped: no display (DISPLAY is not set); run under xvfb-run to check the window backend");
+            return;
+        }
+
+        using var platform = new RaylibPlatform(320, 240, "outline test", FindFont());
+        var h = platform.Window.Height;
+        var big = new Rect(10, 170, 200, 60);
+
+        int DarkInBigText(int smallTexts)
+        {
+            var list = new DrawList { ClearColor = Color.Green };
+            Text(list, big, 40, 2);
+            // Small texts come from a smaller copy of the atlas, each width needing an outlined copy of its own.
+            for (var i = 0; i < smallTexts; i++)
+                Text(list, new Rect(10 + i % 4 * 75, 10 + i / 4 * 40, 70, 30), 10, 0.25f * (i + 1));
+            platform.Renderer.Render(list);
+            using var shot = platform.Renderer.ReadScreen();
+            var dark = 0;
+            for (var y = (int)big.Y; y < big.YMax; y++)
+                for (var x = (int)big.X; x < big.XMax; x++)
+                    if (shot!.GetPixel(x, h - 1 - y).G < 0.25f) dark++;
+            return dark;
+        }
+
+        var alone = DarkInBigText(0);
+        var crowded = DarkInBigText(12);
+        Assert.True(alone > 100, $"the outline left only {alone} dark pixels");
+        Assert.InRange(crowded, alone * 0.9, alone * 1.1);
+    }
+
+    private static void Text(DrawList list, Rect rect, float size, float outline)
+    {
+        ref var text = ref list.Add(DrawKind.Text);
+        text.Text = "Hm";
+        text.FontSize = size;
+        text.Align = TextAlign.MiddleLeft;
+        text.Color = Color.White;
+        text.OutlineColor = Color.Black;
+        text.OutlineWidth = outline;
+        text.Rect = rect;
+    }
+
     /// <summary>64 x 4 texels, columns white where column % 4 is 1 or 2, black elsewhere.</summary>
     private static Texture FineStripes()
     {
