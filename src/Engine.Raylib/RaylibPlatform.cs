@@ -16,6 +16,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice _audio;
+    private readonly AppClipboard _previousClipboard;
     private bool _disposed;
 
     /// <param name="fontPath">The TTF font texts draw with; default Fonts/GameFont.ttf in the resources folder.</param>
@@ -41,6 +42,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _renderer = new RaylibRenderer(fontPath);
         Input = new RaylibInput();
         _audio = new RaylibAudioDevice();
+        _previousClipboard = App.ClipboardHandler;
+        App.ClipboardHandler = new RaylibClipboard();
     }
 
     /// <summary>True when there is a display server to open a window on.</summary>
@@ -64,6 +67,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (_disposed) return;
         _disposed = true;
+        if (App.ClipboardHandler is RaylibClipboard) App.ClipboardHandler = _previousClipboard;
         _audio.Dispose();
         _renderer.Dispose();
         RL.CloseWindow();

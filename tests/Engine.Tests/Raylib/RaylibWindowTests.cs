@@ -154,6 +154,25 @@ public sealed class RaylibWindowTests
         Assert.InRange(crowded, alone * 0.9, alone * 1.1);
     }
 
+    [Fact]
+    public void The_window_copies_to_and_pastes_from_the_system_clipboard_and_gives_it_back_when_closed()
+    {
+        if (!RaylibPlatform.DisplayAvailable)
+        {
+            _output.WriteLine("skipped: no display (DISPLAY is not set); run under xvfb-run to check the window backend");
+            return;
+        }
+
+        var before = App.ClipboardHandler;
+        using (new RaylibPlatform(320, 240, "clipboard test", FindFont()))
+        {
+            Assert.NotSame(before, App.ClipboardHandler);
+            App.Clipboard = "欧阳娜 Zoë";
+            Assert.Equal("欧阳娜 Zoë", App.Clipboard);
+        }
+        Assert.Same(before, App.ClipboardHandler);
+    }
+
     private static void Text(DrawList list, Rect rect, float size, float outline)
     {
         ref var text = ref list.Add(DrawKind.Text);
