@@ -45,6 +45,12 @@ public sealed class TaskCell : Component
     public Vector2 taskIconStartPos;
     public int moveIndex;
 
+    /// <summary>Where the task puts the bubble (over its furniture, within the canvas's bounds), before it keeps off the home screen's controls.</summary>
+    public Vector2 wantedPos;
+
+    /// <summary>Canvas units kept between a bubble and a home-screen control (the outline's width and a little air).</summary>
+    public const float ControlGap = 16f;
+
     private Action? _countSwing;
     public bool showTutor;
 
@@ -124,7 +130,9 @@ public sealed class TaskCell : Component
     public void setVisual()
     {
         if (taskData == null || IsDestroyed) return;
-        Node.AnchoredPosition = Anchor();
+        wantedPos = Anchor();
+        Node.AnchoredPosition = wantedPos;
+        taskPanel?.PlaceBubbles();
         var coinTask = taskData.TaskCostType == TaskData.CostCoins;
         var look = coinTask ? 0 : 1;
         SetSprite(TaskBg, taskBGSprite, look);
@@ -202,6 +210,68 @@ public sealed class TaskCell : Component
     {
         if (Math.Abs(2 * p.X) > 0.75f * w) p.X = Math.Sign(p.X) * 0.375f * w;
         if (Math.Abs(2 * p.Y) > 0.6f * h) p.Y = Math.Sign(p.Y) * 0.3f * h;
+        return p;
+    }
+
+    /// <summary>
+    /// Puts the bubble at its wanted place, or the nearest place beside it that keeps the bubble (its bob included)
+    /// clear of <paramref name="controls"/>: the home screen's controls, which draw over it and take its taps, and the
+    /// bubbles placed before it. An open or paid bubble stays.
+    /// </summary>
+    internal void Place(IReadOnlyList<Rect> controls)
+    {
+        if (completed || IsDestroyed || taskDetialObj is { ActiveSelf: true }) return;
+        var size = UIMgr.CanvasSizeOrDesign();
+        var half = (TaskBg?.Node.Size ?? Node.Size) / 2 + new Vector2(ControlGap, ControlGap + BobDistance);
+        var p = KeepClear(wantedPos, half, controls, size.X, size.Y);
+        if (p != Node.AnchoredPosition) Node.AnchoredPosition = p;
+    }
+
+    /// <summary>What the bubble takes of the screen where it stands, its bob included, in its panel's space.</summary>
+    internal Rect Footprint()
+    {
+        var half = (TaskBg?.Node.Size ?? Node.Size) / 2 + new Vector2(0, BobDistance);
+        var p = Node.AnchoredPosition;
+        return new Rect(p.X - half.X, p.Y - half.Y, 2 * half.X, 2 * half.Y);
+    }
+
+    /// <summary>
+    /// A bubble's centre <paramref name="p"/> moved off the <paramref name="controls"/> it would overlap (half-size
+    /// <paramref name="half"/>): each time by the shortest of the four straight ways out that leaves the centre within
+    /// the bounds of <see cref="Clamp"/>; a bubble with no such way stays where it is.
+    /// </summary>
+    public static Vector2 KeepClear(Vector2 p, Vector2 half, IReadOnlyList<Rect> controls, float w, float h)
+    {
+        var maxX = 0.375f * w + 0.01f;
+        var maxY = 0.3f * h + 0.01f;
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var moved = false;
+            for (var i = 0; i < controls.Count; i++)
+            {
+                var c = controls[i];
+                float left = p.X - half.X, right = p.X + half.X, bottom = p.Y - half.Y, top = p.Y + half.Y;
+                if (right <= c.X || left >= c.XMax || top <= c.Y || bottom >= c.YMax) continue;
+                var best = Vector2.Zero;
+                var bestLength = float.MaxValue;
+                Consider(new Vector2(0, c.YMax - bottom));
+                Consider(new Vector2(0, c.Y - top));
+                Consider(new Vector2(c.XMax - left, 0));
+                Consider(new Vector2(c.X - right, 0));
+                if (bestLength == float.MaxValue) continue;
+                p += best;
+                moved = true;
+
+                void Consider(Vector2 way)
+                {
+                    var q = p + way;
+                    if (Math.Abs(q.X) > maxX || Math.Abs(q.Y) > maxY || way.Length() >= bestLength) return;
+                    best = way;
+                    bestLength = way.Length();
+                }
+            }
+            if (!moved) break;
+        }
         return p;
     }
 

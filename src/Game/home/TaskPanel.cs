@@ -186,6 +186,48 @@ public sealed class TaskPanel : UIPanel
         return null;
     }
 
+    private readonly List<Rect> _homeAreas = new();
+    private float _placeClock;
+
+    /// <summary>Seconds between two looks at where the home screen's controls stand.</summary>
+    public const float PlaceSeconds = 0.25f;
+
+    /// <summary>Where the home screen's controls stand at rest, in the bubbles' space (none without a home screen).</summary>
+    internal IReadOnlyList<Rect> HomeAreas()
+    {
+        _homeAreas.Clear();
+        if (taskCellPrefeb?.Parent is { } space && UIPanelMgr.Instance.getPanel(MainScenePanel.PanelName) is MainScenePanel home)
+            home.ControlAreas(space, _homeAreas);
+        return _homeAreas;
+    }
+
+    /// <summary>
+    /// Every bubble back at its place, kept off the home screen's controls as they stand now and off the bubbles
+    /// placed before it (older first), so no bubble covers another's centre.
+    /// </summary>
+    public void PlaceBubbles()
+    {
+        if (taskCellPrefeb?.Parent is not { } parent) return;
+        var areas = HomeAreas();
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.GetComponent<TaskCell>() is not { IsDestroyed: false } cell || cell.taskData == null) continue;
+            cell.Place(areas);
+            _homeAreas.Add(cell.Footprint());
+        }
+    }
+
+    protected override void Update()
+    {
+        // The home screen's buttons come and go (offers, the return button, the tabs, a bar's second column).
+        _placeClock += Time.DeltaTime;
+        if (_placeClock < PlaceSeconds) return;
+        _placeClock = 0;
+        PlaceBubbles();
+    }
+
     /// <summary>The bubbles on screen.</summary>
     public IEnumerable<TaskCell> Cells =>
         taskCellPrefeb?.Parent?.Children.Select(c => c.GetComponent<TaskCell>()).Where(c => c != null && !c.IsDestroyed).Cast<TaskCell>()

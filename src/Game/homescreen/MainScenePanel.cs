@@ -336,6 +336,56 @@ public sealed partial class MainScenePanel : UIPanel
         rightParent?.SetActive(on);
     }
 
+    private readonly List<Graphic> _graphics = new();
+
+    /// <summary>
+    /// The rectangles the home screen's controls stand in, in the local space of <paramref name="space"/>: every
+    /// shown picture and text of the four bars (or of the activity room's rows), each bar taken where it comes to
+    /// rest when shown, so a bar sliding in or out, or off screen under a pop-up, still counts where the player
+    /// will see it. What the room shows under the home screen (the task bubbles) keeps off these.
+    /// </summary>
+    public void ControlAreas(Node space, List<Rect> into)
+    {
+        into.Clear();
+        if (IsDestroyed || !Node.ActiveInHierarchy) return;
+        if (IsActivityRoom || CurrentRoomType() == 4)
+        {
+            if (Node.FindDeep("Activitymainpanel") is { } activity) AddAreas(activity, Vector2.Zero, space, into);
+            return;
+        }
+        // At rest the top and bottom bars stand at y = 0 and the side bars at x = 0 (see Show).
+        if (topParent != null) AddAreas(topParent, new Vector2(0, -topParent.AnchoredPosition.Y), space, into);
+        if (bottomParent != null) AddAreas(bottomParent, new Vector2(0, -bottomParent.AnchoredPosition.Y), space, into);
+        if (leftParent != null) AddAreas(leftParent, new Vector2(-leftParent.AnchoredPosition.X, 0), space, into);
+        if (rightParent != null) AddAreas(rightParent, new Vector2(-rightParent.AnchoredPosition.X, 0), space, into);
+    }
+
+    private void AddAreas(Node root, Vector2 toRest, Node space, List<Rect> into)
+    {
+        if (!root.ActiveInHierarchy) return;
+        var parent = root.Parent ?? root;
+        var shift = space.InverseTransformPoint(parent.TransformPoint(root.LocalPosition + toRest)) - space.InverseTransformPoint(parent.TransformPoint(root.LocalPosition));
+        root.GetComponentsInChildren(_graphics);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var g in _graphics)
+        {
+            // The bars' own frames are not controls; a clear picture counts only while it takes taps.
+            if (g.Node == root || !g.Enabled || (!g.RaycastTarget && g.EffectiveAlpha < 0.02f)) continue;
+            g.Node.GetWorldCorners(corners);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var c in corners)
+            {
+                var p = space.InverseTransformPoint(c) + shift;
+                x0 = MathF.Min(x0, p.X);
+                y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X);
+                y1 = MathF.Max(y1, p.Y);
+            }
+            if (x1 - x0 > 0.5f && y1 - y0 > 0.5f) into.Add(new Rect(x0, y0, x1 - x0, y1 - y0));
+        }
+        _graphics.Clear();
+    }
+
     private static void Slide(Node? bar, Vector2 to, float seconds)
     {
         if (bar == null) return;

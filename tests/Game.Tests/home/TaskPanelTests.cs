@@ -36,7 +36,6 @@ public sealed class TaskRuleTests
 public sealed class TaskPanelTests
 {
     private const string Room = "cha1_room1";
-    // (The rug's task, c1r1_04, is left out: its bubble lies under the Play button on a 16:9 window.)
     private const string Coin = "c1r1_01", Diamond = "c1r1_02", Video = "c1r1_03", Activity = "c1r1_06";
 
     /// <summary>The served tasks, the first room's made into one of each currency.</summary>
