@@ -22,6 +22,9 @@ public sealed partial class MainScenePanel
     /// <summary>The label colour of a tab that is not selected.</summary>
     public static readonly Color TabBrown = new(152 / 255f, 95 / 255f, 52 / 255f);
 
+    /// <summary>A locked tab's name, light on its dark cover.</summary>
+    public static readonly Color TabLockedText = new(246 / 255f, 231 / 255f, 210 / 255f);
+
     public Node? rootObj;
 
     /// <summary>The selected tab: 0 main, 1 room, 2 make-up, 3 wardrobe.</summary>
@@ -148,13 +151,11 @@ public sealed partial class MainScenePanel
         var c = Dress.currentData?.roomName ?? "";
         roomDone?.SetActive(PhaseState(tasks, r) == 1);
         var first = IsFirstRoom(r);
-        ApplyLock(LockState(PhaseState(tasks, TaskPanel.MakeUpPrefix + c), first, PhaseState(tasks, c)),
-            makeUpDone, makeUpLockRoot, makeUpLockIcon, makeUpLockText);
-        ApplyLock(LockState(PhaseState(tasks, TaskPanel.FashionPrefix + c), first, PhaseState(tasks, TaskPanel.MakeUpPrefix + c)),
-            changeClothesDone, changeClothesLockRoot, changeClothesLockIcon, changeClothesLockText);
-        if (Dress.IsOpenCharacter()) return;
-        ApplyLock(TabLock.Unavailable, makeUpDone, makeUpLockRoot, makeUpLockIcon, makeUpLockText);
-        ApplyLock(TabLock.Unavailable, changeClothesDone, changeClothesLockRoot, changeClothesLockIcon, changeClothesLockText);
+        var open = Dress.IsOpenCharacter();
+        ApplyLock(open ? LockState(PhaseState(tasks, TaskPanel.MakeUpPrefix + c), first, PhaseState(tasks, c)) : TabLock.Unavailable,
+            makeUpDone, makeUpLockRoot, makeUpLockIcon, makeUpLockText, makeUpIcon, makeUpText, type == 2);
+        ApplyLock(open ? LockState(PhaseState(tasks, TaskPanel.FashionPrefix + c), first, PhaseState(tasks, TaskPanel.MakeUpPrefix + c)) : TabLock.Unavailable,
+            changeClothesDone, changeClothesLockRoot, changeClothesLockIcon, changeClothesLockText, changeClothesIcon, changeClothesText, type == 3);
     }
 
     /// <summary>How a dress-up tab looks.</summary>
@@ -184,12 +185,20 @@ public sealed partial class MainScenePanel
         return firstRoom && before != 1 ? TabLock.Locked : TabLock.Open;
     }
 
-    private static void ApplyLock(TabLock state, Node? done, Node? root, Node? icon, Node? text)
+    /// <summary>
+    /// A dress-up tab's done mark and lock cover. Locked, the padlock takes the tab's picture's place and the name
+    /// stays beside it, light on the cover; not available, the cover's own text stands alone in the middle.
+    /// </summary>
+    private static void ApplyLock(TabLock state, Node? done, Node? root, Node? icon, Node? text, UIImage? tabIcon, UIText? label, bool selected)
     {
         done?.SetActive(state == TabLock.Done);
         root?.SetActive(state is TabLock.Locked or TabLock.Unavailable);
         icon?.SetActive(state == TabLock.Locked);
         text?.SetActive(state == TabLock.Unavailable);
+        tabIcon?.Node.SetActive(state is TabLock.Open or TabLock.Done);
+        if (label == null) return;
+        label.Node.SetActive(state != TabLock.Unavailable);
+        label.Color = state == TabLock.Locked ? TabLockedText : selected ? Color.White : TabBrown;
     }
 
     /// <summary>-1 when the phase does not exist, 1 when its progress is exactly 1, else 0.</summary>

@@ -70,6 +70,10 @@ public sealed class HomeLayoutGameTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 768)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
     public void Locked_tabs_keep_their_names_readable_and_a_pop_up_slides_the_whole_top_bar_off_screen(int width, int height)
     {
         // At level 12 the dress-up tabs are locked and the top bar also shows the winter event's button with its countdown under it.
@@ -78,7 +82,16 @@ public sealed class HomeLayoutGameTests
         {
             var padlock = game.Node("MainScenePanel/" + tab + "/LockIcon");
             Assert.True(padlock.ActiveInHierarchy, tab + " is not locked at level 12");
-            Assert.False(GameHarness.Overlap(game.NodeRect(padlock), game.NodeRect("MainScenePanel/" + tab + "/Label")), tab + "'s padlock covers its name");
+            // The padlock stands beside the name with a gap, in the place of the tab's own picture.
+            var near = game.NodeRect(padlock);
+            near = new Rect(near.X - 2, near.Y, near.Width + 4, near.Height);
+            var label = game.Node("MainScenePanel/" + tab + "/Label");
+            Assert.False(GameHarness.Overlap(near, game.NodeRect(label)), tab + "'s padlock runs into its name");
+            Assert.False(game.Node("MainScenePanel/" + tab + "/Icon").ActiveInHierarchy, tab + "'s picture shows under its padlock");
+            // The name is drawn over the lock's cover, not dimmed under it.
+            var order = DrawOrder(game);
+            var cover = game.Node("MainScenePanel/" + tab + "/LockRoot");
+            Assert.True(order.IndexOf(label) > order.IndexOf(cover) && order.IndexOf(cover) >= 0, tab + "'s name lies under its lock cover");
         }
         Assert.True(game.Node("MainScenePanel/ChrismasCD").ActiveInHierarchy, "no event countdown in the top bar");
 
@@ -88,6 +101,15 @@ public sealed class HomeLayoutGameTests
         var shown = game.Node("MainScenePanel/TopBar").SelfAndDescendants().Where(n => n.ActiveInHierarchy && n.GetComponent<Graphic>() != null);
         foreach (var part in shown)
             Assert.True(game.NodeRect(part).Y >= height - 0.5f, part.Name + " still shows at " + game.NodeRect(part) + " under the pop-up");
+    }
+
+    /// <summary>The nodes the last frame drew, in the order drawn.</summary>
+    private static List<Node> DrawOrder(GameHarness game)
+    {
+        var nodes = new List<Node>();
+        foreach (var c in game.Platform.Recorder.LastFrame)
+            if (c.Source is { } n && !nodes.Contains(n)) nodes.Add(n);
+        return nodes;
     }
 
     private static void AssertInside(Rect inner, Rect outer, string what) =>
