@@ -68,12 +68,7 @@ public sealed class HomeLayoutGameTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 768)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowShapes.Every), MemberType = typeof(WindowShapes))]
     public void Locked_tabs_keep_their_names_readable_and_a_pop_up_slides_the_whole_top_bar_off_screen(int width, int height)
     {
         // At level 12 the dress-up tabs are locked and the top bar also shows the winter event's button with its countdown under it.

@@ -41,12 +41,7 @@ public sealed class TaskBubbleReachGameTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 768)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowShapes.Every), MemberType = typeof(WindowShapes))]
     public void Every_task_bubble_of_every_room_takes_a_tap_at_its_centre_and_opens_its_task(int width, int height)
     {
         var phases = RoomPhases();
