@@ -12,7 +12,8 @@ internal sealed class GpuTexture
         Owner = owner;
         _source = new WeakReference<Engine.Texture>(source);
         Levels = levels;
-        Texture = levels[0];
+        Width = source.Width;
+        Height = source.Height;
         Version = version;
     }
 
@@ -21,18 +22,30 @@ internal sealed class GpuTexture
         Owner = owner;
         _source = new WeakReference<Engine.Texture>(target);
         Target = gpuTarget;
-        Texture = gpuTarget.Texture;
+        Width = gpuTarget.Texture.Width;
+        Height = gpuTarget.Texture.Height;
         Levels = [gpuTarget.Texture];
         IsTarget = true;
     }
 
     public RaylibRenderer Owner { get; }
 
-    /// <summary>The full-size texture (level 0).</summary>
-    public Texture2D Texture { get; }
+    /// <summary>The full-size texture (level 0); its id is 0 while it is left out (see <see cref="Levels"/>).</summary>
+    public Texture2D Texture => Levels[0];
 
-    /// <summary>The full-size texture, then its halved copies (see <see cref="TextureLevels"/>); a target has one.</summary>
+    /// <summary>
+    /// The full-size texture, then its halved copies (see <see cref="TextureLevels"/>); a target has one. The
+    /// full size of a picture that can be decoded again is uploaded only once a draw needs it.
+    /// </summary>
     public Texture2D[] Levels { get; }
+
+    /// <summary>The picture's size in texels (that of level 0, uploaded or not).</summary>
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The frame this copy was last drawn in (or uploaded).</summary>
+    public long LastDrawn { get; set; }
 
     public RenderTexture2D Target { get; }
 
@@ -47,6 +60,9 @@ internal sealed class GpuTexture
     /// (the copy is held weakly so that a dropped texture does not keep its GPU memory).
     /// </summary>
     public bool SourceCollected => !_source.TryGetTarget(out _);
+
+    /// <summary>The engine texture is alive and can be decoded again from its file (see <see cref="Engine.Texture.CanReload"/>).</summary>
+    public bool SourceCanReload => _source.TryGetTarget(out var t) && t.CanReload;
 
     /// <summary>The engine texture's name, or "(collected)" once it is gone.</summary>
     public string SourceName => _source.TryGetTarget(out var t) ? t.Name : "(collected)";

@@ -79,6 +79,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Frames after which a decoded picture no quad has drawn lets its pixels go (see Texture.LetUndrawnPixelsGo).
     private const int UndrawnFrames = 300;
 
+    // Frames after which the GPU copy of a picture no quad has drawn is freed, when the picture can be decoded
+    // again from its file (the room's pieces while a level plays, a closed screen's background).
+    private const int IdleFrames = 600;
+
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly HashSet<GpuTexture> _live = new();
     private readonly ConcurrentQueue<GpuTexture> _releases = new();
@@ -129,7 +133,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var list = new List<(string, int, int, long, bool)>(_live.Count);
         foreach (var g in _live)
-            list.Add((g.SourceName, g.Texture.Width, g.Texture.Height, TextureLevels.Bytes(g.Levels, 4), g.IsTarget));
+            list.Add((g.SourceName, g.Width, g.Height, TextureLevels.Bytes(g.Levels, 4), g.IsTarget));
         list.Sort((a, b) => b.Item4.CompareTo(a.Item4));
         return list;
     }
@@ -273,12 +277,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            var g = Resolve(c.Texture);
+            var levels = c.Texture is RenderTexture ? 1 : TextureLevels.Count(c.Texture.Width, c.Texture.Height);
+            var level = levels > 1 ? TextureLevels.Pick(TexelsPerPixelSquared(in c), levels) : 0;
+            var g = Resolve(c.Texture, level);
             if (g == null || _targets.Contains(g)) return; // disposed, or the target being drawn into
-            id = g.Levels[g.Levels.Length > 1 ? TextureLevels.Pick(TexelsPerPixelSquared(in c), g.Levels.Length) : 0].Id;
+            id = LevelId(g, c.Texture, level);
+            if (id == 0) return;
             // Texture points are in full-size texels at every level, as with mipmaps.
-            tw = g.Texture.Width;
-            th = g.Texture.Height;
+            tw = g.Width;
+            th = g.Height;
             flip = g.IsTarget;
         }
         Vector2 t0, t1, t2, t3;
@@ -569,12 +576,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _viewWidth = RL.GetScreenWidth();
     }
 
-    private GpuTexture? Resolve(Texture t)
+    /// <summary>
+    /// The GPU copy of a texture, uploaded or brought up to date first; <paramref name="level"/> is the copy the
+    /// caller draws from (see <see cref="TextureLevels"/>), so that a picture that can be decoded again is
+    /// uploaded without its full size when a shrunk copy is what the screen needs.
+    /// </summary>
+    private GpuTexture? Resolve(Texture t, int level)
     {
         if (t.IsDisposed) return null;
         if (t is RenderTexture rt)
         {
-            if (rt.BackendHandle is GpuTexture existing && existing.Owner == this && existing.IsTarget) return existing;
+            if (rt.BackendHandle is GpuTexture existing && existing.Owner == this && existing.IsTarget) return Drawn(existing);
             // Shown before any camera drew into it: start it transparent.
             var fresh = Target(rt);
             Rlgl.DisableScissorTest();
@@ -583,7 +595,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.EndTextureMode();
             RestoreSurface();
             ApplyClip();
-            return fresh;
+            return Drawn(fresh);
         }
         if (t.BackendHandle is GpuTexture g && g.Owner == this && !g.IsTarget)
         {
@@ -592,30 +604,74 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 t.ReadPixels(g, static (pixels, g) =>
                 {
-                    fixed (byte* p = pixels) RL.UpdateTexture(g.Texture, p);
-                    TextureLevels.Fill(pixels, g.Texture.Width, g.Texture.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
+                    fixed (byte* p = pixels)
+                    {
+                        if (g.Levels[0].Id != 0) RL.UpdateTexture(g.Levels[0], p);
+                        else g.Levels[0] = TextureLevels.Upload(p, g.Width, g.Height, PixelFormat.UncompressedR8G8B8A8);
+                    }
+                    TextureLevels.Fill(pixels, g.Width, g.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
                 });
                 g.Version = t.Version;
             }
-            return g;
+            return Drawn(g);
         }
-        if (!t.HasPixels) return null; // let go after another renderer's upload: nothing to upload from
+        // Let go after another renderer's upload, with nothing kept to decode again: nothing to upload from.
+        if (!t.HasPixels && !t.CanReload) return null;
         // Sprites drawn well below their size (the UI is authored for 2560 x 1440) are drawn from a halved
-        // copy, picked per quad as a GPU picks the nearest mipmap level (see TextureLevels).
+        // copy, picked per quad as a GPU picks the nearest mipmap level (see TextureLevels). A large picture
+        // that keeps its file's bytes leaves its full size out until a draw picks it (a background of twice
+        // the window's size never needs it).
         var levels = new Texture2D[TextureLevels.Count(t.Width, t.Height)];
-        t.ReadPixels((t, levels), static (pixels, s) =>
+        var full = level == 0 || levels.Length == 1 || !t.WillReloadAfterUpload;
+        t.ReadPixels((t, levels, full), static (pixels, s) =>
         {
-            var (t, levels) = s;
-            fixed (byte* p = pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
-            if (levels[0].Id != 0) TextureLevels.Fill(pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
+            var (t, levels, full) = s;
+            if (full)
+            {
+                fixed (byte* p = pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+                if (levels[0].Id == 0) return;
+            }
+            TextureLevels.Fill(pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
         });
-        if (levels[0].Id == 0) return null;
+        if (levels[full ? 0 : 1].Id == 0)
+        {
+            TextureLevels.Unload(levels);
+            return null;
+        }
         var handle = new GpuTexture(this, t, levels, t.Version);
         t.BackendHandle = handle;
         _live.Add(handle);
         // The GPU has the picture now; the memory copy goes unless the texture asks to keep it.
         t.ReleasePixelsAfterUpload();
-        return handle;
+        return Drawn(handle);
+    }
+
+    private static GpuTexture Drawn(GpuTexture g)
+    {
+        g.LastDrawn = Time.FrameCount;
+        return g;
+    }
+
+    /// <summary>
+    /// The id of the copy to draw from at <paramref name="level"/>: a full size left out is uploaded now (decoded
+    /// again from the picture's file); when that cannot be done the nearest halved copy stands in.
+    /// </summary>
+    private static uint LevelId(GpuTexture g, Texture t, int level)
+    {
+        var levels = g.Levels;
+        level = Math.Min(level, levels.Length - 1);
+        if (levels[level].Id != 0) return levels[level].Id;
+        if (level == 0 && !t.IsDisposed)
+        {
+            t.ReadPixels(g, static (pixels, g) =>
+            {
+                fixed (byte* p = pixels) g.Levels[0] = TextureLevels.Upload(p, g.Width, g.Height, PixelFormat.UncompressedR8G8B8A8);
+            });
+            if (levels[0].Id != 0) return levels[0].Id;
+        }
+        for (var k = 1; k < levels.Length; k++)
+            if (levels[k].Id != 0) return levels[k].Id;
+        return 0;
     }
 
     private GpuTexture Target(RenderTexture t)
@@ -657,7 +713,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         var m = _masks[^1];
-        _maskPicture = m.Picture != null ? Resolve(m.Picture) : null;
+        _maskPicture = m.Picture != null ? Resolve(m.Picture, 0) : null;
+        // The mask samples the full-size picture.
+        if (_maskPicture != null && LevelId(_maskPicture, m.Picture!, 0) != _maskPicture.Texture.Id) _maskPicture = null;
         if (m.Picture != null && _maskPicture == null)
         {
             // A picture that cannot be drawn masks as its rectangle.
@@ -673,7 +731,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetShaderValue(_ui, _locEdge, new Vector2(m.EdgeStart, m.EdgeEnd), ShaderUniformDataType.Vec2);
         if (_maskPicture != null)
         {
-            float tw = _maskPicture.Texture.Width, th = _maskPicture.Texture.Height;
+            float tw = _maskPicture.Width, th = _maskPicture.Height;
             var uv = m.PictureUv;
             float vTop = uv.Y / th, vBottom = uv.YMax / th;
             // Render targets hold their rows bottom-up.
@@ -733,8 +791,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees the copies whose engine texture was collected without being disposed (main thread, between frames).</summary>
     private void FreeCollected()
     {
+        var idleSince = Time.FrameCount - IdleFrames;
         foreach (var g in _live)
-            if (g.SourceCollected) _collected.Add(g);
+            if (g.SourceCollected || (!g.IsTarget && g.LastDrawn < idleSince && g.SourceCanReload)) _collected.Add(g);
         // Pictures decoded for screens that have not drawn them for a while wait as their file's bytes instead.
         var undrawn = Texture.LetUndrawnPixelsGo(Time.FrameCount - UndrawnFrames);
         if (_collected.Count == 0 && undrawn == 0) return;

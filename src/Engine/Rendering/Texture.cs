@@ -9,8 +9,10 @@ namespace Veltaro.Engine;
 /// alpha (<see cref="KeepAlpha"/>), a quarter of the copy. A decoded picture's pixels stay in the C heap
 /// where the decoder wrote them (see <see cref="NativePixels"/>) until something asks for
 /// <see cref="Pixels"/>; while they wait it also keeps the file's bytes, so that pixels no screen has drawn
-/// for a while can be let go and decoded again when one does (<see cref="LetUndrawnPixelsGo"/>). The backend
-/// frees its copy when the texture is disposed or collected.
+/// for a while can be let go and decoded again when one does (<see cref="LetUndrawnPixelsGo"/>). A large decoded
+/// picture keeps its file's bytes after the upload too (<see cref="CanReload"/>), so that a GPU backend can leave
+/// out copies no draw needs (the full size of a picture only drawn shrunk) and free the GPU copy of one no screen
+/// draws, and decode it again when a draw does. The backend frees its copy when the texture is disposed or collected.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -103,7 +105,14 @@ public class Texture : IDisposable
 
     public int Height { get; }
 
+    /// <summary>
+    /// Decoded pictures at least this big (RGBA8 bytes) keep their file's bytes after the upload, a small share of
+    /// that size, so that the GPU copy can be rebuilt (see <see cref="CanReload"/>).
+    /// </summary>
+    public const long ReloadMinBytes = 1 << 20;
+
     private readonly object _gate = new();
+    private byte[]? _reload;
     private byte[]? _pixels;
     private NativePixels? _native;
     private byte[]? _encoded;
@@ -111,7 +120,8 @@ public class Texture : IDisposable
 
     /// <summary>
     /// RGBA8 pixels, top row first (pixels still in the C heap are copied into this array once, and stay
-    /// there). Throws once a backend has let them go (see <see cref="KeepPixels"/>).
+    /// there). Throws once a backend has let them go (see <see cref="KeepPixels"/>), unless the file's bytes were
+    /// kept (<see cref="CanReload"/>): they are decoded again, into the array.
     /// </summary>
     public byte[] Pixels
     {
@@ -121,7 +131,9 @@ public class Texture : IDisposable
             lock (_gate)
             {
                 DecodeAgainIfLetGo();
+                if (_pixels == null && _native == null && _reload != null) _native = ImageCodec.DecodeNativePixels(_reload);
                 _encoded = null; // an array from now on: changed, read back
+                _reload = null;
                 if (_pixels == null && _native != null)
                 {
                     _pixels = _native.Span.ToArray();
@@ -146,10 +158,26 @@ public class Texture : IDisposable
             DecodeAgainIfLetGo();
             if (_pixels != null) reader(_pixels, state);
             else if (_native != null) reader(_native.Span, state);
+            else if (_reload != null && !IsDisposed)
+            {
+                // Uploaded and let go: decoded from the file's bytes for this reader only.
+                using var again = ImageCodec.DecodeNativePixels(_reload);
+                reader(again.Span, state);
+            }
             else return false;
         }
         return true;
     }
+
+    /// <summary>
+    /// True when the pixels were let go after the upload but the file's bytes were kept (large decoded pictures
+    /// that are not changed or read back): <see cref="ReadPixels"/> decodes them again, so a backend may upload
+    /// the picture again, or a copy it left out.
+    /// </summary>
+    public bool CanReload => _reload != null && !IsDisposed;
+
+    /// <summary>Whether <see cref="CanReload"/> will hold once the pixels go to the GPU and are let go.</summary>
+    public bool WillReloadAfterUpload => !KeepPixels && (_reload != null || (_encoded != null && (long)Width * Height * 4 >= ReloadMinBytes));
 
     /// <summary>False once the uploaded texture's memory copy has been let go.</summary>
     public bool HasPixels => _pixels != null || _native != null || _encoded != null;
@@ -201,6 +229,7 @@ public class Texture : IDisposable
                 for (var i = 0; i < alpha.Length; i++) alpha[i] = source[i * 4 + 3];
                 _alpha = alpha;
             }
+            if (_encoded != null && (long)Width * Height * 4 >= ReloadMinBytes) _reload = _encoded;
             _pixels = null;
             _native?.Dispose();
             _native = null;
@@ -232,6 +261,7 @@ public class Texture : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        _reload = null;
         Disposed?.Invoke(this);
         GC.SuppressFinalize(this);
     }

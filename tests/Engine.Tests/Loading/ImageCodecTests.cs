@@ -139,6 +139,38 @@ public class ImageCodecTests
         using var uploaded = ImageCodec.DecodeTexture(png);
         Assert.True(uploaded.ReleasePixelsAfterUpload());
         Assert.False(uploaded.HasPixels);
+        Assert.False(uploaded.CanReload);
+    }
+
+    [Fact]
+    public void A_large_uploaded_picture_keeps_its_file_to_be_decoded_again()
+    {
+        var source = new Image(1024, 300); // 1.2 MB of pixels
+        for (var y = 0; y < 300; y++)
+            for (var x = 0; x < 1024; x++)
+                source.SetPixel(x, y, new Rgba32((byte)x, (byte)y, 40, 255));
+        var png = source.ToPng();
+        using var large = ImageCodec.DecodeTexture(png, "large");
+        Assert.True(large.WillReloadAfterUpload);
+        Assert.True(large.ReleasePixelsAfterUpload());
+
+        Assert.False(large.HasPixels);
+        Assert.True(large.CanReload);
+        var read = Array.Empty<byte>();
+        Assert.True(large.ReadPixels(0, (pixels, _) => read = pixels.ToArray()));
+        Assert.Equal(source.Pixels, read);
+        // Read as an array it is a picture of its own from then on (it may change): the file goes.
+        Assert.Equal(source.Pixels, large.Pixels);
+        Assert.False(large.CanReload);
+
+        // One changed or read back after its first draw never waits on its file.
+        using var kept = ImageCodec.DecodeTexture(png, "kept");
+        kept.KeepPixels = true;
+        Assert.False(kept.WillReloadAfterUpload);
+        using var disposed = ImageCodec.DecodeTexture(png, "disposed");
+        Assert.True(disposed.ReleasePixelsAfterUpload());
+        disposed.Dispose();
+        Assert.False(disposed.CanReload);
     }
 
     [Fact]

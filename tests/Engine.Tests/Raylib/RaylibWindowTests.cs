@@ -185,6 +185,56 @@ public sealed class RaylibWindowTests
         text.Rect = rect;
     }
 
+    [Fact]
+    public void A_large_picture_goes_to_the_GPU_at_the_sizes_it_is_drawn_at_and_an_idle_copy_is_decoded_again()
+    {
+        if (!RaylibPlatform.DisplayAvailable)
+        {
+            _output.WriteLine("skipped: no display (DISPLAY is not set); run under xvfb-run to check the window backend");
+            return;
+        }
+
+        using var platform = new RaylibPlatform(320, 240, "window test", FindFont());
+        var renderer = (RaylibRenderer)platform.Renderer;
+        var h = platform.Window.Height;
+        // 1024 x 1024, red on the left half, blue on the right: 4 MB of pixels from a file of a few kB.
+        var image = new Image(1024, 1024);
+        for (var y = 0; y < 1024; y++)
+            for (var x = 0; x < 1024; x++)
+                image.SetPixel(x, y, x < 512 ? new Rgba32(255, 0, 0, 255) : new Rgba32(0, 0, 255, 255));
+        using var picture = ImageCodec.DecodeTexture(image.ToPng(), "large");
+        const long fullSize = 1024 * 1024 * 4;
+
+        var shrunk = new DrawList { ClearColor = Color.Green };
+        Quad(shrunk, picture, 0, 0, 64, 64, Color.White, new Rect(0, 0, 1024, 1024));
+        // A 100-texel square across the middle, one texel a pixel: only the full size draws it sharp.
+        var sharp = new DrawList { ClearColor = Color.Green };
+        Quad(sharp, picture, 100, 100, 200, 200, Color.White, new Rect(462, 462, 100, 100));
+
+        Color At(Texture shot, int x, int y) => shot.GetPixel(x, h - 1 - y);
+        void Draws(DrawList list, (int X, int Y, Color Want)[] points, string when)
+        {
+            renderer.Render(list);
+            using var shot = renderer.ReadScreen();
+            foreach (var (x, y, want) in points) AssertColor(want, At(shot!, x, y), $"{when} ({x},{y})");
+        }
+
+        Draws(shrunk, [(16, 32, Color.Red), (48, 32, Color.Blue)], "drawn at a sixteenth");
+        Assert.InRange(renderer.Uploaded.Bytes, 1, fullSize / 2); // the halved copies only
+        Assert.False(picture.HasPixels);
+        Assert.True(picture.CanReload);
+
+        Draws(sharp, [(120, 150, Color.Red), (149, 150, Color.Red), (151, 150, Color.Blue), (180, 150, Color.Blue)], "drawn at full size");
+        Assert.True(renderer.Uploaded.Bytes > fullSize, "the full size was not uploaded for a draw that needs it");
+
+        // Left undrawn for a while, its GPU copy goes; the next draw decodes it again from the file's bytes.
+        for (var i = 0; i < 700; i++) Time.Advance(1 / 60.0);
+        var empty = new DrawList { ClearColor = Color.Green };
+        for (var i = 0; i < 300 && renderer.Uploaded.Count > 0; i++) renderer.Render(empty);
+        Assert.Equal(0, renderer.Uploaded.Count);
+        Draws(sharp, [(120, 150, Color.Red), (180, 150, Color.Blue)], "drawn again after its copy went");
+    }
+
     /// <summary>64 x 4 texels, columns white where column % 4 is 1 or 2, black elsewhere.</summary>
     private static Texture FineStripes()
     {
