@@ -79,6 +79,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Frames after which a decoded picture no quad has drawn lets its pixels go (see Texture.LetUndrawnPixelsGo).
     private const int UndrawnFrames = 300;
 
+    // Frames after textures were freed in which a pixel is drawn into a target (see LetGoOfTargetPictures).
+    private const int LetGoFrames = 3;
+
     // Frames after which the GPU copy of a picture no quad has drawn is freed, when the picture can be decoded
     // again from its file (the room's pieces while a level plays, a closed screen's background).
     private const int IdleFrames = 600;
@@ -106,6 +109,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _maskMode;
     private GpuTexture? _maskPicture;
     private DrawList? _last;
+    private RenderTexture2D _letGoTarget;
+    private bool _drewIntoTarget;
+    private int _letGoFrames;
     private bool _disposed;
 
     internal RaylibRenderer(string? fontPath)
@@ -263,6 +269,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetGrey(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        if (_drewIntoTarget && _letGoFrames > 0)
+        {
+            _letGoFrames--;
+            LetGoOfTargetPictures();
+        }
     }
 
     private void DrawQuad(in DrawCommand c)
@@ -533,11 +544,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (g != null)
         {
             RL.EndTextureMode();
+            _drewIntoTarget = true;
             if (target is { ReadBack: true, IsDisposed: false } && target.BackendHandle == g) ReadBack(g, target);
             RestoreSurface();
         }
         ApplyClip();
         ApplyMask();
+    }
+
+    /// <summary>
+    /// The software GL keeps a picture that was drawn into a target alive after it is deleted (and the target
+    /// too) until something is drawn into a target after the deletion: a room captured behind the puzzle held
+    /// the room's largest pictures for good. So in the few frames after textures were freed, one pixel is drawn
+    /// into a target of its own (one frame is not always enough: the GL finishes frames on threads of its own).
+    /// </summary>
+    private void LetGoOfTargetPictures()
+    {
+        if (_letGoTarget.Id == 0) _letGoTarget = RL.LoadRenderTexture(1, 1);
+        if (_letGoTarget.Id == 0) return;
+        RL.BeginTextureMode(_letGoTarget);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 1);
+        Rlgl.Vertex2f(1, 1);
+        Rlgl.Vertex2f(1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        RL.EndTextureMode();
     }
 
     /// <summary>Copies a target's framebuffer into its engine texture (top row first; targets hold rows bottom-up).</summary>
@@ -810,6 +845,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (g.IsTarget) RL.UnloadRenderTexture(g.Target);
         else TextureLevels.Unload(g.Levels);
+        _letGoFrames = LetGoFrames;
     }
 
     private static RlColor ToRl(Color c)
@@ -825,6 +861,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FlushReleases();
         foreach (var g in _live.ToArray()) Unload(g);
         _font.Dispose();
+        if (_letGoTarget.Id != 0) RL.UnloadRenderTexture(_letGoTarget);
         if (_uiState > 0) RL.UnloadShader(_ui);
         _uiState = -1;
         _last = null;

@@ -235,6 +235,55 @@ public sealed class RaylibWindowTests
         Draws(sharp, [(120, 150, Color.Red), (180, 150, Color.Blue)], "drawn again after its copy went");
     }
 
+    [Fact]
+    public void A_picture_drawn_into_a_target_leaves_the_process_once_it_is_freed()
+    {
+        if (!RaylibPlatform.DisplayAvailable || !OperatingSystem.IsLinux())
+        {
+            _output.WriteLine("skipped: needs a display and /proc (run under xvfb-run on Linux)");
+            return;
+        }
+
+        SystemMemory.KeepLargeBlocksApart(); // as the game starts
+        using var platform = new RaylibPlatform(320, 240, "window test", FindFont());
+        var renderer = (RaylibRenderer)platform.Renderer;
+        // 2048 x 4096 drawn one texel a pixel: 32 MB on the GPU, which the software GL keeps in this process.
+        var image = new Image(2048, 4096);
+        image.Pixels.AsSpan().Fill(0x80);
+        var png = image.ToPng();
+        image = null;
+        var picture = ImageCodec.DecodeTexture(png, "large");
+        var target = new RenderTexture(64, 64);
+        var list = new DrawList { ClearColor = Color.Green };
+        ref var begin = ref list.Add(DrawKind.BeginTarget);
+        begin.Target = target;
+        begin.ClearColor = Color.Black;
+        Quad(list, picture, 0, 0, 64, 64, Color.White, new Rect(0, 0, 64, 64));
+        ref var end = ref list.Add(DrawKind.EndTarget);
+        end.Target = target;
+        Quad(list, target, 0, 0, 64, 64, Color.White, new Rect(0, 0, 64, 64));
+        renderer.Render(list);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var drawn = Resident();
+
+        picture.Dispose();
+        renderer.Release(picture);
+        target.Dispose();
+        renderer.Release(target);
+        for (var i = 0; i < 5; i++) renderer.Render(new DrawList { ClearColor = Color.Green });
+        var freed = drawn - Resident();
+        Assert.True(freed > 24L << 20, $"only {freed >> 20} MB left the process after the picture and its target were freed");
+    }
+
+    private static long Resident()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
     /// <summary>64 x 4 texels, columns white where column % 4 is 1 or 2, black elsewhere.</summary>
     private static Texture FineStripes()
     {
