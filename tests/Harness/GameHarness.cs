@@ -207,6 +207,22 @@ public sealed class GameHarness : IDisposable
     /// <summary>The room the player is decorating: the home screen's room, else the saved one.</summary>
     public string Room => State is DecorateState { roomName.Length: > 0 } home ? home.roomName : PlayerSaving.getString(SaveKeys.CurrentRoomName, "");
 
+    /// <summary>
+    /// Switches the home screen to <paramref name="room"/> as its room card's Enter does (a plain room becomes the
+    /// last normal one; a premium one is taken as bought) and runs until the new home state is up in it.
+    /// </summary>
+    public void EnterRoom(string room, double realSeconds = 60)
+    {
+        var before = State;
+        OnMainThread(() =>
+        {
+            if (RoomMgr.Instance?.GetRoomDataInfoByName(room) is { room_type: not 0 }) PlayerSaving.setInteger("roomBuyCompleted_" + room, 1);
+            else PlayerSaving.setString("normalRoomID", room);
+            (DecorateMainController.Instance ?? throw new HarnessException("no home screen to switch rooms on")).EnterRoom(room);
+        });
+        WaitUntil(() => AtHome() && State != before && Room == room, "the room " + room, realSeconds);
+    }
+
     /// <summary>The current room's furniture styles in place: category to style name (the saved record, else the home screen's).</summary>
     public IReadOnlyDictionary<string, string> RoomStyles
     {

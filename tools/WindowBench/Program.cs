@@ -210,8 +210,8 @@ public static class Program
                 h.Wait(15);
                 if (round % 3 == 1 && h.State is DecorateState)
                 {
-                    EnterRoom(h, rooms[round / 3 % rooms.Length]);
-                    h.WaitUntil(h.AtHome, "a room", 60);
+                    var room = rooms[round / 3 % rooms.Length];
+                    if (h.Room != room) h.EnterRoom(room);
                     h.Wait(10);
                 }
                 else
@@ -254,9 +254,6 @@ public static class Program
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void LeaveLevel(GameHarness h) => ((TaveLockGameState)h.State!).FailedBackHome();
 
-    // Apart, so that no local of the play loop keeps a home state (and its room's pictures) alive.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void EnterRoom(GameHarness h, string room) => ((DecorateState)h.State!).EnterRoom(room);
 
     private static void Stage(string what)
     {

@@ -116,9 +116,7 @@ public sealed class MemoryGameTests
 
     private static void EnterRoom(GameHarness game, string room)
     {
-        var before = game.State;
-        DecorateMainController.Instance!.EnterRoom(room);
-        game.WaitUntil(() => game.AtHome() && game.State != before, room, 60);
+        game.EnterRoom(room);
         game.Wait(2);
     }
 

@@ -57,12 +57,8 @@ public sealed class TaskBubbleReachGameTests
         {
             if (game.Room != room)
             {
-                var before = game.State;
-                // As the room card enters a room: a plain room becomes the last normal one, a premium one was bought.
-                if (RoomMgr.Instance!.GetRoomDataInfoByName(room)!.room_type == 0) PlayerSaving.setString("normalRoomID", room);
-                else PlayerSaving.setInteger("roomBuyCompleted_" + room, 1);
-                game.OnMainThread(() => DecorateMainController.Instance!.EnterRoom(room));
-                game.WaitUntil(() => game.AtHome() && game.State != before && game.Panel<TaskPanel>(TaskPanel.PanelName)?.currentPhaseName == room, "the room " + room, 60);
+                game.EnterRoom(room);
+                game.WaitUntil(() => game.Panel<TaskPanel>(TaskPanel.PanelName)?.currentPhaseName == room, "the tasks of " + room, 60);
                 HomePopUps.Settled(game);
             }
             foreach (var (task, shown) in beside)
