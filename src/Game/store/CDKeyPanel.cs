@@ -44,8 +44,8 @@ public sealed class CDKeyPanel : UIPanel
 
     public void OnExchangeBtnClick()
     {
-        // The code as typed; only the blanks a player types or pastes around it are dropped.
-        inputKey = (input?.text ?? "").Trim();
+        // The code exactly as typed: a stray space makes it another code, and a field of spaces only is empty.
+        inputKey = input?.text ?? "";
         var refusal = Redeem(inputKey);
         if (refusal != null) Toast(refusal);
     }

@@ -123,24 +123,32 @@ public sealed class CDKeyPanelTests : IClassFixture<CDKeyPanelTests.Codes>
         Assert.Equal(skins, StageData.Count(stageType.Cell_1));
     }
 
-    [Fact]
-    public void The_field_takes_the_code_as_typed_and_the_exchange_trims_it()
+    [Theory]
+    [InlineData("Winter_2026/ü+ ", CDKeyPanel.UnknownKey)]
+    [InlineData(" Winter_2026/ü+", CDKeyPanel.UnknownKey)]
+    [InlineData("  \t  ", CDKeyPanel.EmptyKey)]
+    [InlineData("Winter_2026/ü+", null)]
+    public void The_field_takes_the_code_as_typed_and_the_exchange_looks_it_up_untrimmed(string typed, string? refusal)
     {
-        StoreGame.Forget("CDKey_Winter_2026/ü+");
+        const string code = "Winter_2026/ü+";
+        StoreGame.Forget(CDKeyPanel.RedeemedPrefix + code);
         var panel = Open();
         var field = panel.input!;
+        var expected = typed.Replace("\t", "", StringComparison.Ordinal);
         _h.TapNode(CDKeyPanel.PanelName + "/input");
-        _h.Platform.Pointer.Type(" Winter_2026/ü+x\t");
+        _h.Platform.Pointer.Type(typed + "x");
         _h.Step();
         _h.Key(Key.Backspace);
-        Assert.Equal(" Winter_2026/ü+", field.text);
-        Assert.StartsWith(" Winter_2026/ü+", field.Node.Find("Text")!.GetComponent<UIText>()!.Text, StringComparison.Ordinal);
+        Assert.Equal(expected, field.text);
+        Assert.StartsWith(expected, field.Node.Find("Text")!.GetComponent<UIText>()!.Text, StringComparison.Ordinal);
 
         var coins = _h.Coins;
         _h.TapNode(CDKeyPanel.PanelName + "/ExchangeBtn");
         _h.Wait(0.3);
-        Assert.Equal(coins + 5, _h.Coins);
-        Assert.Equal(1, PlayerSaving.getInteger("CDKey_Winter_2026/ü+", 0));
+        Assert.Equal(refusal == null ? coins + 5 : coins, _h.Coins);
+        Assert.Equal(refusal == null ? 1 : 0, PlayerSaving.getInteger(CDKeyPanel.RedeemedPrefix + code, 0));
+        if (refusal == null) Assert.DoesNotContain(CDKeyPanel.PanelName, _h.OpenPanels);
+        else Assert.Equal(LanaguageManager.Instance!.GetLocalizedValue(refusal), Toast());
     }
 
     [Theory]
