@@ -886,6 +886,40 @@ def activity_coin(size):
     return coin(size, "FFD3E6", "F56FA6", "D63D7D", "9E2457", mark="heart")
 
 
+def gear_points(cx, cy, r_out, r_root, teeth, rot=-90):
+    """Outline of a cog: flat-topped teeth with sloped flanks around a root circle."""
+    pts = []
+    step = 360 / teeth
+    for i in range(teeth):
+        a0 = rot + i * step
+        # root, flank up, flat tip, flank down (fractions of one tooth's angle)
+        for frac, r in ((0.0, r_root), (0.18, r_root), (0.30, r_out), (0.70, r_out), (0.82, r_root)):
+            a = math.radians(a0 + frac * step)
+            pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return pts
+
+
+def gear(size, face_hi="EEF3F8", face="A9B8C8", face_lo="7D8FA3", rim_lo="4E5E70", teeth=8):
+    """The settings cog, drawn like the coin: a rim below, a lit face, an inset hub and a shine."""
+    img = new(size, size)
+    s = size / 128
+    cx, cy = 64 * s, 62 * s
+    outer = m_poly(size, size, gear_points(cx, cy + 2 * s, 58 * s, 45 * s, teeth))
+    hole = m_ellipse(size, size, (cx - 14 * s, cy - 14 * s, cx + 14 * s, cy + 14 * s))
+    body = m_sub(outer, m_ellipse(size, size, (cx - 14 * s, cy - 12 * s, cx + 14 * s, cy + 16 * s)))
+    shadow(img, body, 3 * s, 0, 3 * s, SHADOW, 0.35)
+    paint(img, body, rgba(rim_lo))
+    top = m_sub(m_poly(size, size, gear_points(cx, cy, 58 * s, 45 * s, teeth)), hole)
+    paint(img, top, vgrad(size, size, rgba(face_hi), rgba(face_lo), cy - 58 * s, cy + 58 * s))
+    hub = m_sub(m_ellipse(size, size, (cx - 32 * s, cy - 32 * s, cx + 32 * s, cy + 32 * s)), hole)
+    paint(img, hub, vgrad(size, size, rgba(face_lo), rgba(face), cy - 32 * s, cy + 32 * s))
+    paint(img, m_ellipse(size, size, (cx - 32 * s, cy - 32 * s, cx + 32 * s, cy + 32 * s), width=3 * s), rgba(face_hi), 0.9)
+    paint(img, m_ellipse(size, size, (cx - 14 * s, cy - 14 * s, cx + 14 * s, cy + 14 * s), width=3 * s), rgba(rim_lo), 0.9)
+    shine = m_mul(m_arc(size, size, (cx - 50 * s, cy - 50 * s, cx + 50 * s, cy + 50 * s), 200, 250, 6 * s), top)
+    paint(img, shine, rgba("FFFFFF"), 0.85)
+    return img
+
+
 def icon_from_emoji(ch, size, **kw):
     g = emoji(ch, int(size * 0.86), **kw)
     out = new(size, size)
@@ -904,6 +938,7 @@ def make_icons():
     save(icon_from_emoji("\U0001F512", S), "ui/icon_lock")
     save(icon_from_emoji("\U0001F381", S), "ui/icon_gift")
     save(icon_from_emoji("\u23F0", S), "ui/icon_clock")
+    save(gear(S), "ui/icon_gear")
     # unlimited stamina: the heart with an infinity sign on it
     img = icon_from_emoji("\u2764", S)
     inf = new(S, S)
