@@ -639,11 +639,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 t.ReadPixels(g, static (pixels, g) =>
                 {
-                    fixed (byte* p = pixels)
-                    {
-                        if (g.Levels[0].Id != 0) RL.UpdateTexture(g.Levels[0], p);
-                        else g.Levels[0] = TextureLevels.Upload(p, g.Width, g.Height, PixelFormat.UncompressedR8G8B8A8);
-                    }
+                    if (g.Levels[0].Id == 0) g.Levels[0] = UploadFull(pixels, g.Width, g.Height);
+                    else fixed (byte* p = pixels) RL.UpdateTexture(g.Levels[0], p);
                     TextureLevels.Fill(pixels, g.Width, g.Height, 4, PixelFormat.UncompressedR8G8B8A8, g.Levels);
                 });
                 g.Version = t.Version;
@@ -663,7 +660,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var (t, levels, full) = s;
             if (full)
             {
-                fixed (byte* p = pixels) levels[0] = TextureLevels.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+                levels[0] = UploadFull(pixels, t.Width, t.Height);
                 if (levels[0].Id == 0) return;
             }
             TextureLevels.Fill(pixels, t.Width, t.Height, 4, PixelFormat.UncompressedR8G8B8A8, levels);
@@ -679,6 +676,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The GPU has the picture now; the memory copy goes unless the texture asks to keep it.
         t.ReleasePixelsAfterUpload();
         return Drawn(handle);
+    }
+
+    /// <summary>A picture's full size (level 0) as a texture of its own.</summary>
+    private static Texture2D UploadFull(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        fixed (byte* p = pixels) return TextureLevels.Upload(p, width, height, PixelFormat.UncompressedR8G8B8A8);
     }
 
     private static GpuTexture Drawn(GpuTexture g)
@@ -698,10 +701,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (levels[level].Id != 0) return levels[level].Id;
         if (level == 0 && !t.IsDisposed)
         {
-            t.ReadPixels(g, static (pixels, g) =>
-            {
-                fixed (byte* p = pixels) g.Levels[0] = TextureLevels.Upload(p, g.Width, g.Height, PixelFormat.UncompressedR8G8B8A8);
-            });
+            t.ReadPixels(g, static (pixels, g) => g.Levels[0] = UploadFull(pixels, g.Width, g.Height));
             if (levels[0].Id != 0) return levels[0].Id;
         }
         for (var k = 1; k < levels.Length; k++)

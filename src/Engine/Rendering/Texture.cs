@@ -177,7 +177,10 @@ public class Texture : IDisposable
     public bool CanReload => _reload != null && !IsDisposed;
 
     /// <summary>Whether <see cref="CanReload"/> will hold once the pixels go to the GPU and are let go.</summary>
-    public bool WillReloadAfterUpload => !KeepPixels && (_reload != null || (_encoded != null && (long)Width * Height * 4 >= ReloadMinBytes));
+    public bool WillReloadAfterUpload => !KeepPixels && (_reload != null || (_encoded != null && IsLarge));
+
+    // Large enough that its file's bytes are kept after the upload.
+    private bool IsLarge => (long)Width * Height * 4 >= ReloadMinBytes;
 
     /// <summary>False once the uploaded texture's memory copy has been let go.</summary>
     public bool HasPixels => _pixels != null || _native != null || _encoded != null;
@@ -229,7 +232,7 @@ public class Texture : IDisposable
                 for (var i = 0; i < alpha.Length; i++) alpha[i] = source[i * 4 + 3];
                 _alpha = alpha;
             }
-            if (_encoded != null && (long)Width * Height * 4 >= ReloadMinBytes) _reload = _encoded;
+            if (_encoded != null && IsLarge) _reload = _encoded;
             _pixels = null;
             _native?.Dispose();
             _native = null;
